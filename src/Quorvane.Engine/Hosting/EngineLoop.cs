@@ -1,0 +1,35 @@
+namespace Quorvane.Engine;
+
+/// <summary>
+/// One engine frame, the same for the window and the headless host: time, finished asset loads,
+/// pending starts, updates, routines, late updates, tweens, cameras, end-of-frame routines,
+/// destruction, and finally a scene load asked for during the frame.
+/// </summary>
+public sealed class EngineLoop
+{
+    public EngineLoop(World world)
+    {
+        World = world;
+        World.Current = world;
+    }
+
+    public World World { get; }
+
+    /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> of wall time (clamped inside).</summary>
+    public void Frame(float realDeltaSeconds)
+    {
+        World.Current = World;
+        Time.BeginFrame(realDeltaSeconds);
+        AssetCatalog.CompletePending();
+        World.RunStarts();
+        World.RunUpdates();
+        World.Routines.Step();
+        World.RunStarts();
+        World.RunLateUpdates();
+        TweenRunner.Tick(Time.DeltaTime, Time.UnscaledDeltaTime);
+        CameraRig.Update(World);
+        World.Routines.StepEndOfFrame();
+        World.RunDestructions();
+        SceneManager.ApplyPendingLoad(World);
+    }
+}

@@ -1,0 +1,26 @@
+namespace Quorvane.Engine;
+
+/// <summary>A display that only remembers what it was told: headless runs and tests.</summary>
+public sealed class HeadlessDisplay : IDisplay
+{
+    public int Width { get; private set; } = 1920;
+
+    public int Height { get; private set; } = 1080;
+
+    public bool FullScreen { get; private set; }
+
+    public int TargetFrameRate { get; set; } = -1;
+
+    public void SetResolution(int width, int height, bool fullScreen)
+    {
+        if (width <= 0 || height <= 0)
+        {
+            Log.Warn($"ignored resolution {width}x{height}");
+            return;
+        }
+
+        Width = width;
+        Height = height;
+        FullScreen = fullScreen;
+    }
+}

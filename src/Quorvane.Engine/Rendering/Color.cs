@@ -1,0 +1,62 @@
+namespace Quorvane.Engine;
+
+/// <summary>Linear RGBA colour with components in [0, 1].</summary>
+public readonly record struct Color(float R, float G, float B, float A = 1f)
+{
+    public static readonly Color White = new(1, 1, 1);
+    public static readonly Color Black = new(0, 0, 0);
+    public static readonly Color Clear = new(0, 0, 0, 0);
+    public static readonly Color Red = new(1, 0, 0);
+    public static readonly Color Green = new(0, 1, 0);
+    public static readonly Color Blue = new(0, 0, 1);
+    public static readonly Color Yellow = new(1, 0.92f, 0.016f);
+    public static readonly Color Gray = new(0.5f, 0.5f, 0.5f);
+
+    public Color WithAlpha(float a) => this with { A = a };
+
+    public static Color Lerp(Color a, Color b, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return LerpUnclamped(a, b, t);
+    }
+
+    public static Color LerpUnclamped(Color a, Color b, float t) =>
+        new(a.R + ((b.R - a.R) * t), a.G + ((b.G - a.G) * t), a.B + ((b.B - a.B) * t), a.A + ((b.A - a.A) * t));
+
+    /// <summary>From 8-bit channels.</summary>
+    public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
+
+    /// <summary>Parses "#RRGGBB" or "#RRGGBBAA" (the '#' optional); false on anything else.</summary>
+    public static bool TryParseHex(string? text, out Color color)
+    {
+        color = White;
+        if (string.IsNullOrEmpty(text))
+        {
+            return false;
+        }
+
+        string hex = text.StartsWith('#') ? text[1..] : text;
+        if ((hex.Length != 6 && hex.Length != 8) || !uint.TryParse(hex, System.Globalization.NumberStyles.HexNumber, null, out uint v))
+        {
+            return false;
+        }
+
+        if (hex.Length == 6)
+        {
+            v = (v << 8) | 0xFF;
+        }
+
+        color = FromBytes((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
+        return true;
+    }
+
+    public byte R8 => ToByte(R);
+
+    public byte G8 => ToByte(G);
+
+    public byte B8 => ToByte(B);
+
+    public byte A8 => ToByte(A);
+
+    private static byte ToByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
+}
