@@ -1,0 +1,32 @@
+using Quorvane.Engine;
+
+namespace Quorvane.Game;
+
+/// <summary>Boots the game for a host: data folder, log file, the scene, and the frame loop to drive.</summary>
+public static class GameApp
+{
+    public const string LogFileName = "quorvane.log";
+
+    /// <summary>Seed asked for on the command line; start-up seeds from the clock when it is null.</summary>
+    public static long? SeedOverride { get; private set; }
+
+    public static GameLaunchOptions Options { get; private set; } = new();
+
+    /// <summary>Prepares folders and logging, registers the scene and builds it; the host then calls Frame on the loop.</summary>
+    public static EngineLoop Boot(GameLaunchOptions options)
+    {
+        Options = options;
+        SeedOverride = options.Seed;
+        DataFolder.Path = DataFolder.Resolve(options.DataDir);
+        Log.OpenFile(DataFolder.File(LogFileName));
+        Log.Info($"Quorvane starting, data folder {DataFolder.Path}");
+
+        GameContent.Register();
+        SceneManager.Register(GameScene.Name, GameScene.Build);
+
+        var world = new World();
+        var loop = new EngineLoop(world);
+        SceneManager.LoadImmediately(GameScene.Name, world);
+        return loop;
+    }
+}

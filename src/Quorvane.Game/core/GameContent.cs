@@ -1,0 +1,12 @@
+using Quorvane.Engine;
+
+namespace Quorvane.Game;
+
+/// <summary>Registers the game's content addresses with the asset catalogue.</summary>
+public static class GameContent
+{
+    public static void Register()
+    {
+        // Definition texts, curves and templates are registered here as they are authored.
+    }
+}

@@ -1,0 +1,14 @@
+namespace Quorvane.Game;
+
+/// <summary>What the host was told on its command line.</summary>
+public sealed class GameLaunchOptions
+{
+    /// <summary>Data folder; null = environment variable, then the user's application-data folder.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>Seeds both random streams instead of the clock, for reproducible runs.</summary>
+    public long? Seed { get; init; }
+
+    /// <summary>Language code asked for on the command line, if any.</summary>
+    public string? Language { get; init; }
+}

@@ -1,0 +1,171 @@
+using System.Collections;
+using Quorvane.Engine;
+
+namespace Quorvane.Game;
+
+/// <summary>
+/// The single driver of the game: builds every manager at start-up in a fixed order, owns the game
+/// state and the time-scale arbiter, runs the run cycle, switches cameras and publishes the
+/// game-wide events. Reached everywhere through <see cref="instance"/>.
+/// </summary>
+public sealed partial class GameManager : Component
+{
+    /// <summary>Platform number meaning "not resolved yet".</summary>
+    private const int UnresolvedPlatform = 100;
+
+    public static GameManager instance = null!;
+
+    /// <summary>Set by the results panel's play-again button; survives the reload and starts a run at once.</summary>
+    public static bool playAgain;
+
+    // Wired by the scene builder.
+    public UsefulAssets usefulAssets = new();
+    public VirtualCamera? gameCameraLeft;
+    public VirtualCamera? gameCameraForward;
+    public VirtualCamera? titleCamera;
+    public List<VirtualCamera> virtualCameras = new();
+    public Node? mainCanvas;
+    public Transform? trackParent;
+    public Camera? camera;
+    public Transform? cameraTrans;
+
+    // Built at start-up.
+    public PoolManagerForClassList poolManagerForClassList = null!;
+    public PoolManager poolManager = null!;
+    public GlobleSaveData globleSaveData = null!;
+    public MultiBool hideInputCanvas = null!;
+    public MultiBool hideHud = null!;
+
+    /// <summary>The in-run camera: one of the two in-run views, chosen by the camera setting.</summary>
+    public VirtualCamera? gameCamera;
+    public VirtualCamera? currentCamera;
+
+    public float gameTime;
+    public float levelDiffcult;
+    public int titleLoadCount;
+    public bool isGameOver;
+    public GameState currentGameState = GameState.Title;
+    public float freezeFrameTimer;
+    public readonly Dictionary<object, SpeedControlSetting> controTimeDic = new();
+    public int platform = UnresolvedPlatform;
+
+    /// <summary>Which in-run view the settings ask for: 0 side view, non-zero from behind.</summary>
+    public int cameraType;
+
+    // The game-wide events; each is raised only when it has subscribers.
+    public VoidNullFunction? OnUpdate;
+    public VoidNullFunction? OnGameStateChange;
+    public VoidNullFunction? OnSettingChange;
+    public VoidNullFunction? OnHpChange;
+    public VoidNullFunction? OnExpChange;
+    public VoidNullFunction? OnLevelUp;
+    public VoidNullFunction? OnGameStart;
+    public VoidNullFunction? OnRefreshValue;
+    public VoidNullFunction? OnHit;
+    public VoidNullFunction? OnUnlockActorOrWeapon;
+
+    private CameraNoise? _shakeObj;
+
+    /// <summary>Forgets the statics a fresh process would not have (test fixtures only; a reload keeps them).</summary>
+    public static void ResetStatics()
+    {
+        instance = null!;
+        playAgain = false;
+    }
+
+    protected override void Awake()
+    {
+        StartUp();
+    }
+
+    protected override void Start()
+    {
+        EnterTitle();
+    }
+
+    /// <summary>The fixed start-up order. Steps whose managers arrive with later work have their place marked.</summary>
+    private void StartUp()
+    {
+        // 1.
+        instance = this;
+
+        // 2. The list pool comes first: routines and physics queries of every other manager use it.
+        poolManagerForClassList = new PoolManagerForClassList();
+        poolManagerForClassList.Init();
+
+        // 3. Audio manager.  4. Input manager (relaxed key input).  5. Save store.
+        // 6. Panel manager.  7. Advertising manager.
+
+        // 8.
+        TimerManager.Init();
+
+        // 9. Track generator.  10. Tool manager.  11. Item manager.  12. Currency ledger (load, refresh).
+        // 13. Login manager.  14. Settings record from the save store.
+
+        // 15.
+        hideHud = new MultiBool();
+        hideInputCanvas = new MultiBool();
+
+        // 16. On-screen controls.  17. Tasks.  18. Talent tree.  19. Ad-for-gold.
+
+        // 20.
+        poolManager = new PoolManager();
+        poolManager.Init();
+
+        // 21. Default settings when none were stored.
+
+        // 22. Best results; stored with the save store.
+        globleSaveData = new GlobleSaveData();
+
+        // 23. Apply the settings.
+        RefreshCameraSetting();
+
+        // 24. Both random streams from the clock, one after the other.
+        Expand.SetRandomSeed(Expand.ToTimeStamp(DateTime.Now));
+        Expand.SetRandomSeed2TrueRandom(Expand.ToTimeStamp(DateTime.Now));
+
+        // 25. Statistics.  26. Age restriction.  27. Warm-up load of the generic tool-object template.
+        Log.Info("game manager started");
+    }
+
+    protected override void Update()
+    {
+        OnUpdate?.Invoke();
+
+        // The scroller and then the track generator advance here once they exist.
+
+        if (freezeFrameTimer > 0f || Time.TimeScale <= 0f)
+        {
+            freezeFrameTimer -= Time.UnscaledDeltaTime;
+            if (freezeFrameTimer < 0f)
+            {
+                RefreshTimeScale();
+            }
+        }
+
+        if (currentGameState == GameState.Gaming)
+        {
+            gameTime += Time.DeltaTime;
+        }
+    }
+
+    /// <summary>Starts a waiting routine on the manager (delayed pool returns and the like).</summary>
+    public Coroutine Coroutine(IEnumerator routine) => StartCoroutine(routine);
+
+    protected override void OnDestroy()
+    {
+        Application.Quitting -= OnApplicationQuit;
+    }
+
+    protected override void OnEnable()
+    {
+        Application.Quitting -= OnApplicationQuit;
+        Application.Quitting += OnApplicationQuit;
+    }
+
+    private void OnApplicationQuit()
+    {
+        // The age-restriction service hears about the quit here once it exists.
+        Log.Info("game quitting");
+    }
+}

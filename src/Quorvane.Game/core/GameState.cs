@@ -1,0 +1,10 @@
+namespace Quorvane.Game;
+
+/// <summary>Where the game is; only <see cref="GameManager.ChangeGameState"/> changes it.</summary>
+public enum GameState
+{
+    Null = 0,
+    Title = 1,
+    Gaming = 2,
+    Pause = 3,
+}

@@ -1,0 +1,84 @@
+using Quorvane.Engine;
+using Quorvane.Game;
+
+namespace Quorvane.Game.Tests;
+
+/// <summary>
+/// Boots the real game scene headless in a fresh temporary data folder and steps it at 60 frames a
+/// second. Statics are reset first, as a new process would have them.
+/// </summary>
+public abstract class GameFixture : IDisposable
+{
+    private readonly List<Log.Listener> _listeners = new();
+
+    protected GameFixture()
+    {
+        ResetStatics();
+        DataDir = Directory.CreateTempSubdirectory("qv-game").FullName;
+        Log.ConsoleOutput = false;
+        var loop = GameApp.Boot(new GameLaunchOptions { DataDir = DataDir });
+        Host = new HeadlessHost(loop.World);
+    }
+
+    protected string DataDir { get; }
+
+    protected HeadlessHost Host { get; }
+
+    protected World World => Host.Loop.World;
+
+    protected static GameManager Manager => GameManager.instance;
+
+    public static void ResetStatics()
+    {
+        Time.Reset();
+        TweenRunner.KillAll();
+        AssetCatalog.Reset();
+        SceneManager.Reset();
+        Application.Reset();
+        Display.Current = new HeadlessDisplay();
+        GameManager.ResetStatics();
+        TimerManager.Reset();
+        Expand.ResetStatics();
+        AssetsManager.Reset();
+    }
+
+    /// <summary>Collects the messages of log lines of at least the given level while the test runs.</summary>
+    protected List<string> CaptureLog(LogLevel minimum = LogLevel.Warning)
+    {
+        var lines = new List<string>();
+        Log.Listener listener = (level, message) =>
+        {
+            if (level >= minimum)
+            {
+                lock (lines)
+                {
+                    lines.Add(message);
+                }
+            }
+        };
+        Log.AddListener(listener);
+        _listeners.Add(listener);
+        return lines;
+    }
+
+    public void Dispose()
+    {
+        foreach (var l in _listeners)
+        {
+            Log.RemoveListener(l);
+        }
+
+        Log.CloseFile();
+        ResetStatics();
+        try
+        {
+            Directory.Delete(DataDir, true);
+        }
+        catch (IOException)
+        {
+            // A file still open elsewhere; the temp folder is cleaned up by the system.
+        }
+
+        GC.SuppressFinalize(this);
+    }
+}
