@@ -120,9 +120,9 @@ public sealed partial class GameManager : Component
         // 23. Apply the settings.
         RefreshCameraSetting();
 
-        // 24. Both random streams from the clock, one after the other.
-        Expand.SetRandomSeed(Expand.ToTimeStamp(DateTime.Now));
-        Expand.SetRandomSeed2TrueRandom(Expand.ToTimeStamp(DateTime.Now));
+        // 24. Both random streams from the clock, one after the other (a seed from the command line repeats a run).
+        Expand.SetRandomSeed(GameApp.SeedOverride ?? Expand.ToTimeStamp(DateTime.Now));
+        Expand.SetRandomSeed2TrueRandom(GameApp.SeedOverride ?? Expand.ToTimeStamp(DateTime.Now));
 
         // 25. Statistics.  26. Age restriction.  27. Warm-up load of the generic tool-object template.
         Log.Info("game manager started");

@@ -31,4 +31,13 @@ public sealed class UsefulAssets
         new Color(0.7f, 0.35f, 0.95f),
         new Color(1f, 0.65f, 0.15f),
     ];
+
+    /// <summary>Difficulty → probability that a cuttable enemy carries gold.</summary>
+    public AnimationCurve diffcute2MoneyProbality = AnimationCurve.Linear(0f, 0.15f, 10f, 0.4f);
+
+    /// <summary>Price growth of the talent tree by level.</summary>
+    public AnimationCurve upgradTreePriceUp = AnimationCurve.Linear(0f, 1f, 20f, 6f);
+
+    /// <summary>Run distance in metres → difficulty.</summary>
+    public AnimationCurve distance2Diffcult = AnimationCurve.Linear(0f, 0f, 5000f, 10f);
 }

@@ -195,4 +195,18 @@ public sealed class GameManagerTests : GameFixture
         Assert.Equal(30, Display.Current.TargetFrameRate);
         Assert.False(Manager.IsMobileDevice());
     }
+
+    [Fact]
+    public void A_seed_from_the_command_line_repeats_both_random_streams_across_boots()
+    {
+        int[] Draws()
+        {
+            ResetStatics();
+            var loop = GameApp.Boot(new GameLaunchOptions { DataDir = DataDir, Seed = 7 });
+            new HeadlessHost(loop.World).Step();
+            return [Expand.GetRandom(0, 1_000_000, true), Expand.GetRandom(0, 1_000_000, false)];
+        }
+
+        Assert.Equal(Draws(), Draws());
+    }
 }
