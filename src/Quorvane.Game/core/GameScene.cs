@@ -27,7 +27,9 @@ public static class GameScene
 
         var trackParent = new Node("TrackParent");
         var canvas = new Node("MainCanvas");
-        LaneScenery.Build(new Node("Scenery").Transform);
+        // The scroller's node: it carries the scenery that shifts back as the run goes on.
+        var scroller = new Node("SceneMove");
+        LaneScenery.Build(new Node("Scenery", scroller.Transform).Transform);
 
         var dispatcher = new Node("ThreadManager");
         dispatcher.AddComponent<ThreadManager>();
