@@ -14,6 +14,7 @@ public abstract class EngineFixture : IDisposable
         AssetCatalog.Reset();
         SceneManager.Reset();
         Application.Reset();
+        Quorvane.Engine.Physics.Reset();
         World = new World();
         World.Current = World;
         Host = new HeadlessHost(World);

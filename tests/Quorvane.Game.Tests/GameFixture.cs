@@ -35,6 +35,7 @@ public abstract class GameFixture : IDisposable
         AssetCatalog.Reset();
         SceneManager.Reset();
         Application.Reset();
+        Physics.Reset();
         Display.Current = new HeadlessDisplay();
         GameManager.ResetStatics();
         TimerManager.Reset();

@@ -24,6 +24,7 @@ public sealed class EngineLoop
         World.RunStarts();
         World.RunUpdates();
         World.Routines.Step();
+        Physics.StepContacts(World);
         World.RunStarts();
         World.RunLateUpdates();
         TweenRunner.Tick(Time.DeltaTime, Time.UnscaledDeltaTime);

@@ -173,7 +173,14 @@ public sealed class World
         {
             if (c.Started && c.IsActiveAndEnabled)
             {
-                Guard(c, nameof(Component.Update), c.Update);
+                try
+                {
+                    c.Update();
+                }
+                catch (Exception e)
+                {
+                    Report(c, nameof(Component.Update), e);
+                }
             }
         }
     }
@@ -184,7 +191,14 @@ public sealed class World
         {
             if (c.Started && c.IsActiveAndEnabled)
             {
-                Guard(c, nameof(Component.LateUpdate), c.LateUpdate);
+                try
+                {
+                    c.LateUpdate();
+                }
+                catch (Exception e)
+                {
+                    Report(c, nameof(Component.LateUpdate), e);
+                }
             }
         }
     }
@@ -294,8 +308,15 @@ public sealed class World
         }
         catch (Exception e)
         {
-            Log.Error($"{phase} of {c.GetType().Name} on {c.Node?.Name} failed");
-            Log.Exception(e);
+            Report(c, phase, e);
         }
+    }
+
+    // The per-frame phases call their methods directly rather than through Guard: a delegate per
+    // component per frame would be garbage in every frame of a run.
+    private static void Report(Component c, string phase, Exception e)
+    {
+        Log.Error($"{phase} of {c.GetType().Name} on {c.Node?.Name} failed");
+        Log.Exception(e);
     }
 }
