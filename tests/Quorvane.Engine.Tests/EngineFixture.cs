@@ -15,6 +15,7 @@ public abstract class EngineFixture : IDisposable
         SceneManager.Reset();
         Application.Reset();
         Quorvane.Engine.Physics.Reset();
+        Input.Reset();
         World = new World();
         World.Current = World;
         Host = new HeadlessHost(World);

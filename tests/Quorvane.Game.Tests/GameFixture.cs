@@ -41,6 +41,10 @@ public abstract class GameFixture : IDisposable
         TimerManager.Reset();
         Expand.ResetStatics();
         AssetsManager.Reset();
+        Input.Reset();
+        Audio.Reset();
+        AudioManager.ResetStatics();
+        Shader.Reset();
     }
 
     /// <summary>Collects the messages of log lines of at least the given level while the test runs.</summary>

@@ -2,7 +2,7 @@ namespace Quorvane.Engine;
 
 /// <summary>
 /// One engine frame, the same for the window and the headless host: time, finished asset loads,
-/// pending starts, updates, routines, late updates, tweens, cameras, end-of-frame routines,
+/// pending starts, updates, routines, physics contacts, late updates, tweens, cameras, end-of-frame routines,
 /// destruction, and finally a scene load asked for during the frame.
 /// </summary>
 public sealed class EngineLoop
@@ -20,6 +20,7 @@ public sealed class EngineLoop
     {
         World.Current = World;
         Time.BeginFrame(realDeltaSeconds);
+        Input.BeginFrame();
         AssetCatalog.CompletePending();
         World.RunStarts();
         World.RunUpdates();

@@ -6,11 +6,24 @@ namespace Quorvane.Engine;
 /// Triangle mesh kept on the CPU so that it can be built in code and cut. <see cref="Version"/>
 /// grows with every change so the host knows when to upload it again.
 /// </summary>
+/// <remarks>
+/// Conventions the host relies on: the scene is left-handed (X right, Y up, Z forward); front faces
+/// wind clockwise seen from outside, which is the same as <c>Vector3.Cross(b - a, c - a)</c> pointing
+/// out of the face. A host that mirrors Z to draw in a right-handed API therefore sees front faces
+/// clockwise and must cull accordingly (or reverse each triangle). <see cref="Normals"/>,
+/// <see cref="Uvs"/> and <see cref="Colors"/> are optional and, when present, hold one entry per
+/// position; UV (0, 0) is the bottom-left of a texture. <see cref="SubMeshes"/> split
+/// <see cref="Indices"/> into ranges drawn with the renderer's material of the same slot; without
+/// sub-meshes the whole index list is one range using slot 0.
+/// </remarks>
 public sealed class Mesh
 {
     private Vector3[] _positions = Array.Empty<Vector3>();
     private int[] _indices = Array.Empty<int>();
     private Color[]? _colors;
+    private Vector3[]? _normals;
+    private Vector2[]? _uvs;
+    private SubMesh[] _subMeshes = Array.Empty<SubMesh>();
 
     public string Name { get; set; } = "Mesh";
 
@@ -47,6 +60,42 @@ public sealed class Mesh
         }
     }
 
+    /// <summary>Optional per-vertex unit normals, one per position (see <see cref="RecalculateNormals"/>).</summary>
+    public Vector3[]? Normals
+    {
+        get => _normals;
+        set
+        {
+            _normals = value;
+            Touch();
+        }
+    }
+
+    /// <summary>Optional texture coordinates, one per position.</summary>
+    public Vector2[]? Uvs
+    {
+        get => _uvs;
+        set
+        {
+            _uvs = value;
+            Touch();
+        }
+    }
+
+    /// <summary>Index ranges drawn with separate material slots; empty means one range over all indices.</summary>
+    public SubMesh[] SubMeshes
+    {
+        get => _subMeshes;
+        set
+        {
+            _subMeshes = value ?? Array.Empty<SubMesh>();
+            Touch();
+        }
+    }
+
+    /// <summary>Number of material slots the mesh draws with (at least 1).</summary>
+    public int SubMeshCount => Math.Max(1, _subMeshes.Length);
+
     public int TriangleCount => _indices.Length / 3;
 
     public (Vector3 Min, Vector3 Max) Bounds
@@ -70,33 +119,72 @@ public sealed class Mesh
         }
     }
 
+    public Vector3 BoundsCenter
+    {
+        get
+        {
+            var (min, max) = Bounds;
+            return (min + max) / 2f;
+        }
+    }
+
     public void Touch() => Version++;
 
-    /// <summary>An axis-aligned box centred on the origin, wound clockwise seen from outside (left-handed).</summary>
-    public static Mesh Box(Vector3 size)
+    /// <summary>The index range of a material slot.</summary>
+    public SubMesh GetSubMesh(int slot) =>
+        _subMeshes.Length == 0 ? new SubMesh(0, _indices.Length) : _subMeshes[Math.Clamp(slot, 0, _subMeshes.Length - 1)];
+
+    /// <summary>Sets all geometry at once (one version step instead of one per array).</summary>
+    public void Set(Vector3[] positions, int[] indices, Vector3[]? normals = null, Vector2[]? uvs = null, Color[]? colors = null, SubMesh[]? subMeshes = null)
     {
-        Vector3 h = size / 2f;
-        var p = new List<Vector3>();
-        var idx = new List<int>();
-        void Face(Vector3 n, Vector3 u, Vector3 v)
+        _positions = positions;
+        _indices = indices;
+        _normals = normals;
+        _uvs = uvs;
+        _colors = colors;
+        _subMeshes = subMeshes ?? Array.Empty<SubMesh>();
+        Touch();
+    }
+
+    /// <summary>Smooth normals: each vertex gets the area-weighted mean of its triangles' face normals.</summary>
+    public void RecalculateNormals()
+    {
+        var normals = new Vector3[_positions.Length];
+        for (int t = 0; t + 2 < _indices.Length; t += 3)
         {
-            int b = p.Count;
-            Vector3 c = n * h;
-            Vector3 du = u * h;
-            Vector3 dv = v * h;
-            p.Add(c - du - dv);
-            p.Add(c - du + dv);
-            p.Add(c + du + dv);
-            p.Add(c + du - dv);
-            idx.AddRange([b, b + 1, b + 2, b, b + 2, b + 3]);
+            int a = _indices[t], b = _indices[t + 1], c = _indices[t + 2];
+            if ((uint)a >= (uint)normals.Length || (uint)b >= (uint)normals.Length || (uint)c >= (uint)normals.Length)
+            {
+                continue;
+            }
+
+            Vector3 n = Vector3.Cross(_positions[b] - _positions[a], _positions[c] - _positions[a]);
+            normals[a] += n;
+            normals[b] += n;
+            normals[c] += n;
         }
 
-        Face(Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY);
-        Face(-Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY);
-        Face(Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ);
-        Face(-Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ);
-        Face(Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
-        Face(-Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY);
-        return new Mesh { Name = "Box", _positions = p.ToArray(), _indices = idx.ToArray() };
+        for (int i = 0; i < normals.Length; i++)
+        {
+            float l = normals[i].Length();
+            normals[i] = l > 1e-12f ? normals[i] / l : Vector3.UnitY;
+        }
+
+        Normals = normals;
     }
+
+    /// <summary>A deep copy (new arrays) at version 0 of its own.</summary>
+    public Mesh Clone() => new()
+    {
+        Name = Name,
+        _positions = (Vector3[])_positions.Clone(),
+        _indices = (int[])_indices.Clone(),
+        _normals = (Vector3[]?)_normals?.Clone(),
+        _uvs = (Vector2[]?)_uvs?.Clone(),
+        _colors = (Color[]?)_colors?.Clone(),
+        _subMeshes = (SubMesh[])_subMeshes.Clone(),
+    };
+
+    /// <summary>An axis-aligned box centred on the origin, wound clockwise seen from outside (left-handed).</summary>
+    public static Mesh Box(Vector3 size) => MeshKit.Box(size);
 }

@@ -1,12 +1,12 @@
 namespace Quorvane.Engine;
 
-/// <summary>Draws a mesh with the node's world transform in a flat colour.</summary>
-public sealed class MeshRenderer : Component
+/// <summary>
+/// Draws a mesh with the node's world transform. Colour = vertex colour × <see cref="Color"/> ×
+/// the material's colour; without materials the host draws it lit and opaque.
+/// </summary>
+public sealed class MeshRenderer : Renderer
 {
     public Mesh? Mesh { get; set; }
 
     public Color Color { get; set; } = Color.White;
-
-    /// <summary>Lower orders draw first.</summary>
-    public int RenderOrder { get; set; }
 }

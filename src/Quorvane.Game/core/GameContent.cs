@@ -7,6 +7,8 @@ public static class GameContent
 {
     public static void Register()
     {
+        SoundLibrary.Register();
+
         // Definition texts, curves and templates are registered here as they are authored.
     }
 }

@@ -17,7 +17,10 @@ public sealed partial class GameManager
         // The title panel counts as one pending title load once panels exist.
         SetCameraActive(titleCamera);
 
-        // The loaded weapon counts as the other pending title load once the player exists.
+        // The loaded weapon counts as the other pending title load once the player exists. Until
+        // then the scene itself is the one load, and it is complete as soon as the title is entered.
+        titleLoadCount++;
+        TitleLoadComplate();
     }
 
     /// <summary>Each pending title load calls this once; the last one completes the title.</summary>
@@ -30,7 +33,9 @@ public sealed partial class GameManager
             return;
         }
 
-        // The background music starts and the loading icon closes here once they exist.
+        bgmAuduio?.Play();
+
+        // The loading icon closes here once it exists.
         if (playAgain)
         {
             playAgain = false;
@@ -47,6 +52,11 @@ public sealed partial class GameManager
         // track generator start here once they exist.
         SetCameraActive(gameCamera);
         ChangeGameState(GameState.Gaming);
+        if (bgmAuduio != null && !bgmAuduio.IsPlaying())
+        {
+            bgmAuduio.Play();
+        }
+
         OnGameStart?.Invoke();
         gameTime = 0f;
     }

@@ -29,8 +29,13 @@ public sealed partial class GameManager : Component
     public Camera? camera;
     public Transform? cameraTrans;
 
+    /// <summary>The background music, started when the title has finished loading.</summary>
+    public AudioObject? bgmAuduio;
+
     // Built at start-up.
     public PoolManagerForClassList poolManagerForClassList = null!;
+    public AudioManager audioManager = null!;
+    public InputManager inputManager = null!;
     public PoolManager poolManager = null!;
     public GlobleSaveData globleSaveData = null!;
     public MultiBool hideInputCanvas = null!;
@@ -93,7 +98,15 @@ public sealed partial class GameManager : Component
         poolManagerForClassList = new PoolManagerForClassList();
         poolManagerForClassList.Init();
 
-        // 3. Audio manager.  4. Input manager (relaxed key input).  5. Save store.
+        // 3.
+        audioManager = new AudioManager();
+        audioManager.Init();
+
+        // 4. Keys are read relaxed: a held direction key steers without waiting for a fresh press.
+        inputManager = new InputManager { isRelaxKeyInput = true };
+        inputManager.Init();
+
+        // 5. Save store.
         // 6. Panel manager.  7. Advertising manager.
 
         // 8.

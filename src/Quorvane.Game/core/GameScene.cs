@@ -45,6 +45,7 @@ public static class GameScene
             mainCanvas = canvas,
             camera = camera,
             cameraTrans = cameraNode.Transform,
+            bgmAuduio = new AudioObject(SoundLibrary.Get(SoundLibrary.Music), AudioType.Music, 0.6f) { loopType = AudioLoopType.Loop },
         };
 
         // Everything the manager references exists before its start-up runs.

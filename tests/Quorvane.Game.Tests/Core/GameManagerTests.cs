@@ -151,6 +151,12 @@ public sealed class GameManagerTests : GameFixture
         Assert.True(first.IsDestroyed);
         Assert.True(GameManager.playAgain);
         Assert.Single(World.Roots, r => r.Name == "GameManager");
+
+        // The rebuilt title completes and goes straight into a run.
+        Host.Step();
+        Assert.Equal(GameState.Gaming, Manager.currentGameState);
+        Assert.False(GameManager.playAgain);
+        Assert.True(Manager.bgmAuduio!.IsPlaying());
     }
 
     [Fact]

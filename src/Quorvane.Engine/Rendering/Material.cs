@@ -1,0 +1,152 @@
+using System.Numerics;
+
+namespace Quorvane.Engine;
+
+/// <summary>
+/// How a surface is drawn: a shader program by name (<see cref="ShaderNames"/>), a blend mode, a main
+/// colour and texture, and named float, vector and colour values that the shader reads.
+/// <see cref="Version"/> grows with every change so the host can skip re-sending unchanged values.
+/// </summary>
+/// <remarks>
+/// Values the game writes and the host's shaders read (unset values take the default given here):
+/// <list type="bullet">
+/// <item><c>_Color</c> — the main colour, same as <see cref="Color"/>; white.</item>
+/// <item><c>_EmissionColor</c> — colour added after lighting; black.</item>
+/// <item><c>_show</c> — dissolve threshold: a fragment is drawn only where
+/// dot(object-space position, <c>_ShowDir</c>.xyz) &lt; <c>_show</c>; large (everything shown). −9999 hides all.</item>
+/// <item><c>_ShowDir</c> — dissolve direction (vector); (0, 1, 0, 0).</item>
+/// <item><c>_Shield</c> — strength of a rim glow (fresnel) in a cold blue; 0 = none, 6 = a strong flash.</item>
+/// <item><c>_Angle</c>, <c>_CenterSize</c>, <c>_Light</c> — the ring-sector sprite (see <see cref="SpriteShape.RingSector"/>).</item>
+/// </list>
+/// <see cref="ShaderMath"/> has the same rules in C# for the host's shaders to follow and for tests.
+/// </remarks>
+public sealed class Material
+{
+    public const string ColorProperty = "_Color";
+
+    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Vector4> _vectors = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
+    private Color _color = Color.White;
+    private Texture2D? _texture;
+    private RenderMode _mode;
+    private string _shader;
+
+    public Material(string name = "Material", string shader = ShaderNames.Lit)
+    {
+        Name = name;
+        _shader = shader;
+    }
+
+    /// <summary>A copy with its own values (what a renderer makes for itself, see <see cref="Renderer.Material"/>).</summary>
+    public Material(Material source)
+    {
+        Name = source.Name;
+        _shader = source._shader;
+        _mode = source._mode;
+        _color = source._color;
+        _texture = source._texture;
+        DoubleSided = source.DoubleSided;
+        _floats = new Dictionary<string, float>(source._floats, StringComparer.Ordinal);
+        _vectors = new Dictionary<string, Vector4>(source._vectors, StringComparer.Ordinal);
+        _colors = new Dictionary<string, Color>(source._colors, StringComparer.Ordinal);
+    }
+
+    public string Name { get; set; }
+
+    public int Version { get; private set; }
+
+    public string Shader
+    {
+        get => _shader;
+        set
+        {
+            _shader = value;
+            Version++;
+        }
+    }
+
+    public RenderMode RenderMode
+    {
+        get => _mode;
+        set
+        {
+            _mode = value;
+            Version++;
+        }
+    }
+
+    /// <summary>Draw both faces (leaves, flat sprites seen from behind).</summary>
+    public bool DoubleSided { get; set; }
+
+    /// <summary>The main colour (<c>_Color</c>).</summary>
+    public Color Color
+    {
+        get => _color;
+        set
+        {
+            _color = value;
+            Version++;
+        }
+    }
+
+    public Texture2D? MainTexture
+    {
+        get => _texture;
+        set
+        {
+            _texture = value;
+            Version++;
+        }
+    }
+
+    public IReadOnlyDictionary<string, float> Floats => _floats;
+
+    public IReadOnlyDictionary<string, Vector4> Vectors => _vectors;
+
+    /// <summary>Colour values other than the main colour.</summary>
+    public IReadOnlyDictionary<string, Color> Colors => _colors;
+
+    public void SetFloat(string name, float value)
+    {
+        _floats[name] = value;
+        Version++;
+    }
+
+    public float GetFloat(string name, float fallback = 0f) => _floats.TryGetValue(name, out float v) ? v : fallback;
+
+    public void SetVector(string name, Vector4 value)
+    {
+        _vectors[name] = value;
+        Version++;
+    }
+
+    public Vector4 GetVector(string name, Vector4 fallback = default) => _vectors.TryGetValue(name, out var v) ? v : fallback;
+
+    public void SetColor(string name, Color value)
+    {
+        if (name == ColorProperty)
+        {
+            Color = value;
+            return;
+        }
+
+        _colors[name] = value;
+        Version++;
+    }
+
+    public Color GetColor(string name, Color? fallback = null)
+    {
+        if (name == ColorProperty)
+        {
+            return _color;
+        }
+
+        return _colors.TryGetValue(name, out var c) ? c : fallback ?? Color.Black;
+    }
+
+    public bool HasProperty(string name) =>
+        name == ColorProperty || _floats.ContainsKey(name) || _vectors.ContainsKey(name) || _colors.ContainsKey(name);
+
+    public override string ToString() => $"{Name} ({Shader}, {RenderMode})";
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+
+namespace Quorvane.Engine;
+
+/// <summary>
+/// What the host draws this frame and in which order: every active, enabled renderer with something to
+/// show, split into an opaque pass and a blended pass (transparent and additive). The opaque pass is
+/// sorted by sorting layer, then render order, then scene order; the blended pass by sorting layer,
+/// then render order, then from far to near. Lists are reused from frame to frame.
+/// </summary>
+public sealed class RenderList
+{
+    private readonly List<RenderItem> _opaque = new();
+    private readonly List<RenderItem> _blended = new();
+    private readonly List<(RenderItem Item, int Sequence)> _scratch = new();
+
+    public IReadOnlyList<RenderItem> Opaque => _opaque;
+
+    public IReadOnlyList<RenderItem> Blended => _blended;
+
+    public void Build(World world, Vector3 cameraPosition)
+    {
+        _opaque.Clear();
+        _blended.Clear();
+        foreach (var r in world.ActiveComponents<Renderer>())
+        {
+            if (!HasSomethingToDraw(r))
+            {
+                continue;
+            }
+
+            float distance = Vector3.Distance(r.Transform.Position, cameraPosition);
+            var item = new RenderItem(r, distance);
+            if (r.RenderMode == RenderMode.Opaque)
+            {
+                _opaque.Add(item);
+            }
+            else
+            {
+                _blended.Add(item);
+            }
+        }
+
+        SortStable(_opaque, blended: false);
+        SortStable(_blended, blended: true);
+    }
+
+    public static bool HasSomethingToDraw(Renderer r) => r switch
+    {
+        MeshRenderer m => m.Mesh is { } mesh && mesh.Indices.Length >= 3,
+        SpriteRenderer s => s.Size.X != 0f && s.Size.Y != 0f && s.Color.A > 0f,
+        LineRenderer l => l.PositionCount >= 2,
+        ParticleSystem p => p.ParticleCount > 0,
+        _ => true,
+    };
+
+    private void SortStable(List<RenderItem> items, bool blended)
+    {
+        _scratch.Clear();
+        for (int i = 0; i < items.Count; i++)
+        {
+            _scratch.Add((items[i], i));
+        }
+
+        _scratch.Sort((a, b) =>
+        {
+            int c = a.Item.Renderer.SortingLayer.CompareTo(b.Item.Renderer.SortingLayer);
+            if (c != 0)
+            {
+                return c;
+            }
+
+            c = a.Item.Renderer.RenderOrder.CompareTo(b.Item.Renderer.RenderOrder);
+            if (c != 0)
+            {
+                return c;
+            }
+
+            if (blended)
+            {
+                c = b.Item.Distance.CompareTo(a.Item.Distance);
+                if (c != 0)
+                {
+                    return c;
+                }
+            }
+
+            return a.Sequence.CompareTo(b.Sequence);
+        });
+
+        items.Clear();
+        foreach (var (item, _) in _scratch)
+        {
+            items.Add(item);
+        }
+    }
+}

@@ -1,0 +1,322 @@
+using System.Diagnostics;
+using Quorvane.Engine;
+using W = Quorvane.Game.SoundSynth.Wave;
+
+namespace Quorvane.Game;
+
+/// <summary>
+/// Every sound of the game, made in code once per process at start-up (no sound files ship) and
+/// registered in the asset catalogue under "Sound/" + its name, e.g. "Sound/slash". The clips keep
+/// across scene reloads. The music loop joins seamlessly; its tempo follows the playback speed.
+/// </summary>
+public static class SoundLibrary
+{
+    public const string AddressPrefix = "Sound/";
+
+    public const string Slash = "slash";
+    public const string Hit = "hit";
+    public const string Cut = "cut";
+    public const string Clang = "clang";
+    public const string Coin = "coin";
+    public const string Experience = "exp";
+    public const string LevelUp = "levelup";
+    public const string ButtonClick = "button_click";
+    public const string ButtonClose = "button_close";
+    public const string SelectMove = "select_move";
+    public const string Heal = "heal";
+    public const string Reward = "reward";
+    public const string Death = "death";
+    public const string Revive = "revive";
+    public const string Laser = "laser";
+    public const string Bomb = "bomb";
+    public const string Music = "bgm";
+
+    private static readonly object Sync = new();
+    private static Dictionary<string, AudioClip>? _clips;
+
+    /// <summary>Every clip by name, made on the first call.</summary>
+    public static IReadOnlyDictionary<string, AudioClip> Clips
+    {
+        get
+        {
+            lock (Sync)
+            {
+                return _clips ??= Build();
+            }
+        }
+    }
+
+    public static string Address(string name) => AddressPrefix + name;
+
+    /// <summary>The clip of that name; null (and a log line) for an unknown name.</summary>
+    public static AudioClip? Get(string name)
+    {
+        if (Clips.TryGetValue(name, out var clip))
+        {
+            return clip;
+        }
+
+        Log.Error($"no sound named \"{name}\"");
+        return null;
+    }
+
+    /// <summary>Makes the clips (once) and registers their addresses with the asset catalogue.</summary>
+    public static void Register()
+    {
+        foreach (var (name, clip) in Clips)
+        {
+            AssetCatalog.Register(Address(name), () => clip);
+        }
+    }
+
+    private static Dictionary<string, AudioClip> Build()
+    {
+        var watch = Stopwatch.StartNew();
+        var makers = new (string Name, Func<float[]> Make)[]
+        {
+            (Slash, MakeSlash), (Hit, MakeHit), (Cut, MakeCut), (Clang, MakeClang), (Coin, MakeCoin),
+            (Experience, MakeExperience), (LevelUp, MakeLevelUp), (ButtonClick, MakeButtonClick),
+            (ButtonClose, MakeButtonClose), (SelectMove, MakeSelectMove), (Heal, MakeHeal), (Reward, MakeReward),
+            (Death, MakeDeath), (Revive, MakeRevive), (Laser, MakeLaser), (Bomb, MakeBomb), (Music, MakeMusic),
+        };
+
+        // The music is most of the work; the clips do not depend on each other, so make them side by side.
+        var made = new float[makers.Length][];
+        Parallel.For(0, makers.Length, i => made[i] = makers[i].Make());
+        var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
+        for (int i = 0; i < makers.Length; i++)
+        {
+            clips[makers[i].Name] = new AudioClip(makers[i].Name, SoundSynth.Rate, 1, made[i]);
+        }
+
+        Log.Info($"sound library: {clips.Count} clips made in {watch.ElapsedMilliseconds} ms");
+        return clips;
+    }
+
+    private static float[] MakeSlash()
+    {
+        var s = new SoundSynth(0.24f, 11);
+        s.Noise(0f, 0.24f, 0.9f, 900f, 5200f, attack: 0.02f, decay: 0.2f, highPass: 500f);
+        s.Tone(0f, 0.18f, 700f, 180f, W.Sine, 0.25f, attack: 0.01f, decay: 0.16f);
+        return s.Normalized(0.8f);
+    }
+
+    private static float[] MakeHit()
+    {
+        var s = new SoundSynth(0.22f, 12);
+        s.Tone(0f, 0.22f, 150f, 55f, W.Sine, 1f, attack: 0.002f, decay: 0.18f);
+        s.Noise(0f, 0.08f, 0.6f, 2500f, 600f, decay: 0.07f);
+        return s.Normalized(0.85f);
+    }
+
+    private static float[] MakeCut()
+    {
+        var s = new SoundSynth(0.3f, 13);
+        s.Noise(0f, 0.12f, 0.8f, 9000f, 3000f, decay: 0.1f, highPass: 2500f);
+        s.Tone(0f, 0.1f, 1400f, 420f, W.Square, 0.25f, decay: 0.09f);
+        s.Tone(0.02f, 0.28f, 110f, 50f, W.Sine, 0.8f, decay: 0.22f);
+        return s.Normalized(0.85f);
+    }
+
+    private static float[] MakeClang()
+    {
+        var s = new SoundSynth(0.7f, 14);
+
+        // Inharmonic partials ring like struck metal; the high ones die first.
+        float[] partials = [523f, 1187f, 1903f, 2791f, 3517f];
+        for (int i = 0; i < partials.Length; i++)
+        {
+            s.Tone(0f, 0.7f, partials[i], partials[i] * 0.995f, W.Sine, 0.5f / (i + 1), attack: 0.001f, decay: 0.6f / (1f + (i * 0.6f)));
+        }
+
+        s.Noise(0f, 0.03f, 0.5f, 8000f, 4000f, decay: 0.03f, highPass: 2000f);
+        return s.Normalized(0.75f);
+    }
+
+    private static float[] MakeCoin()
+    {
+        var s = new SoundSynth(0.3f, 15);
+        s.Tone(0f, 0.07f, SoundSynth.Note(83), SoundSynth.Note(83), W.Square, 0.5f, decay: 0.2f);
+        s.Tone(0.07f, 0.23f, SoundSynth.Note(88), SoundSynth.Note(88), W.Square, 0.5f, decay: 0.2f);
+        return s.Normalized(0.6f);
+    }
+
+    private static float[] MakeExperience()
+    {
+        var s = new SoundSynth(0.3f, 16);
+        int[] notes = [76, 81, 85];
+        for (int i = 0; i < notes.Length; i++)
+        {
+            float f = SoundSynth.Note(notes[i]);
+            s.Tone(i * 0.06f, 0.14f, f, f, W.Sine, 0.6f, decay: 0.12f);
+        }
+
+        return s.Normalized(0.55f);
+    }
+
+    private static float[] MakeLevelUp()
+    {
+        var s = new SoundSynth(1.1f, 17);
+        int[] notes = [72, 76, 79, 84];
+        for (int i = 0; i < notes.Length; i++)
+        {
+            float f = SoundSynth.Note(notes[i]);
+            float length = i == notes.Length - 1 ? 0.75f : 0.16f;
+            s.Tone(i * 0.1f, length, f, f, W.Triangle, 0.6f, decay: length);
+            s.Tone(i * 0.1f, length, f * 2f, f * 2f, W.Sine, 0.18f, decay: length * 0.7f);
+        }
+
+        s.Tone(0.3f, 0.8f, SoundSynth.Note(60), SoundSynth.Note(60), W.Triangle, 0.35f, attack: 0.02f, decay: 0.8f);
+        return s.Normalized(0.75f);
+    }
+
+    private static float[] MakeButtonClick()
+    {
+        var s = new SoundSynth(0.07f, 18);
+        s.Tone(0f, 0.06f, 1600f, 1300f, W.Sine, 0.8f, attack: 0.001f, decay: 0.04f);
+        s.Noise(0f, 0.01f, 0.3f, 6000f, 6000f, decay: 0.01f, highPass: 3000f);
+        return s.Normalized(0.55f);
+    }
+
+    private static float[] MakeButtonClose()
+    {
+        var s = new SoundSynth(0.14f, 19);
+        s.Tone(0f, 0.13f, 950f, 480f, W.Sine, 0.8f, attack: 0.002f, decay: 0.1f);
+        return s.Normalized(0.55f);
+    }
+
+    private static float[] MakeSelectMove()
+    {
+        var s = new SoundSynth(0.05f, 20);
+        s.Tone(0f, 0.05f, 1150f, 1200f, W.Triangle, 0.6f, attack: 0.002f, decay: 0.035f);
+        return s.Normalized(0.35f);
+    }
+
+    private static float[] MakeHeal()
+    {
+        var s = new SoundSynth(0.7f, 21);
+        s.Tone(0f, 0.6f, SoundSynth.Note(72), SoundSynth.Note(84), W.Sine, 0.5f, attack: 0.05f, decay: 0.6f, vibratoHz: 7f, vibratoDepth: 0.01f);
+        s.Tone(0.05f, 0.6f, SoundSynth.Note(76), SoundSynth.Note(88), W.Sine, 0.35f, attack: 0.05f, decay: 0.55f, vibratoHz: 6f, vibratoDepth: 0.012f);
+        s.Noise(0.1f, 0.5f, 0.08f, 9000f, 9000f, attack: 0.1f, decay: 0.4f, highPass: 5000f);
+        return s.Normalized(0.6f);
+    }
+
+    private static float[] MakeReward()
+    {
+        var s = new SoundSynth(1.3f, 22);
+        (int Note, float At, float Length)[] melody = [(79, 0f, 0.12f), (84, 0.12f, 0.12f), (88, 0.24f, 0.12f), (91, 0.36f, 0.8f)];
+        foreach (var (note, at, length) in melody)
+        {
+            float f = SoundSynth.Note(note);
+            s.Tone(at, length, f, f, W.Triangle, 0.55f, decay: length + 0.1f);
+            s.Tone(at, length, f * 1.5f, f * 1.5f, W.Sine, 0.12f, decay: length);
+        }
+
+        s.Tone(0.36f, 0.9f, SoundSynth.Note(48), SoundSynth.Note(48), W.Triangle, 0.5f, attack: 0.01f, decay: 0.9f);
+        s.Tone(0.36f, 0.9f, SoundSynth.Note(55), SoundSynth.Note(55), W.Sine, 0.3f, attack: 0.01f, decay: 0.9f);
+        return s.Normalized(0.75f);
+    }
+
+    private static float[] MakeDeath()
+    {
+        var s = new SoundSynth(1.1f, 23);
+        s.Tone(0f, 1f, 440f, 90f, W.Saw, 0.5f, attack: 0.01f, decay: 1f, vibratoHz: 9f, vibratoDepth: 0.03f);
+        s.Tone(0f, 1f, 330f, 70f, W.Square, 0.3f, attack: 0.01f, decay: 1f);
+        s.Noise(0f, 0.4f, 0.3f, 1500f, 200f, decay: 0.35f);
+        return s.Normalized(0.7f);
+    }
+
+    private static float[] MakeRevive()
+    {
+        var s = new SoundSynth(1f, 24);
+        s.Tone(0f, 0.9f, 220f, 880f, W.Sine, 0.6f, attack: 0.05f, decay: 1.1f);
+        s.Tone(0f, 0.9f, 330f, 1320f, W.Triangle, 0.25f, attack: 0.08f, decay: 1f);
+        for (int i = 0; i < 6; i++)
+        {
+            float f = SoundSynth.Note(84 + (i * 2));
+            s.Tone(0.3f + (i * 0.09f), 0.12f, f, f, W.Sine, 0.2f, decay: 0.1f);
+        }
+
+        return s.Normalized(0.7f);
+    }
+
+    private static float[] MakeLaser()
+    {
+        var s = new SoundSynth(0.5f, 25);
+        s.Tone(0f, 0.45f, 1900f, 260f, W.Square, 0.5f, attack: 0.002f, decay: 0.45f, vibratoHz: 38f, vibratoDepth: 0.08f);
+        s.Tone(0f, 0.45f, 950f, 130f, W.Saw, 0.25f, attack: 0.002f, decay: 0.4f);
+        return s.Normalized(0.65f);
+    }
+
+    private static float[] MakeBomb()
+    {
+        var s = new SoundSynth(1.2f, 26);
+        s.Noise(0f, 1.2f, 1f, 2200f, 90f, attack: 0.003f, decay: 1f);
+        s.Tone(0f, 0.9f, 75f, 28f, W.Sine, 0.9f, attack: 0.003f, decay: 0.8f);
+        return s.Normalized(0.9f);
+    }
+
+    /// <summary>Eight bars at 120 beats per minute: A minor, F, C, G, twice, with drums, bass, an arpeggio and a tune on top.</summary>
+    private static float[] MakeMusic()
+    {
+        const float beat = 0.5f;
+        const float bar = beat * 4f;
+        const int bars = 8;
+        var s = new SoundSynth(bar * bars, 27, circular: true);
+        (int Root, bool Minor)[] chords = [(57, true), (53, false), (60, false), (55, false)];
+        for (int b = 0; b < bars; b++)
+        {
+            float t0 = b * bar;
+            var (root, minor) = chords[b % chords.Length];
+            int third = minor ? 3 : 4;
+
+            for (int q = 0; q < 4; q++)
+            {
+                float t = t0 + (q * beat);
+                s.Tone(t, 0.2f, 130f, 45f, W.Sine, 0.9f, attack: 0.001f, decay: 0.16f);
+                if (q % 2 == 1)
+                {
+                    s.Noise(t, 0.16f, 0.45f, 7000f, 3000f, decay: 0.13f, highPass: 1200f);
+                    s.Tone(t, 0.08f, 220f, 160f, W.Triangle, 0.25f, decay: 0.07f);
+                }
+            }
+
+            for (int e = 0; e < 8; e++)
+            {
+                float t = t0 + (e * beat / 2f);
+                s.Noise(t, 0.04f, e % 2 == 1 ? 0.16f : 0.09f, 10000f, 10000f, decay: 0.035f, highPass: 6000f);
+                int bassNote = root - 12 + (e % 4 == 2 ? 12 : 0);
+                float f = SoundSynth.Note(bassNote);
+                s.Tone(t, 0.24f, f, f, W.Triangle, 0.55f, attack: 0.004f, decay: 0.3f);
+            }
+
+            int[] arp = [0, third, 7, 12, 7, third, 0, 7];
+            for (int n = 0; n < 16; n++)
+            {
+                float f = SoundSynth.Note(root + 12 + arp[n % arp.Length]);
+                s.Tone(t0 + (n * beat / 4f), 0.11f, f, f, W.Square, 0.09f, attack: 0.003f, decay: 0.1f);
+            }
+
+            // Soft chord under everything.
+            foreach (int interval in new[] { 0, third, 7 })
+            {
+                float f = SoundSynth.Note(root + interval);
+                s.Tone(t0, bar, f, f, W.Sine, 0.08f, attack: 0.25f);
+            }
+        }
+
+        // The tune over the second half.
+        (int Note, float Beat, float Beats)[] tune =
+        [
+            (76, 16, 1), (79, 17, 1), (81, 18, 2), (77, 20, 1), (76, 21, 1), (72, 22, 2),
+            (76, 24, 1), (79, 25, 1), (84, 26, 1.5f), (83, 27.5f, 0.5f), (79, 28, 1), (74, 29, 1), (71, 30, 2),
+        ];
+        foreach (var (note, at, beats) in tune)
+        {
+            float f = SoundSynth.Note(note);
+            s.Tone(at * beat, beats * beat, f, f, W.Triangle, 0.3f, attack: 0.01f, decay: (beats * beat) + 0.3f, vibratoHz: 5f, vibratoDepth: 0.004f);
+        }
+
+        return s.Normalized(0.7f);
+    }
+}

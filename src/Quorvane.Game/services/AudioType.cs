@@ -1,0 +1,8 @@
+namespace Quorvane.Game;
+
+/// <summary>Which master volume a sound follows.</summary>
+public enum AudioType
+{
+    Sound = 0,
+    Music = 1,
+}
