@@ -1,0 +1,187 @@
+using System.Globalization;
+
+namespace Quorvane.Desktop;
+
+/// <summary>What the command line asked for. Parsing never throws: bad input comes back as an error text.</summary>
+public sealed class DesktopOptions
+{
+    public const int MinWindowSide = 160;
+    public const int MaxWindowSide = 16384;
+
+    public const string Usage = """
+        usage: Quorvane [options]
+          --data-dir DIR       keep saves, settings and quorvane.log in DIR
+          --frames N           quit cleanly after N frames
+          --screenshot FILE    write the last frame as a PNG to FILE (window only)
+          --headless           run without a window, fixed 1/60 s frames, as fast as possible
+          --seed N             seed for the game's random numbers
+          --lang CODE          language of the game's texts, e.g. en
+          --windowed WxH       start in a window of that size, e.g. 1280x720
+          --help               show this text
+        """;
+
+    public int? Frames { get; private set; }
+
+    public string? ScreenshotPath { get; private set; }
+
+    public string? DataDir { get; private set; }
+
+    public bool Headless { get; private set; }
+
+    public long? Seed { get; private set; }
+
+    public string? Language { get; private set; }
+
+    public (int Width, int Height)? WindowSize { get; private set; }
+
+    public bool Help { get; private set; }
+
+    /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says what was wrong and null is returned.</summary>
+    public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var options = new DesktopOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inlineValue = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inlineValue = arg[(eq + 1)..];
+            }
+
+            switch (name)
+            {
+                case "--help" or "-h":
+                    options.Help = true;
+                    continue;
+                case "--headless":
+                    if (inlineValue != null)
+                    {
+                        error = "--headless takes no value";
+                        return null;
+                    }
+
+                    options.Headless = true;
+                    continue;
+                case "--frames" or "--screenshot" or "--data-dir" or "--seed" or "--windowed" or "--lang":
+                    break;
+                default:
+                    error = arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'";
+                    return null;
+            }
+
+            string? value = inlineValue;
+            if (value == null)
+            {
+                if (i + 1 >= args.Count)
+                {
+                    error = $"{name} needs a value";
+                    return null;
+                }
+
+                value = args[++i];
+            }
+
+            error = options.Apply(name, value);
+            if (error != null)
+            {
+                return null;
+            }
+        }
+
+        if (options.Headless && options.ScreenshotPath != null)
+        {
+            error = "--screenshot needs the window; it cannot be combined with --headless";
+            return null;
+        }
+
+        return options;
+    }
+
+    private string? Apply(string name, string value)
+    {
+        switch (name)
+        {
+            case "--frames":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
+                {
+                    return $"--frames needs a whole number of at least 1, not '{value}'";
+                }
+
+                Frames = frames;
+                return null;
+            case "--seed":
+                if (!long.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long seed))
+                {
+                    return $"--seed needs a whole number, not '{value}'";
+                }
+
+                Seed = seed;
+                return null;
+            case "--windowed":
+                var size = ParseSize(value);
+                if (size == null)
+                {
+                    return $"--windowed needs WIDTHxHEIGHT between {MinWindowSide} and {MaxWindowSide}, e.g. 1280x720, not '{value}'";
+                }
+
+                WindowSize = size;
+                return null;
+            case "--lang":
+                if (value.Length is 0 or > 16 || !value.All(ch => char.IsAsciiLetterOrDigit(ch) || ch is '-' or '_'))
+                {
+                    return $"--lang needs a language code such as en or zh-CN, not '{value}'";
+                }
+
+                Language = value;
+                return null;
+            case "--screenshot":
+                return TryFullPath(value, name, out string? shot) ?? Set(() => ScreenshotPath = shot);
+            default:
+                return TryFullPath(value, name, out string? dir) ?? Set(() => DataDir = dir);
+        }
+    }
+
+    private static string? Set(Action apply)
+    {
+        apply();
+        return null;
+    }
+
+    private static string? TryFullPath(string value, string name, out string? full)
+    {
+        full = null;
+        if (string.IsNullOrWhiteSpace(value))
+        {
+            return $"{name} needs a path";
+        }
+
+        try
+        {
+            full = Path.GetFullPath(value);
+            return null;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"{name}: '{value}' is not a usable path ({e.Message})";
+        }
+    }
+
+    private static (int, int)? ParseSize(string value)
+    {
+        string[] parts = value.Split('x', 'X');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            || w < MinWindowSide || h < MinWindowSide || w > MaxWindowSide || h > MaxWindowSide)
+        {
+            return null;
+        }
+
+        return (w, h);
+    }
+}

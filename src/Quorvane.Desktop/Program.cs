@@ -1,0 +1,72 @@
+using Quorvane.Desktop;
+using Quorvane.Engine;
+using Quorvane.Game;
+
+// A child started only to see whether a window can be opened (raylib cannot fail gracefully).
+string? probe = Environment.GetEnvironmentVariable(DisplayProbe.ChildVariable);
+if (!string.IsNullOrEmpty(probe))
+{
+    return DisplayProbe.RunChild(probe);
+}
+
+var options = DesktopOptions.Parse(args, out string? error);
+if (options == null)
+{
+    Console.Error.WriteLine($"Quorvane: {error}");
+    Console.Error.WriteLine("Run with --help for the options.");
+    return 2;
+}
+
+if (options.Help)
+{
+    Console.WriteLine(DesktopOptions.Usage);
+    return 0;
+}
+
+// Open the log before anything can go wrong, so a missing display is in the file too.
+string? dataDir = options.DataDir;
+try
+{
+    dataDir = DataFolder.Resolve(options.DataDir);
+    Directory.CreateDirectory(dataDir);
+    DataFolder.Path = dataDir;
+}
+catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+{
+    Console.Error.WriteLine($"Quorvane: cannot use the data folder {dataDir ?? "(none could be found)"}: {e.Message}");
+    return 1;
+}
+
+Log.OpenFile(Path.Combine(DataFolder.Path, GameApp.LogFileName));
+
+Console.CancelKeyPress += (_, e) =>
+{
+    // Ctrl+C: leave through the normal shutdown so the last saves and the log are complete.
+    // A second Ctrl+C while that is under way ends the process at once.
+    if (!Application.QuitRequested)
+    {
+        e.Cancel = true;
+        Log.Info("interrupted; quitting");
+        Application.Quit();
+    }
+};
+
+// A terminating signal (a script's time-out, a service manager) leaves the same clean way.
+using var terminate = QuitSignal.Register();
+
+var launch = new GameLaunchOptions { DataDir = DataFolder.Path, Seed = options.Seed, Language = options.Language };
+try
+{
+    int code = options.Headless ? HeadlessRun.Run(options, () => GameApp.Boot(launch)) : WindowHost.Run(options, () => GameApp.Boot(launch));
+    Log.Info($"Quorvane exited with code {code}");
+    return code;
+}
+catch (Exception e)
+{
+    Log.Exception(e);
+    return 1;
+}
+finally
+{
+    Log.CloseFile();
+}

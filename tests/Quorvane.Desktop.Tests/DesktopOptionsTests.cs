@@ -1,0 +1,83 @@
+namespace Quorvane.Desktop.Tests;
+
+public sealed class DesktopOptionsTests
+{
+    [Fact]
+    public void ReadsEveryOptionInBothSpellings()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "qv data");
+        var options = DesktopOptions.Parse(
+            ["--frames", "300", "--screenshot=shots/last.png", "--data-dir", dir, "--seed", "-7", "--windowed", "1600X900", "--lang", "zh-CN"],
+            out string? error);
+
+        Assert.Null(error);
+        Assert.NotNull(options);
+        Assert.Equal(300, options.Frames);
+        Assert.Equal(Path.GetFullPath("shots/last.png"), options.ScreenshotPath);
+        Assert.Equal(Path.GetFullPath(dir), options.DataDir);
+        Assert.Equal(-7, options.Seed);
+        Assert.Equal((1600, 900), options.WindowSize);
+        Assert.Equal("zh-CN", options.Language);
+        Assert.False(options.Headless);
+    }
+
+    [Fact]
+    public void NoArgumentsMeansAPlainWindowedRun()
+    {
+        var options = DesktopOptions.Parse([], out string? error);
+
+        Assert.Null(error);
+        Assert.NotNull(options);
+        Assert.Null(options.Frames);
+        Assert.Null(options.ScreenshotPath);
+        Assert.Null(options.DataDir);
+        Assert.Null(options.WindowSize);
+        Assert.False(options.Headless);
+        Assert.False(options.Help);
+    }
+
+    [Theory]
+    [InlineData("--fullscreen", "unknown option '--fullscreen'")]
+    [InlineData("game.sav", "unexpected argument 'game.sav'")]
+    [InlineData("--frames", "--frames needs a value")]
+    [InlineData("--frames 0", "--frames needs a whole number")]
+    [InlineData("--frames -5", "--frames needs a whole number")]
+    [InlineData("--frames 1.5", "--frames needs a whole number")]
+    [InlineData("--frames 99999999999", "--frames needs a whole number")]
+    [InlineData("--seed abc", "--seed needs a whole number")]
+    [InlineData("--seed 99999999999999999999", "--seed needs a whole number")]
+    [InlineData("--lang ../etc", "--lang needs a language code")]
+    [InlineData("--windowed 1280", "--windowed needs WIDTHxHEIGHT")]
+    [InlineData("--windowed 0x720", "--windowed needs WIDTHxHEIGHT")]
+    [InlineData("--windowed 1280x720x2", "--windowed needs WIDTHxHEIGHT")]
+    [InlineData("--windowed 99999x720", "--windowed needs WIDTHxHEIGHT")]
+    [InlineData("--headless=yes", "--headless takes no value")]
+    [InlineData("--headless --screenshot a.png", "--screenshot needs the window")]
+    public void RejectsBadInputWithAMessageNamingTheProblem(string commandLine, string expected)
+    {
+        var options = DesktopOptions.Parse(commandLine.Split(' '), out string? error);
+
+        Assert.Null(options);
+        Assert.NotNull(error);
+        Assert.StartsWith(expected, error);
+    }
+
+    [Theory]
+    [InlineData("--data-dir=")]
+    [InlineData("--screenshot=")]
+    public void RejectsAnEmptyPath(string arg)
+    {
+        var options = DesktopOptions.Parse([arg], out string? error);
+
+        Assert.Null(options);
+        Assert.EndsWith("needs a path", error);
+    }
+
+    [Fact]
+    public void ALaterValueOverridesAnEarlierOne()
+    {
+        var options = DesktopOptions.Parse(["--frames", "10", "--frames=20"], out _);
+
+        Assert.Equal(20, options?.Frames);
+    }
+}

@@ -1,0 +1,122 @@
+using System.Runtime.InteropServices;
+
+namespace Quorvane.Desktop.Tests;
+
+/// <summary>The game in a real window on a private X server, driven from outside like a player would.</summary>
+public sealed partial class WindowRunTests : IClassFixture<VirtualScreen>, IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+
+    private readonly VirtualScreen _screen;
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "quorvane-window-" + Guid.NewGuid().ToString("N"));
+
+    public WindowRunTests(VirtualScreen screen)
+    {
+        _screen = screen;
+    }
+
+    private string DataDir => Path.Combine(_dir, "data");
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir))
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void RunsTheFramesAndWritesTheLastOneAsAPictureOfTheSceneAtExactlyTheGivenPath()
+    {
+        if (_screen.Display == null)
+        {
+            return; // no X server to make off Linux; CI and the Linux desktop run this
+        }
+
+        string shot = Path.Combine(_dir, "not yet there", "last frame.png");
+        var (code, output, errors) = GameProcess.Run(
+            ["--frames", "40", "--windowed", "640x360", "--screenshot", shot, "--data-dir", DataDir],
+            _screen.Display);
+
+        Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
+        string log = GameLog.Read(DataDir);
+        GameLog.AssertClean(log);
+        Assert.Contains("window 640x360", log);
+        Assert.Contains("quitting after 40 frames", log);
+        Assert.Equal(["last frame.png"], Directory.GetFiles(Path.GetDirectoryName(shot)!).Select(Path.GetFileName));
+
+        var image = PngImage.Read(shot);
+        Assert.Equal((640, 360), (image.Width, image.Height));
+
+        // A drawn scene: many colours (shaded faces, sky, ground), none of them covering nearly everything.
+        var colours = image.Pixels.GroupBy(p => p).Select(g => g.Count()).OrderDescending().ToList();
+        Assert.True(colours.Count >= 4, $"only {colours.Count} colours in the picture");
+        Assert.True(colours[0] < image.Pixels.Length * 0.9, $"one colour covers {colours[0] * 100 / image.Pixels.Length}% of the picture");
+        Assert.All(image.Pixels, p => Assert.Equal(0xffu, p & 0xff)); // the frame is opaque
+    }
+
+    [Fact]
+    public void EscapeLeavesTheWindowOpenF11GoesFullScreenAndATerminateSignalQuitsCleanly()
+    {
+        if (_screen.Display == null)
+        {
+            return;
+        }
+
+        string shot = Path.Combine(_dir, "on-quit.png");
+        using var game = GameProcess.Start(["--screenshot", shot, "--data-dir", DataDir], _screen.Display);
+        GameLog.WaitFor(DataDir, "window 1280x720", game, Patience);
+        using var keyboard = new XKeyboard(_screen.Display);
+
+        // F11 first: it proves that keys reach the window, so Escape doing nothing below means something.
+        TapUntilLogged(keyboard, XKeyboard.F11, $"full screen on, {VirtualScreen.Width}x{VirtualScreen.Height}", game);
+        for (int i = 0; i < 3; i++)
+        {
+            keyboard.Tap(XKeyboard.Escape);
+        }
+
+        // Keys arrive in order: once this one is seen, so were the Escapes.
+        TapUntilLogged(keyboard, XKeyboard.F11, "full screen off", game);
+        Assert.False(game.HasExited, $"the game ended on Escape\n{GameLog.Read(DataDir)}");
+
+        Assert.Equal(0, Kill(game.Id, 15));
+        int code = game.WaitForExit(Patience);
+
+        string log = GameLog.Read(DataDir);
+        Assert.True(code == 0, $"exit {code}\n{log}\n{game.Output}\n{game.Errors}");
+        GameLog.AssertClean(log);
+        Assert.DoesNotContain("window closed", log);
+        Assert.Contains("terminate signal; quitting", log);
+        Assert.Contains("quitting after", log);
+        Assert.Equal(1280, PngImage.Read(shot).Width);
+    }
+
+    /// <summary>
+    /// Taps the key until the log shows its effect once more than before; the first taps may land
+    /// before the first frame polls the keyboard.
+    /// </summary>
+    private void TapUntilLogged(XKeyboard keyboard, ulong key, string text, GameProcess game)
+    {
+        int before = Count(text);
+        var until = DateTime.UtcNow + Patience;
+        while (DateTime.UtcNow < until && !game.HasExited)
+        {
+            keyboard.Tap(key);
+            for (int i = 0; i < 20; i++)
+            {
+                Thread.Sleep(50);
+                if (Count(text) > before)
+                {
+                    return;
+                }
+            }
+        }
+
+        Assert.Fail($"the log never said \"{text}\"\n--- log\n{GameLog.Read(DataDir)}\n--- output\n{game.Output}\n{game.Errors}");
+    }
+
+    private int Count(string text) => GameLog.Read(DataDir).Split('\n').Count(line => line.Contains(text, StringComparison.Ordinal));
+
+    [LibraryImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static partial int Kill(int pid, int signal);
+}
