@@ -310,10 +310,15 @@ public static class Expand
         return list[index];
     }
 
-    /// <summary>Runs <paramref name="callback"/> after <paramref name="seconds"/>, on game or real time, in a routine of the game manager.</summary>
-    public static void WaitSeconds(float seconds, VoidNullFunction? callback, bool realTime)
+    /// <summary>
+    /// Calls <paramref name="callback"/> once the named clip of the animator's controller has had
+    /// time to play (game or real time), from a routine of the game manager. Without an animator,
+    /// controller or such clip the wait is 0.
+    /// </summary>
+    public static void WaitClicpLength(Animator? animator, string clipName, VoidNullFunction? callback, bool realTime)
     {
-        GameManager.instance.Coroutine(WaitThen(seconds, callback, realTime));
+        float length = animator?.Controller?.GetClipLength(clipName) ?? 0f;
+        GameManager.instance.Coroutine(WaitThen(length, callback, realTime));
     }
 
     private static IEnumerator WaitThen(float seconds, VoidNullFunction? callback, bool realTime)

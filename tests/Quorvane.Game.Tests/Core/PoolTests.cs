@@ -103,4 +103,25 @@ public sealed class PoolTests : GameFixture
         Assert.Equal(8, eight.Length);
         Assert.Equal(5, lists.GetArray<float>(5).Length);
     }
+
+    [Theory]
+    [InlineData(false, "Hit", 0, 0)]
+    [InlineData(true, "Hit", 0, 1)]
+    [InlineData(false, "NoSuchClip", 1, 1)]
+    public void Waiting_for_a_clip_takes_its_length_on_the_chosen_clock_while_the_game_is_paused(
+        bool realTime, string clip, int calledAfterShortWait, int calledAfterFullLength)
+    {
+        var controller = new AnimatorController();
+        controller.AddLayer("Base").AddState("Hit", new AnimationClip("Hit", 0.5f));
+        var animator = new Node("Actor").AddComponent<Animator>();
+        animator.Controller = controller;
+        Manager.SetTimeSale(0f, 100, this);
+        int called = 0;
+
+        Expand.WaitClicpLength(animator, clip, () => called++, realTime);
+        Host.StepSeconds(0.4f);
+        Assert.Equal(calledAfterShortWait, called);
+        Host.StepSeconds(0.2f);
+        Assert.Equal(calledAfterFullLength, called);
+    }
 }
