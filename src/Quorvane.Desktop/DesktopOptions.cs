@@ -16,7 +16,9 @@ public sealed class DesktopOptions
           --headless           run without a window, fixed 1/60 s frames, as fast as possible
           --seed N             seed for the game's random numbers
           --lang CODE          language of the game's texts, e.g. en
-          --windowed WxH       start in a window of that size, e.g. 1280x720
+          --windowed WxH       start in a window of that size, e.g. 1280x720, and stay windowed
+          --no-audio           run silent, without opening the sound device
+          --font FILE          draw Chinese text with this font (.ttf, .otf or .ttc)
           --help               show this text
         """;
 
@@ -35,6 +37,12 @@ public sealed class DesktopOptions
     public (int Width, int Height)? WindowSize { get; private set; }
 
     public bool Help { get; private set; }
+
+    /// <summary>Run silent without touching the sound device.</summary>
+    public bool NoAudio { get; private set; }
+
+    /// <summary>A font for Chinese text instead of the one found on the system.</summary>
+    public string? FontPath { get; private set; }
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says what was wrong and null is returned.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -58,16 +66,24 @@ public sealed class DesktopOptions
                 case "--help" or "-h":
                     options.Help = true;
                     continue;
-                case "--headless":
+                case "--headless" or "--no-audio":
                     if (inlineValue != null)
                     {
-                        error = "--headless takes no value";
+                        error = $"{name} takes no value";
                         return null;
                     }
 
-                    options.Headless = true;
+                    if (name == "--headless")
+                    {
+                        options.Headless = true;
+                    }
+                    else
+                    {
+                        options.NoAudio = true;
+                    }
+
                     continue;
-                case "--frames" or "--screenshot" or "--data-dir" or "--seed" or "--windowed" or "--lang":
+                case "--frames" or "--screenshot" or "--data-dir" or "--seed" or "--windowed" or "--lang" or "--font":
                     break;
                 default:
                     error = arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'";
@@ -141,6 +157,8 @@ public sealed class DesktopOptions
                 return null;
             case "--screenshot":
                 return TryFullPath(value, name, out string? shot) ?? Set(() => ScreenshotPath = shot);
+            case "--font":
+                return TryFullPath(value, name, out string? font) ?? Set(() => FontPath = font);
             default:
                 return TryFullPath(value, name, out string? dir) ?? Set(() => DataDir = dir);
         }

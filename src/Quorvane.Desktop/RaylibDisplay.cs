@@ -3,16 +3,31 @@ using Raylib_cs;
 
 namespace Quorvane.Desktop;
 
-/// <summary>The game's view of the real window. Full screen means borderless full screen: it switches fast and keeps the desktop mode.</summary>
+/// <summary>
+/// The game's view of the real window. Full screen means borderless full screen: it switches fast and
+/// keeps the desktop mode; the height the game asks for becomes the height the 3D scene is rendered at
+/// (scaled up to the screen), never a mode change. A window size given on the command line
+/// (<c>--windowed</c>) wins over the game's resolution requests: they change nothing visible then.
+/// </summary>
 public sealed class RaylibDisplay : IDisplay
 {
+    private readonly bool _windowedByCommandLine;
     private int _targetFrameRate = -1;
+    private bool _reportedIgnored;
+
+    public RaylibDisplay(bool windowedByCommandLine = false)
+    {
+        _windowedByCommandLine = windowedByCommandLine;
+    }
 
     public int Width => Raylib.GetScreenWidth();
 
     public int Height => Raylib.GetScreenHeight();
 
     public bool FullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Height the game asked to render at in full screen; null = the window's own height.</summary>
+    public int? RenderHeight { get; private set; }
 
     public int TargetFrameRate
     {
@@ -26,6 +41,20 @@ public sealed class RaylibDisplay : IDisplay
         }
     }
 
+    /// <summary>The size the 3D scene is rendered at this frame: the window's, or smaller when the game asked for a lower height.</summary>
+    public (int Width, int Height) SceneSize()
+    {
+        int w = Math.Max(1, Raylib.GetRenderWidth());
+        int h = Math.Max(1, Raylib.GetRenderHeight());
+        if (RenderHeight is int asked && FullScreen && asked < h)
+        {
+            int scaledWidth = Math.Max(1, (int)MathF.Round(w * (asked / (float)h)));
+            return (scaledWidth, Math.Max(1, asked));
+        }
+
+        return (w, h);
+    }
+
     public void SetResolution(int width, int height, bool fullScreen)
     {
         if (width <= 0 || height <= 0)
@@ -34,13 +63,29 @@ public sealed class RaylibDisplay : IDisplay
             return;
         }
 
+        if (_windowedByCommandLine)
+        {
+            if (!_reportedIgnored)
+            {
+                _reportedIgnored = true;
+                Log.Info($"display: the game asked for {width}x{height}{(fullScreen ? " full screen" : string.Empty)}; --windowed keeps the window as it is");
+            }
+
+            return;
+        }
+
         if (fullScreen != FullScreen)
         {
             Raylib.ToggleBorderlessWindowed();
         }
 
-        if (!fullScreen)
+        if (fullScreen)
         {
+            RenderHeight = height;
+        }
+        else
+        {
+            RenderHeight = null;
             Raylib.SetWindowSize(width, height);
         }
     }

@@ -12,9 +12,10 @@ namespace Quorvane.Desktop;
 public static class RaylibLog
 {
     // Of raylib's chatter at start-up only the lines naming the OpenGL driver are worth keeping.
-    private static readonly string[] DriverLines = ["> Vendor:", "> Renderer:", "> Version:", "> GLSL:"];
+    private static readonly string[] DriverLines = ["> Vendor:", "> Renderer:", "> Version:", "> GLSL:", "> Backend:"];
 
     private static int _installed;
+    private static volatile bool _quiet;
 
     /// <summary>Call before the window opens; <see cref="WarningsOnly"/> once it is open.</summary>
     public static unsafe void Install()
@@ -29,6 +30,20 @@ public static class RaylibLog
 
     public static void WarningsOnly() => Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
+    /// <summary>Runs <paramref name="action"/> with raylib's warnings left out of the log (the caller reports the outcome itself).</summary>
+    public static void Quiet(Action action)
+    {
+        _quiet = true;
+        try
+        {
+            action();
+        }
+        finally
+        {
+            _quiet = false;
+        }
+    }
+
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static unsafe void OnTrace(int level, sbyte* text, sbyte* args)
     {
@@ -42,7 +57,11 @@ public static class RaylibLog
                     Log.Error($"raylib: {message}");
                     break;
                 case TraceLogLevel.Warning:
-                    Log.Warn($"raylib: {message}");
+                    if (!_quiet)
+                    {
+                        Log.Warn($"raylib: {message}");
+                    }
+
                     break;
                 default:
                     if (DriverLines.Any(d => message.Contains(d, StringComparison.Ordinal)))

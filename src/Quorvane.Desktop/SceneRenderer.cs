@@ -1,37 +1,53 @@
 using System.Numerics;
+using Quorvane.Desktop.Rendering;
 using Quorvane.Engine;
 using Raylib_cs;
 using Camera = Quorvane.Engine.Camera;
 using EngineColor = Quorvane.Engine.Color;
+using EngineShader = Quorvane.Engine.Shader;
+using Material = Quorvane.Engine.Material;
 using Mesh = Quorvane.Engine.Mesh;
 using Transform = Quorvane.Engine.Transform;
 
 namespace Quorvane.Desktop;
 
 /// <summary>
-/// A plain first pass: the main camera's view of every active mesh renderer, drawn as coloured
-/// triangles with a fixed light so shapes read. The scene is left-handed (+Z forward) and raylib is
-/// right-handed, so the camera and every vertex are mirrored in Z; the picture comes out unmirrored.
-/// Meshes wind their front faces clockwise seen from outside; after the mirror that is clockwise for
-/// OpenGL too, so each triangle is sent reversed and back faces are culled as usual.
+/// Draws the main camera's view of the active scene with our own shaders: opaque things first with
+/// depth, then transparent and additive ones far to near without writing depth (the order of
+/// <see cref="RenderList"/>). Meshes go to the GPU once per version; sprites, line ribbons and particles
+/// are built as quads each frame. The scene is left-handed and is projected as it is (see
+/// <see cref="ViewMath"/>). Main thread, between BeginDrawing and EndDrawing (or inside a texture mode).
 /// </summary>
-public sealed class SceneRenderer
+public sealed class SceneRenderer : IDisposable
 {
-    // Triangles per immediate-mode batch; well inside rlgl's default vertex buffer.
-    private const int TrianglesPerBatch = 1024;
-
-    private static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.55f));
-
-    private readonly List<MeshRenderer> _renderers = new();
-    private readonly HashSet<Mesh> _reportedBadMeshes = new(ReferenceEqualityComparer.Instance);
-    private Vector3[] _world = Array.Empty<Vector3>();
+    private readonly RenderList _list = new();
+    private readonly GpuResources _gpu = new();
+    private readonly HashSet<string> _reportedShaders = new(StringComparer.Ordinal);
+    private ShaderProgram? _surface;
+    private ShaderProgram? _flat;
+    private QuadBatch? _quads;
+    private bool _initialised;
+    private bool _broken;
     private bool _reportedNoCamera;
+    private int _frame;
+
+    // This frame's camera.
+    private Vector3 _eye;
+    private Vector3 _right;
+    private Vector3 _up;
 
     public static EngineColor NoCameraColor { get; } = EngineColor.Black;
 
-    /// <summary>Draws inside BeginDrawing/EndDrawing: clears and renders the 3D view.</summary>
-    public void Draw(World world)
+    public GpuResources Resources => _gpu;
+
+    /// <summary>Renderers drawn in the last frame.</summary>
+    public int LastDrawCount { get; private set; }
+
+    /// <summary>Clears and draws the 3D view into the current target of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    public void Draw(World world, int width, int height)
     {
+        _frame++;
+        LastDrawCount = 0;
         Camera? camera = Camera.Main;
         if (camera == null || !camera.IsActiveAndEnabled || camera.World != world)
         {
@@ -47,129 +63,334 @@ public sealed class SceneRenderer
 
         _reportedNoCamera = false;
         Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
-
-        _renderers.Clear();
-        foreach (var r in world.ActiveComponents<MeshRenderer>())
-        {
-            if (r.Mesh != null && r.Mesh.Indices.Length >= 3)
-            {
-                _renderers.Add(r);
-            }
-        }
-
-        if (_renderers.Count == 0)
+        if (!Initialise() || width <= 0 || height <= 0)
         {
             return;
         }
 
-        // Stable: equal orders keep scene order.
-        var ordered = _renderers.OrderBy(r => r.RenderOrder);
-
         Transform eye = camera.Transform;
-        Vector3 position = eye.Position;
-        var view = new Camera3D(
-            Mirror(position),
-            Mirror(position + eye.Forward),
-            Mirror(eye.Up),
-            Math.Clamp(camera.FieldOfView, 1f, 179f),
-            CameraProjection.Perspective);
+        _eye = eye.Position;
+        _right = eye.Right;
+        _up = eye.Up;
+        Matrix4x4 viewProjection = ViewMath.View(eye.Position, eye.Rotation)
+            * ViewMath.Projection(camera.FieldOfView, width / (float)height, camera.NearClip, camera.FarClip);
+        var lighting = SceneLighting.ForFrame(camera);
 
-        float near = Math.Max(camera.NearClip, 0.001f);
-        float far = Math.Max(camera.FarClip, near + 0.01f);
-        Rlgl.SetClipPlanes(near, far);
-        Raylib.BeginMode3D(view);
+        _list.Build(world, _eye);
+        if (_list.Opaque.Count + _list.Blended.Count == 0)
+        {
+            return;
+        }
 
-        // rlgl draws its batch only when the 3D pass ends, with whatever state holds then: culling
-        // must stay on until after EndMode3D.
+        // Whatever 2D is queued belongs under the scene.
+        Rlgl.DrawRenderBatchActive();
+        SetFrameUniforms(_surface!, viewProjection, lighting);
+        SetFrameUniforms(_flat!, viewProjection, lighting);
+
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableColorBlend();
+        foreach (var item in _list.Opaque)
+        {
+            DrawItem(item.Renderer, RenderMode.Opaque);
+        }
+
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthMask();
+        foreach (var item in _list.Blended)
+        {
+            DrawItem(item.Renderer, item.Renderer.RenderMode);
+        }
+
+        // Back to what raylib's own 2D drawing expects.
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
-        foreach (var r in ordered)
-        {
-            DrawMesh(r);
-        }
+        Rlgl.DisableShader();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
 
-        Raylib.EndMode3D();
+        if (_frame % 60 == 0)
+        {
+            _gpu.Collect(_frame);
+        }
     }
 
-    private void DrawMesh(MeshRenderer renderer)
+    public void Dispose()
     {
-        Mesh mesh = renderer.Mesh!;
-        Vector3[] positions = mesh.Positions;
-        int[] indices = mesh.Indices;
-        EngineColor[]? colors = mesh.Colors is { } c && c.Length == positions.Length ? c : null;
-        EngineColor tint = renderer.Color;
-
-        if (_world.Length < positions.Length)
-        {
-            _world = new Vector3[Math.Max(positions.Length, _world.Length * 2)];
-        }
-
-        Matrix4x4 toWorld = renderer.Transform.LocalToWorld;
-        for (int i = 0; i < positions.Length; i++)
-        {
-            _world[i] = Vector3.Transform(positions[i], toWorld);
-        }
-
-        int inBatch = 0;
-        Rlgl.Begin(DrawMode.Triangles);
-        for (int t = 0; t + 2 < indices.Length; t += 3)
-        {
-            int a = indices[t], b = indices[t + 1], d = indices[t + 2];
-            if ((uint)a >= (uint)positions.Length || (uint)b >= (uint)positions.Length || (uint)d >= (uint)positions.Length)
-            {
-                if (_reportedBadMeshes.Add(mesh))
-                {
-                    Log.Warn($"renderer: mesh '{mesh.Name}' on '{renderer.Name}' has indices past its {positions.Length} vertices; skipping those triangles");
-                }
-
-                continue;
-            }
-
-            if (inBatch == TrianglesPerBatch)
-            {
-                Rlgl.End();
-                Rlgl.CheckRenderBatchLimit(TrianglesPerBatch * 3);
-                Rlgl.Begin(DrawMode.Triangles);
-                inBatch = 0;
-            }
-
-            Vector3 pa = _world[a], pb = _world[b], pd = _world[d];
-            float shade = Shade(pa, pb, pd);
-            Vertex(pa, colors?[a] ?? EngineColor.White, tint, shade);
-            Vertex(pd, colors?[d] ?? EngineColor.White, tint, shade);
-            Vertex(pb, colors?[b] ?? EngineColor.White, tint, shade);
-            inBatch++;
-        }
-
-        Rlgl.End();
+        _gpu.Dispose();
+        _quads?.Dispose();
+        _surface?.Dispose();
+        _flat?.Dispose();
     }
-
-    /// <summary>Lambert on the face's outward normal with an ambient floor, so faces turned away are dim but never black.</summary>
-    public static float ShadeFor(Vector3 outwardNormal)
-    {
-        float length = outwardNormal.Length();
-        if (length < 1e-12f)
-        {
-            return 1f;
-        }
-
-        return 0.55f + (0.45f * MathF.Max(0f, Vector3.Dot(outwardNormal / length, -LightDirection)));
-    }
-
-    private static float Shade(Vector3 a, Vector3 b, Vector3 c) => ShadeFor(Vector3.Cross(b - a, c - a));
-
-    private static void Vertex(Vector3 p, EngineColor vertexColor, EngineColor tint, float shade)
-    {
-        Rlgl.Color4ub(
-            ToByte(vertexColor.R * tint.R * shade),
-            ToByte(vertexColor.G * tint.G * shade),
-            ToByte(vertexColor.B * tint.B * shade),
-            ToByte(vertexColor.A * tint.A));
-        Rlgl.Vertex3f(p.X, p.Y, -p.Z);
-    }
-
-    private static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
-
-    private static byte ToByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
 
     public static Raylib_cs.Color ToRaylib(EngineColor c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    private bool Initialise()
+    {
+        if (_initialised)
+        {
+            return !_broken;
+        }
+
+        _initialised = true;
+        _surface = ShaderProgram.Compile("surface", ShaderSources.Vertex, ShaderSources.Surface);
+        _flat = ShaderProgram.Compile("flat", ShaderSources.Vertex, ShaderSources.Flat);
+        if (_surface == null || _flat == null)
+        {
+            _broken = true;
+            Log.Error("renderer: without its shaders the scene cannot be drawn; only the background is shown");
+            return false;
+        }
+
+        _quads = new QuadBatch();
+        return true;
+    }
+
+    private void SetFrameUniforms(ShaderProgram program, Matrix4x4 viewProjection, SceneLighting lighting)
+    {
+        program.Use();
+
+        // Every global the game set, for any program that reads it; the known ones get their meaning below.
+        foreach (var (name, value) in EngineShader.GlobalFloats)
+        {
+            program.Set(name, value);
+        }
+
+        foreach (var (name, value) in EngineShader.GlobalVectors)
+        {
+            program.Set(name, value);
+        }
+
+        foreach (var (name, value) in EngineShader.GlobalColors)
+        {
+            program.Set(name, value);
+        }
+
+        program.Set("uViewProjection", viewProjection);
+        program.Set("uCameraPosition", _eye);
+        program.Set(EngineShader.LeftRight, EngineShader.GetGlobalFloat(EngineShader.LeftRight));
+        program.Set(EngineShader.UpDown, EngineShader.GetGlobalFloat(EngineShader.UpDown));
+        program.Set("uSunDirection", lighting.SunDirection);
+        program.Set("uSunColor", lighting.SunColor);
+        program.Set("uAmbient", lighting.Ambient);
+        program.Set("uFogColor", lighting.FogColor);
+        program.Set("uFogStart", lighting.FogStart);
+        program.Set("uFogEnd", lighting.FogEnd);
+    }
+
+    private void DrawItem(Renderer renderer, RenderMode mode)
+    {
+        switch (renderer)
+        {
+            case MeshRenderer m:
+                DrawMesh(m, mode);
+                break;
+            case SpriteRenderer s:
+                DrawSprite(s, mode);
+                break;
+            case LineRenderer l:
+                DrawLine(l, mode);
+                break;
+            case ParticleSystem p:
+                DrawParticles(p, mode);
+                break;
+            default:
+                return;
+        }
+
+        LastDrawCount++;
+    }
+
+    private static void ApplyBlend(RenderMode mode)
+    {
+        if (mode == RenderMode.Additive)
+        {
+            Rlgl.SetBlendMode(BlendMode.Additive);
+        }
+        else if (mode == RenderMode.Transparent)
+        {
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+        }
+    }
+
+    private void DrawMesh(MeshRenderer renderer, RenderMode passMode)
+    {
+        Mesh mesh = renderer.Mesh!;
+        GpuMesh gpu = _gpu.Mesh(mesh, _frame, renderer.Name);
+        Matrix4x4 model = renderer.Transform.LocalToWorld;
+        Matrix4x4 normalMatrix = Matrix4x4.Invert(model, out var inverse) ? Matrix4x4.Transpose(inverse) : model;
+        Material?[] materials = renderer.SharedMaterials;
+
+        for (int slot = 0; slot < gpu.Slots; slot++)
+        {
+            Material? material = materials.Length == 0 ? null : materials[Math.Min(slot, materials.Length - 1)];
+            RenderMode mode = passMode == RenderMode.Opaque ? RenderMode.Opaque : material?.RenderMode ?? passMode;
+            ApplyBlend(mode);
+            if (material?.DoubleSided == true)
+            {
+                Rlgl.DisableBackfaceCulling();
+            }
+            else
+            {
+                Rlgl.EnableBackfaceCulling();
+            }
+
+            var program = _surface!;
+            program.Use();
+            program.Set("uModel", model);
+            program.Set("uNormalMatrix", normalMatrix);
+            program.Set("uLit", IsUnlit(material) ? 0 : 1);
+            program.Set("uColor", Multiply(renderer.Color, material?.Color ?? EngineColor.White));
+            program.SetTexture("uTexture", _gpu.Texture(material?.MainTexture, _frame));
+            program.Set(ShaderMath.EmissionColor, material?.GetColor(ShaderMath.EmissionColor, EngineColor.Black) ?? EngineColor.Black);
+            program.Set(ShaderMath.Show, material?.GetFloat(ShaderMath.Show, ShaderMath.ShowAll) ?? ShaderMath.ShowAll);
+            program.Set(ShaderMath.ShowDir, material?.GetVector(ShaderMath.ShowDir, ShaderMath.DefaultShowDir) ?? ShaderMath.DefaultShowDir);
+            program.Set(ShaderMath.Shield, material?.GetFloat(ShaderMath.Shield) ?? 0f);
+            gpu.DrawSlot(slot);
+        }
+    }
+
+    private bool IsUnlit(Material? material)
+    {
+        if (material == null)
+        {
+            return false;
+        }
+
+        switch (material.Shader)
+        {
+            case ShaderNames.Lit:
+                return false;
+            case ShaderNames.Unlit or ShaderNames.Sprite or ShaderNames.Particle or ShaderNames.Line:
+                return true;
+            default:
+                if (_reportedShaders.Add(material.Shader))
+                {
+                    Log.Warn($"renderer: no shader named '{material.Shader}' (material '{material.Name}'); drawing it lit");
+                }
+
+                return false;
+        }
+    }
+
+    private void BeginFlat(RenderMode mode, Material? material, EngineColor color, Quorvane.Engine.Texture2D? texture, int shape)
+    {
+        ApplyBlend(mode);
+        Rlgl.DisableBackfaceCulling();
+        var program = _flat!;
+        program.Use();
+        program.Set("uModel", Matrix4x4.Identity);
+        program.Set("uNormalMatrix", Matrix4x4.Identity);
+        program.Set("uColor", Multiply(color, material?.Color ?? EngineColor.White));
+        program.SetTexture("uTexture", _gpu.Texture(texture ?? material?.MainTexture, _frame));
+        program.Set("uUvRect", new Vector4(0f, 0f, 1f, 1f));
+        program.Set("uFlip", Vector2.Zero);
+        program.Set("uShape", shape);
+        program.Set(ShaderMath.Angle, material?.GetFloat(ShaderMath.Angle, 1f) ?? 1f);
+        program.Set(ShaderMath.CenterSize, material?.GetFloat(ShaderMath.CenterSize, 0.8f) ?? 0.8f);
+        program.Set(ShaderMath.Light, material?.GetFloat(ShaderMath.Light, 1f) ?? 1f);
+    }
+
+    private void DrawSprite(SpriteRenderer sprite, RenderMode mode)
+    {
+        Material? material = sprite.SharedMaterial;
+        BeginFlat(mode, material, sprite.Color, sprite.Texture, (int)sprite.Shape);
+        var (x, y, w, h) = sprite.UvRect;
+        _flat!.Set("uUvRect", new Vector4(x, y, w, h));
+        _flat!.Set("uFlip", new Vector2(sprite.FlipX ? 1f : 0f, sprite.FlipY ? 1f : 0f));
+
+        var (bl, br, tr, tl) = sprite.LocalCorners();
+        Transform t = sprite.Transform;
+        if (sprite.Billboard)
+        {
+            Vector3 centre = t.Position;
+            Vector3 scale = t.LossyScale;
+            Vector3 Corner(Vector3 c) => centre + (_right * c.X * scale.X) + (_up * c.Y * scale.Y);
+            _quads!.Add(Corner(bl), Corner(br), Corner(tr), Corner(tl), EngineColor.White);
+        }
+        else
+        {
+            _quads!.Add(t.TransformPoint(bl), t.TransformPoint(br), t.TransformPoint(tr), t.TransformPoint(tl), EngineColor.White);
+        }
+
+        _quads.Flush();
+    }
+
+    private void DrawLine(LineRenderer line, RenderMode mode)
+    {
+        int count = line.PositionCount;
+        BeginFlat(mode, line.SharedMaterial, EngineColor.White, null, (int)SpriteShape.Rectangle);
+        Span<Vector3> points = count <= 256 ? stackalloc Vector3[count] : new Vector3[count];
+        for (int i = 0; i < count; i++)
+        {
+            points[i] = line.GetWorldPosition(i);
+        }
+
+        // Fractions along the line by length, for width and colour.
+        Span<float> along = count <= 256 ? stackalloc float[count + 1] : new float[count + 1];
+        along[0] = 0f;
+        int segments = line.Loop ? count : count - 1;
+        for (int i = 1; i <= segments; i++)
+        {
+            along[i] = along[i - 1] + Vector3.Distance(points[i - 1], points[i % count]);
+        }
+
+        float total = along[segments] > 1e-6f ? along[segments] : 1f;
+        Vector3 previousSide = _right;
+        for (int i = 0; i < segments; i++)
+        {
+            Vector3 a = points[i], b = points[(i + 1) % count];
+            float ta = along[i] / total, tb = along[i + 1] / total;
+            Vector3 sa = Side(points, i, line.Loop, ref previousSide) * (line.WidthAt(ta) / 2f);
+            Vector3 sb = Side(points, (i + 1) % count, line.Loop, ref previousSide) * (line.WidthAt(tb) / 2f);
+            _quads!.Add(a - sa, a + sa, b + sb, b - sb, line.ColorAt(ta), line.ColorAt(tb));
+        }
+
+        _quads!.Flush();
+    }
+
+    // Across the ribbon at point i: perpendicular to the line and to the view, so the ribbon faces the eye.
+    private Vector3 Side(ReadOnlySpan<Vector3> points, int i, bool loop, ref Vector3 previous)
+    {
+        int n = points.Length;
+        Vector3 before = i > 0 ? points[i - 1] : loop ? points[n - 1] : points[i];
+        Vector3 after = i < n - 1 ? points[i + 1] : loop ? points[0] : points[i];
+        Vector3 tangent = after - before;
+        Vector3 side = Vector3.Cross(tangent, _eye - points[i]);
+        float l = side.Length();
+        if (l < 1e-9f)
+        {
+            return previous;
+        }
+
+        previous = side / l;
+        return previous;
+    }
+
+    private void DrawParticles(ParticleSystem system, RenderMode mode)
+    {
+        int shape = system.Texture != null ? (int)SpriteShape.Rectangle : (int)system.ParticleLook;
+        BeginFlat(mode, system.SharedMaterial, EngineColor.White, system.Texture, shape);
+        Transform t = system.Transform;
+        bool local = !system.WorldSpace;
+        Matrix4x4 toWorld = t.LocalToWorld;
+        Vector3 s = t.LossyScale;
+        float scale = local ? MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z))) : 1f;
+        foreach (ref readonly var p in system.Particles)
+        {
+            Vector3 centre = local ? Vector3.Transform(p.Position, toWorld) : p.Position;
+            float half = p.Size * scale / 2f;
+            float roll = p.Rotation * MathF.PI / 180f;
+            float cos = MathF.Cos(roll), sin = MathF.Sin(roll);
+            Vector3 r = ((_right * cos) + (_up * sin)) * half;
+            Vector3 u = ((_up * cos) - (_right * sin)) * half;
+            _quads!.Add(centre - r - u, centre + r - u, centre + r + u, centre - r + u, p.Color);
+        }
+
+        _quads!.Flush();
+    }
+
+    private static EngineColor Multiply(EngineColor a, EngineColor b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 }

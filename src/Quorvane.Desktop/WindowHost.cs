@@ -1,10 +1,15 @@
 using System.Diagnostics;
+using System.Numerics;
+using Quorvane.Desktop.Audio;
+using Quorvane.Desktop.Devices;
+using Quorvane.Desktop.Text;
 using Quorvane.Engine;
+using Quorvane.Engine.UI;
 using Raylib_cs;
 
 namespace Quorvane.Desktop;
 
-/// <summary>The game in a real window: devices, the engine frame with the real delta, drawing, screenshot.</summary>
+/// <summary>The game in a real window: devices, sound, the engine frame with the real delta, drawing, screenshot.</summary>
 public static class WindowHost
 {
     public const int DefaultWidth = 1280;
@@ -14,6 +19,9 @@ public static class WindowHost
     // Below this the screens stop being readable; the window refuses to shrink further.
     private const int MinWidth = 320;
     private const int MinHeight = 180;
+
+    // Time per frame given to rasterising registered characters ahead of their first use.
+    private const double GlyphBudgetMilliseconds = 2.0;
 
     /// <summary>Opens the window, boots the game with it in place and runs until quit; returns the exit code.</summary>
     public static int Run(DesktopOptions options, Func<EngineLoop> boot)
@@ -29,35 +37,51 @@ public static class WindowHost
         RaylibLog.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (msaa ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(width, height, Title);
-        RaylibLog.WarningsOnly();
         if (!Raylib.IsWindowReady())
         {
+            RaylibLog.WarningsOnly();
             Log.Error("no window: the game window could not be opened");
             return 1;
         }
 
+        TextPainter? text = null;
+        var renderer = new SceneRenderer();
+        var target = new ScenePresenter();
         try
         {
             // Escape belongs to the game's menus, not to the window.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(MinWidth, MinHeight);
-            var display = new RaylibDisplay();
+            var display = new RaylibDisplay(windowedByCommandLine: options.WindowSize != null);
             Display.Current = display;
             Log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL via raylib{(msaa ? ", 4x multisampling" : string.Empty)}");
 
+            Input.Backend = new RaylibInput();
+            SoundOutput.Start(options.NoAudio);
+            RaylibLog.WarningsOnly();
+
+            text = new TextPainter(FontStack.Find(options.FontPath, options.Language));
+            TextMeasure.Current = text;
+            var overlay = new DebugOverlay();
+
             EngineLoop loop = boot();
-            return RunLoop(options, loop, display);
+            RegisterGameText();
+            return RunLoop(options, loop, display, renderer, target, text, overlay);
         }
         finally
         {
             Application.NotifyQuitting();
+            SoundOutput.Stop();
+            TextMeasure.Reset();
+            text?.Dispose();
+            target.Dispose();
+            renderer.Dispose();
             Raylib.CloseWindow();
         }
     }
 
-    private static int RunLoop(DesktopOptions options, EngineLoop loop, RaylibDisplay display)
+    private static int RunLoop(DesktopOptions options, EngineLoop loop, RaylibDisplay display, SceneRenderer renderer, ScenePresenter target, TextPainter text, DebugOverlay overlay)
     {
-        var renderer = new SceneRenderer();
         var clock = Stopwatch.StartNew();
         int frames = 0;
         while (true)
@@ -72,7 +96,7 @@ public static class WindowHost
 
                 // The last frame has been presented already; draw it once more to capture it.
                 Raylib.BeginDrawing();
-                renderer.Draw(loop.World);
+                DrawFrame(loop.World, display, renderer, target, text, overlay);
                 bool written = ScreenshotWriter.Write(options.ScreenshotPath);
                 Raylib.EndDrawing();
                 return written ? 0 : 1;
@@ -84,11 +108,13 @@ public static class WindowHost
             float delta = (float)clock.Elapsed.TotalSeconds;
             clock.Restart();
             loop.Frame(delta);
+            Quorvane.Engine.Audio.Update(delta);
+            text.Update(GlyphBudgetMilliseconds);
             frames++;
 
             bool last = (options.Frames is int limit && frames >= limit) || Application.QuitRequested;
             Raylib.BeginDrawing();
-            renderer.Draw(loop.World);
+            DrawFrame(loop.World, display, renderer, target, text, overlay);
             bool screenshotFailed = last && options.ScreenshotPath != null && !ScreenshotWriter.Write(options.ScreenshotPath);
             Raylib.EndDrawing();
 
@@ -97,6 +123,29 @@ public static class WindowHost
                 Log.Info($"quitting after {frames} frames");
                 return screenshotFailed ? 1 : 0;
             }
+        }
+    }
+
+    private static void DrawFrame(World world, RaylibDisplay display, SceneRenderer renderer, ScenePresenter target, TextPainter text, DebugOverlay overlay)
+    {
+        int screenWidth = Raylib.GetScreenWidth();
+        int screenHeight = Raylib.GetScreenHeight();
+        var (sceneWidth, sceneHeight) = display.SceneSize();
+        target.Draw(world, renderer, sceneWidth, sceneHeight, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        overlay.Draw(text, screenWidth, screenHeight);
+    }
+
+    /// <summary>Every character the language table can show goes into the glyph atlas ahead of time.</summary>
+    private static void RegisterGameText()
+    {
+        try
+        {
+            int added = TextCodePoints.Register(Quorvane.Game.MutilangManager.CollectCodePoints());
+            Log.Info($"text: {TextCodePoints.Count} characters registered for the glyph atlas ({added} from the language table)");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Log.Warn($"text: the language table could not be read for the glyph atlas ({e.Message}); its characters are rasterised when first shown");
         }
     }
 

@@ -7,7 +7,7 @@ public sealed class DesktopOptionsTests
     {
         string dir = Path.Combine(Path.GetTempPath(), "qv data");
         var options = DesktopOptions.Parse(
-            ["--frames", "300", "--screenshot=shots/last.png", "--data-dir", dir, "--seed", "-7", "--windowed", "1600X900", "--lang", "zh-CN"],
+            ["--frames", "300", "--screenshot=shots/last.png", "--data-dir", dir, "--seed", "-7", "--windowed", "1600X900", "--lang", "zh-CN", "--no-audio", "--font", "fonts/cjk.ttc"],
             out string? error);
 
         Assert.Null(error);
@@ -18,6 +18,8 @@ public sealed class DesktopOptionsTests
         Assert.Equal(-7, options.Seed);
         Assert.Equal((1600, 900), options.WindowSize);
         Assert.Equal("zh-CN", options.Language);
+        Assert.True(options.NoAudio);
+        Assert.Equal(Path.GetFullPath("fonts/cjk.ttc"), options.FontPath);
         Assert.False(options.Headless);
     }
 
@@ -33,6 +35,8 @@ public sealed class DesktopOptionsTests
         Assert.Null(options.DataDir);
         Assert.Null(options.WindowSize);
         Assert.False(options.Headless);
+        Assert.False(options.NoAudio);
+        Assert.Null(options.FontPath);
         Assert.False(options.Help);
     }
 
@@ -52,6 +56,8 @@ public sealed class DesktopOptionsTests
     [InlineData("--windowed 1280x720x2", "--windowed needs WIDTHxHEIGHT")]
     [InlineData("--windowed 99999x720", "--windowed needs WIDTHxHEIGHT")]
     [InlineData("--headless=yes", "--headless takes no value")]
+    [InlineData("--no-audio=1", "--no-audio takes no value")]
+    [InlineData("--font", "--font needs a value")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs the window")]
     public void RejectsBadInputWithAMessageNamingTheProblem(string commandLine, string expected)
     {
@@ -65,6 +71,7 @@ public sealed class DesktopOptionsTests
     [Theory]
     [InlineData("--data-dir=")]
     [InlineData("--screenshot=")]
+    [InlineData("--font=")]
     public void RejectsAnEmptyPath(string arg)
     {
         var options = DesktopOptions.Parse([arg], out string? error);

@@ -42,7 +42,8 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <param name="display">X display for the window; null = none at all.</param>
-    public static GameProcess Start(IEnumerable<string> args, string? display = null)
+    /// <param name="environment">Extra environment variables for the game.</param>
+    public static GameProcess Start(IEnumerable<string> args, string? display = null, IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -69,6 +70,11 @@ public sealed class GameProcess : IDisposable
             start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
         }
 
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
+        }
+
         var game = new GameProcess(Process.Start(start)!);
         game._process.OutputDataReceived += (_, e) => Append(game._output, e.Data);
         game._process.ErrorDataReceived += (_, e) => Append(game._errors, e.Data);
@@ -79,9 +85,9 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <summary>Runs to the end and returns the exit code with everything printed.</summary>
-    public static (int Code, string Output, string Errors) Run(IEnumerable<string> args, string? display = null)
+    public static (int Code, string Output, string Errors) Run(IEnumerable<string> args, string? display = null, IReadOnlyDictionary<string, string>? environment = null)
     {
-        using var game = Start(args, display);
+        using var game = Start(args, display, environment);
         int code = game.WaitForExit(TimeSpan.FromMinutes(2));
         return (code, game.Output, game.Errors);
     }

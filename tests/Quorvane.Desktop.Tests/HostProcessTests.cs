@@ -32,7 +32,7 @@ public sealed class HostProcessTests : IDisposable
         var (code, output, _) = GameProcess.Run(["--help"]);
 
         Assert.Equal(0, code);
-        foreach (string option in new[] { "--data-dir", "--frames", "--screenshot", "--headless", "--seed", "--lang", "--windowed" })
+        foreach (string option in new[] { "--data-dir", "--frames", "--screenshot", "--headless", "--seed", "--lang", "--windowed", "--no-audio", "--font" })
         {
             Assert.Contains(option, output);
         }

@@ -45,6 +45,9 @@ public sealed partial class TestWindow : IDisposable
 
     public bool Available => _open;
 
+    /// <summary>The private X server the window is on (for driving it with XTEST).</summary>
+    public string? Display => _screen.Display;
+
     /// <summary>Runs <paramref name="draw"/> inside a frame and returns the pixel colour at each point, read before the frame is shown.</summary>
     public Color[] DrawAndRead(Action draw, params (int X, int Y)[] points)
     {

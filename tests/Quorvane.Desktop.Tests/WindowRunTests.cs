@@ -43,6 +43,8 @@ public sealed partial class WindowRunTests : IClassFixture<VirtualScreen>, IDisp
         GameLog.AssertClean(log);
         Assert.Contains("window 640x360", log);
         Assert.Contains("quitting after 40 frames", log);
+        Assert.Contains("text: Chinese font Noto Sans CJK SC", log);
+        Assert.Contains("text: Latin font", log);
         Assert.Equal(["last frame.png"], Directory.GetFiles(Path.GetDirectoryName(shot)!).Select(Path.GetFileName));
 
         var image = PngImage.Read(shot);
@@ -64,7 +66,8 @@ public sealed partial class WindowRunTests : IClassFixture<VirtualScreen>, IDisp
         }
 
         string shot = Path.Combine(_dir, "on-quit.png");
-        using var game = GameProcess.Start(["--screenshot", shot, "--data-dir", DataDir], _screen.Display);
+        // --windowed: the game's own full-screen setting stays out of the way of the F11 checks.
+        using var game = GameProcess.Start(["--windowed", "1280x720", "--screenshot", shot, "--data-dir", DataDir], _screen.Display);
         GameLog.WaitFor(DataDir, "window 1280x720", game, Patience);
         using var keyboard = new XKeyboard(_screen.Display);
 
@@ -89,6 +92,42 @@ public sealed partial class WindowRunTests : IClassFixture<VirtualScreen>, IDisp
         Assert.Contains("terminate signal; quitting", log);
         Assert.Contains("quitting after", log);
         Assert.Equal(1280, PngImage.Read(shot).Width);
+    }
+
+    [Theory]
+    [InlineData("null", false, "sound: playing through the audio device at 48000 Hz")] // a device that takes the samples and drops them
+    [InlineData("none", false, "sound: no audio device could be opened; the game runs silent")]
+    [InlineData("null", true, "sound: off (--no-audio); the game runs silent")]
+    public void TheGameRunsWithASoundDeviceWithoutOneAndWithSoundSwitchedOff(string device, bool noAudio, string expected)
+    {
+        if (_screen.Display == null)
+        {
+            return;
+        }
+
+        // ALSA reads only this file for its devices: "null" defines a sink, "none" defines nothing.
+        Directory.CreateDirectory(_dir);
+        string config = Path.Combine(_dir, "asound.conf");
+        File.WriteAllText(config, device == "null" ? "pcm.!default {\n    type null\n}\n" : "# no devices\n");
+        var args = new List<string> { "--frames", "30", "--windowed", "320x180", "--data-dir", DataDir };
+        if (noAudio)
+        {
+            args.Add("--no-audio");
+        }
+
+        var (code, output, errors) = GameProcess.Run(args, _screen.Display, new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = config });
+
+        string log = GameLog.Read(DataDir);
+        Assert.True(code == 0, $"exit {code}\n{log}\n{output}\n{errors}");
+        GameLog.AssertClean(log);
+        Assert.Single(log.Split('\n'), line => line.Contains("sound: ", StringComparison.Ordinal) && !line.Contains("of audio played", StringComparison.Ordinal));
+        Assert.Contains(expected, log);
+        if (device == "null" && !noAudio)
+        {
+            // The mixer was read by the device, not just opened.
+            var played = log.Split('\n').Single(line => line.Contains("of audio played", StringComparison.Ordinal));
+            Assert.DoesNotContain("sound: 0.0 s", played);
+        }
     }
 
     /// <summary>

@@ -7,6 +7,8 @@ public sealed partial class XKeyboard : IDisposable
 {
     public const ulong Escape = 0xff1b;
     public const ulong F11 = 0xffc8;
+    public const ulong LetterA = 0x61;
+    public const ulong LeftArrow = 0xff51;
 
     private IntPtr _display;
 
@@ -27,6 +29,15 @@ public sealed partial class XKeyboard : IDisposable
         XFlush(_display);
         Thread.Sleep(60); // held across a few frames, so the game's poll sees it go down
         XTestFakeKeyEvent(_display, code, 0, 0);
+        XFlush(_display);
+    }
+
+    /// <summary>Presses (true) or releases (false) a key and leaves it so.</summary>
+    public void Set(ulong keysym, bool down)
+    {
+        byte code = XKeysymToKeycode(_display, keysym);
+        Assert.True(code != 0, $"the X server has no key for keysym 0x{keysym:x}");
+        XTestFakeKeyEvent(_display, code, down ? 1 : 0, 0);
         XFlush(_display);
     }
 

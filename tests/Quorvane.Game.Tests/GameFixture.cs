@@ -41,6 +41,7 @@ public abstract class GameFixture : IDisposable
         TimerManager.Reset();
         Expand.ResetStatics();
         AssetsManager.Reset();
+        Ui.UiFixture.ResetUiStatics();
         Input.Reset();
         Audio.Reset();
         AudioManager.ResetStatics();

@@ -8,6 +8,7 @@ public static class GameContent
     public static void Register()
     {
         SoundLibrary.Register();
+        PlayerContent.Register();
 
         // Definition texts, curves and templates are registered here as they are authored.
     }

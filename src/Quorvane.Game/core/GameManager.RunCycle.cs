@@ -11,16 +11,24 @@ public sealed partial class GameManager
     {
         titleLoadCount = 0;
 
-        // The player starts loading its actor and weapon here once it exists.
+        // The player starts loading its actor and weapon models.
+        player?.Init();
         ChangeGameState(GameState.Title);
 
         // The title panel counts as one pending title load once panels exist.
         SetCameraActive(titleCamera);
 
-        // The loaded weapon counts as the other pending title load once the player exists. Until
-        // then the scene itself is the one load, and it is complete as soon as the title is entered.
+        // The loaded weapon is the other pending title load; subscribed once.
         titleLoadCount++;
-        TitleLoadComplate();
+        if (player != null)
+        {
+            player.OnWeaponLoadComlateEvent -= TitleLoadComplate;
+            player.OnWeaponLoadComlateEvent += TitleLoadComplate;
+        }
+        else
+        {
+            TitleLoadComplate();
+        }
     }
 
     /// <summary>Each pending title load calls this once; the last one completes the title.</summary>
@@ -31,6 +39,11 @@ public sealed partial class GameManager
         if (before != 1)
         {
             return;
+        }
+
+        if (player != null)
+        {
+            player.OnWeaponLoadComlateEvent -= TitleLoadComplate;
         }
 
         bgmAuduio?.Play();
@@ -48,8 +61,13 @@ public sealed partial class GameManager
         levelDiffcult = 0f;
         isGameOver = false;
 
-        // The title panel closes, a fresh run record is made and the player, the scroller and the
-        // track generator start here once they exist.
+        // The title panel closes here once it exists.
+        levelData = new LevelData();
+
+        player?.GameStart();
+        sceneMove?.GameStart();
+
+        // The track generator starts here once it exists.
         SetCameraActive(gameCamera);
         ChangeGameState(GameState.Gaming);
         if (bgmAuduio != null && !bgmAuduio.IsPlaying())

@@ -26,6 +26,8 @@ public sealed partial class GameManager : Component
     public List<VirtualCamera> virtualCameras = new();
     public Node? mainCanvas;
     public Transform? trackParent;
+    public SceneMove? sceneMove;
+    public PlayerController? player;
     public Camera? camera;
     public Transform? cameraTrans;
 
@@ -36,6 +38,13 @@ public sealed partial class GameManager : Component
     public PoolManagerForClassList poolManagerForClassList = null!;
     public AudioManager audioManager = null!;
     public InputManager inputManager = null!;
+    public ItemManager itemManager = null!;
+    public UIManager uiManager = null!;
+    public InputCanvas? inputCanvas;
+    public PayManager payManager = null!;
+
+    /// <summary>The settings record: stored, or made fresh for this device on first start.</summary>
+    public SettingData settingData = null!;
     public PoolManager poolManager = null!;
     public GlobleSaveData globleSaveData = null!;
     public MultiBool hideInputCanvas = null!;
@@ -46,6 +55,9 @@ public sealed partial class GameManager : Component
     public VirtualCamera? currentCamera;
 
     public float gameTime;
+
+    /// <summary>This run's counters; a fresh record at every run start.</summary>
+    public LevelData levelData = new();
     public float levelDiffcult;
     public int titleLoadCount;
     public bool isGameOver;
@@ -106,32 +118,62 @@ public sealed partial class GameManager : Component
         inputManager = new InputManager { isRelaxKeyInput = true };
         inputManager.Init();
 
-        // 5. Save store.
-        // 6. Panel manager.  7. Advertising manager.
+        // 5.
+        SaveManager.Init();
+
+        // 6.
+        uiManager.Init();
+
+        // 7. Advertising manager.
 
         // 8.
         TimerManager.Init();
 
-        // 9. Track generator.  10. Tool manager.  11. Item manager.  12. Currency ledger (load, refresh).
-        // 13. Login manager.  14. Settings record from the save store.
+        // 9. Track generator.  10. Tool manager.
+
+        // 11.
+        itemManager = new ItemManager();
+        itemManager.Init();
+
+        // 12.
+        payManager = new PayManager();
+        payManager.LoadAmount();
+        payManager.RefreshMoneyCount();
+        itemManager.payManager = payManager;
+
+        // 13. Login manager.
+
+        // 14. The stored settings record, if there is one.
+        SettingData? storedSettings = SettingData.Load();
 
         // 15.
         hideHud = new MultiBool();
         hideInputCanvas = new MultiBool();
 
-        // 16. On-screen controls.  17. Tasks.  18. Talent tree.  19. Ad-for-gold.
+        // 16.
+        inputCanvas?.Init();
+
+        // 17. Tasks.  18. Talent tree.  19. Ad-for-gold.
 
         // 20.
         poolManager = new PoolManager();
         poolManager.Init();
 
-        // 21. Default settings when none were stored.
+        // 21.
+        if (storedSettings == null)
+        {
+            Log.Info("新存档");
+            storedSettings = new SettingData();
+            storedSettings.NewSettingData();
+        }
 
-        // 22. Best results; stored with the save store.
-        globleSaveData = new GlobleSaveData();
+        settingData = storedSettings;
 
-        // 23. Apply the settings.
-        RefreshCameraSetting();
+        // 22.
+        globleSaveData = GlobleSaveData.Load();
+
+        // 23.
+        settingData.ApplySetting();
 
         // 24. Both random streams from the clock, one after the other (a seed from the command line repeats a run).
         Expand.SetRandomSeed(GameApp.SeedOverride ?? Expand.ToTimeStamp(DateTime.Now));
@@ -144,8 +186,9 @@ public sealed partial class GameManager : Component
     protected override void Update()
     {
         OnUpdate?.Invoke();
+        sceneMove?.OnUpdate();
 
-        // The scroller and then the track generator advance here once they exist.
+        // The track generator advances here once it exists.
 
         if (freezeFrameTimer > 0f || Time.TimeScale <= 0f)
         {
@@ -156,7 +199,7 @@ public sealed partial class GameManager : Component
             }
         }
 
-        if (currentGameState == GameState.Gaming)
+        if (currentGameState == GameState.Gaming && sceneMove != null && sceneMove.IsRuning())
         {
             gameTime += Time.DeltaTime;
         }

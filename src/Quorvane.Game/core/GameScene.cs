@@ -27,9 +27,28 @@ public static class GameScene
 
         var trackParent = new Node("TrackParent");
         var canvas = new Node("MainCanvas");
-        // The scroller's node: it carries the scenery that shifts back as the run goes on.
+        var (uiManager, inputCanvas) = UiScene.Build(canvas);
+        // The scroller carries the player and the in-run cameras forward; every so often it and the
+        // track objects shift back together, and the repeating scenery hides the jump.
         var scroller = new Node("SceneMove");
-        LaneScenery.Build(new Node("Scenery", scroller.Transform).Transform);
+        var sceneMove = SceneMoveBuilder.Build(scroller);
+        var player = PlayerSetup.Build(scroller.Transform);
+        left.Node.Transform.SetParent(scroller.Transform, true);
+        forward.Node.Transform.SetParent(scroller.Transform, true);
+        var leftFollow = left.Node.AddComponent<GameCameraVcController>();
+        leftFollow.xPosCurve = AnimationCurve.Linear(-3f, -6.8f, 3f, -5.2f);
+        leftFollow.yRotateDelta = 2f;
+        leftFollow.smoothSpeed = 4f;
+        var forwardFollow = forward.Node.AddComponent<GameCameraVcController>();
+        forwardFollow.xPosCurve = AnimationCurve.Linear(-3f, -1.8f, 3f, 1.8f);
+        forwardFollow.yRotateDelta = 1.5f;
+        forwardFollow.smoothSpeed = 5f;
+        var usefulAssets = new UsefulAssets
+        {
+            playerConfig = AssetCatalog.LoadNow<TextAsset>(PlayerContent.ActorConfigAddress),
+            weaponConfig = AssetCatalog.LoadNow<TextAsset>(PlayerContent.WeaponConfigAddress),
+        };
+        LaneSceneryLoop.Build(null, sceneMove.sceneDistance, usefulAssets.sceneXLimit);
 
         var dispatcher = new Node("ThreadManager");
         dispatcher.AddComponent<ThreadManager>();
@@ -46,7 +65,13 @@ public static class GameScene
             camera = camera,
             cameraTrans = cameraNode.Transform,
             bgmAuduio = new AudioObject(SoundLibrary.Get(SoundLibrary.Music), AudioType.Music, 0.6f) { loopType = AudioLoopType.Loop },
+            sceneMove = sceneMove,
+            player = player,
+            uiManager = uiManager,
+            inputCanvas = inputCanvas,
+            usefulAssets = usefulAssets,
         };
+        sceneMove.bgmAuduio = manager.bgmAuduio;
 
         // Everything the manager references exists before its start-up runs.
         managerNode.AddComponent(manager);

@@ -38,6 +38,7 @@ public sealed class UsefulAssets
     /// <summary>Price growth of the talent tree by level.</summary>
     public AnimationCurve upgradTreePriceUp = AnimationCurve.Linear(0f, 1f, 20f, 6f);
 
-    /// <summary>Run distance in metres → difficulty.</summary>
-    public AnimationCurve distance2Diffcult = AnimationCurve.Linear(0f, 0f, 5000f, 10f);
+    /// <summary>Run distance in metres → difficulty: 1 after about 2 km (three to four minutes), slowly rising after.</summary>
+    public AnimationCurve distance2Diffcult = AnimationCurve.FromJson(
+        """{"keys":[{"time":0,"value":0},{"time":400,"value":0.2},{"time":1100,"value":0.55},{"time":2000,"value":1},{"time":4000,"value":1.5},{"time":8000,"value":2}]}""");
 }

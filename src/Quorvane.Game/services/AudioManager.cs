@@ -152,6 +152,5 @@ public sealed class AudioManager
         SettingsSource = DefaultSettings;
     }
 
-    // The settings record is not wired to the game manager yet; until it is, sound plays at full volume.
-    private static SettingData? DefaultSettings() => null;
+    private static SettingData? DefaultSettings() => GameManager.instance?.settingData;
 }

@@ -152,8 +152,12 @@ public sealed class GameManagerTests : GameFixture
         Assert.True(GameManager.playAgain);
         Assert.Single(World.Roots, r => r.Name == "GameManager");
 
-        // The rebuilt title completes and goes straight into a run.
-        Host.Step();
+        // The rebuilt title completes once the player's models are in, and goes straight into a run.
+        for (int i = 0; i < 10 && Manager.currentGameState != GameState.Gaming; i++)
+        {
+            Host.Step();
+        }
+
         Assert.Equal(GameState.Gaming, Manager.currentGameState);
         Assert.False(GameManager.playAgain);
         Assert.True(Manager.bgmAuduio!.IsPlaying());
@@ -163,14 +167,18 @@ public sealed class GameManagerTests : GameFixture
     public void Camera_setting_picks_the_in_run_view_and_keeps_it_live()
     {
         Host.Step();
+
+        // A fresh settings record asks for the view from behind.
+        Assert.Same(Manager.gameCameraForward, Manager.gameCamera);
         Manager.StartGame();
-        Assert.Same(Manager.gameCameraLeft, Manager.currentCamera);
-
-        Manager.cameraType = 1;
-        Manager.RefreshCameraSetting();
-
         Assert.Same(Manager.gameCameraForward, Manager.currentCamera);
-        Assert.False(Manager.gameCameraLeft!.Node.ActiveSelf);
+
+        Manager.settingData.cameraType = 0;
+        Manager.settingData.ApplySetting();
+
+        Assert.Same(Manager.gameCameraLeft, Manager.currentCamera);
+        Assert.False(Manager.gameCameraForward!.Node.ActiveSelf);
+        Assert.True(Manager.gameCameraLeft!.Node.ActiveSelf);
     }
 
     [Fact]

@@ -14,7 +14,12 @@ public sealed class AudioManagerTests : GameFixture, IDisposable
         _audio = AudioManager.Current ?? MakeManager();
         Host.Step();
 
-        // The title music is not part of these cases.
+        // The title music starts once the title has loaded; it is not part of these cases.
+        for (int i = 0; i < 10 && Manager.titleLoadCount > 0; i++)
+        {
+            Host.Step();
+        }
+
         Manager.bgmAuduio?.Stop();
         Host.Step();
     }

@@ -1,0 +1,157 @@
+using Quorvane.Engine;
+using Raylib_cs;
+using EngineTexture = Quorvane.Engine.Texture2D;
+using Mesh = Quorvane.Engine.Mesh;
+
+namespace Quorvane.Desktop.Rendering;
+
+/// <summary>
+/// The GPU copies of the scene's meshes and textures, made the first time one is drawn and again only
+/// when its version changes. Copies not drawn for a while (sliced pieces long gone, a scene reloaded)
+/// are freed, so the GPU holds what the scene shows and not everything it ever showed.
+/// </summary>
+public sealed unsafe class GpuResources : IDisposable
+{
+    /// <summary>Frames a copy may go undrawn before it is freed.</summary>
+    public const int KeepUnusedFrames = 600;
+
+    private readonly Dictionary<Mesh, (GpuMesh Gpu, int LastUsed)> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineTexture, (uint Id, int Version, int LastUsed)> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<Mesh> _reportedSkips = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Mesh> _deadMeshes = new();
+    private readonly List<EngineTexture> _deadTextures = new();
+
+    /// <summary>Mesh uploads so far (a mesh drawn every frame unchanged counts once).</summary>
+    public int MeshUploads { get; private set; }
+
+    public int TextureUploads { get; private set; }
+
+    public int MeshCount => _meshes.Count;
+
+    public GpuMesh Mesh(Mesh mesh, int frame, string rendererName)
+    {
+        if (_meshes.TryGetValue(mesh, out var entry) && entry.Gpu.Version == mesh.Version)
+        {
+            _meshes[mesh] = (entry.Gpu, frame);
+            return entry.Gpu;
+        }
+
+        entry.Gpu?.Dispose();
+        var gpu = GpuMesh.Upload(mesh);
+        MeshUploads++;
+        if (gpu.SkippedTriangles > 0 && _reportedSkips.Add(mesh))
+        {
+            Log.Warn($"renderer: mesh '{mesh.Name}' on '{rendererName}' has {gpu.SkippedTriangles} triangles with indices past its {mesh.Positions.Length} vertices; they are left out");
+        }
+
+        _meshes[mesh] = (gpu, frame);
+        return gpu;
+    }
+
+    /// <summary>The GL texture for <paramref name="texture"/>; raylib's 1×1 white one for none.</summary>
+    public uint Texture(EngineTexture? texture, int frame)
+    {
+        if (texture == null)
+        {
+            return Rlgl.GetTextureIdDefault();
+        }
+
+        if (_textures.TryGetValue(texture, out var entry))
+        {
+            if (entry.Version != texture.Version)
+            {
+                byte[] rgba = ToRgba(texture);
+                fixed (byte* p = rgba)
+                {
+                    Rlgl.UpdateTexture(entry.Id, 0, 0, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, p);
+                }
+
+                TextureUploads++;
+            }
+
+            _textures[texture] = (entry.Id, texture.Version, frame);
+            return entry.Id;
+        }
+
+        uint id;
+        byte[] pixels = ToRgba(texture);
+        fixed (byte* p = pixels)
+        {
+            id = Rlgl.LoadTexture(p, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        }
+
+        var handle = new Raylib_cs.Texture2D { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetTextureFilter(handle, texture.Filtered ? TextureFilter.Bilinear : TextureFilter.Point);
+        TextureUploads++;
+        _textures[texture] = (id, texture.Version, frame);
+        return id;
+    }
+
+    /// <summary>Frees what has not been drawn for <see cref="KeepUnusedFrames"/> frames.</summary>
+    public void Collect(int frame)
+    {
+        _deadMeshes.Clear();
+        foreach (var (mesh, entry) in _meshes)
+        {
+            if (frame - entry.LastUsed > KeepUnusedFrames)
+            {
+                _deadMeshes.Add(mesh);
+            }
+        }
+
+        foreach (var mesh in _deadMeshes)
+        {
+            _meshes[mesh].Gpu.Dispose();
+            _meshes.Remove(mesh);
+            _reportedSkips.Remove(mesh);
+        }
+
+        _deadTextures.Clear();
+        foreach (var (texture, entry) in _textures)
+        {
+            if (frame - entry.LastUsed > KeepUnusedFrames)
+            {
+                _deadTextures.Add(texture);
+            }
+        }
+
+        foreach (var texture in _deadTextures)
+        {
+            Rlgl.UnloadTexture(_textures[texture].Id);
+            _textures.Remove(texture);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var (_, entry) in _meshes)
+        {
+            entry.Gpu.Dispose();
+        }
+
+        foreach (var (_, entry) in _textures)
+        {
+            Rlgl.UnloadTexture(entry.Id);
+        }
+
+        _meshes.Clear();
+        _textures.Clear();
+    }
+
+    // Row 0 of an engine texture is its bottom row, and so is the first row GL receives: UV (0, 0) matches.
+    private static byte[] ToRgba(EngineTexture texture)
+    {
+        var rgba = new byte[texture.Width * texture.Height * 4];
+        var pixels = texture.Pixels;
+        for (int i = 0; i < pixels.Length; i++)
+        {
+            var c = pixels[i];
+            rgba[i * 4] = c.R8;
+            rgba[(i * 4) + 1] = c.G8;
+            rgba[(i * 4) + 2] = c.B8;
+            rgba[(i * 4) + 3] = c.A8;
+        }
+
+        return rgba;
+    }
+}

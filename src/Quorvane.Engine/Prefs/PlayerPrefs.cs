@@ -1,0 +1,106 @@
+namespace Quorvane.Engine;
+
+/// <summary>
+/// The game's one preference store, opened on first use in the data folder's "prefs" sub-folder (or
+/// wherever <see cref="Open"/> points it). It follows the data folder: when that is moved (a new
+/// --data-dir, a test's temporary folder) the next use opens the store there. Setters change memory
+/// only; <see cref="Save"/> makes every change durable. <see cref="Reset"/> drops it (test fixtures).
+/// </summary>
+public static class PlayerPrefs
+{
+    public const string FolderName = "prefs";
+
+    private static readonly object Gate = new();
+    private static PreferenceStore? _store;
+    private static bool _pinned;
+    private static bool _exitHooked;
+
+    /// <summary>The store in use: the one <see cref="Open"/> pinned, else the one in the current data folder.</summary>
+    public static PreferenceStore Store
+    {
+        get
+        {
+            lock (Gate)
+            {
+                if (_store == null || (!_pinned && _store.Folder != DefaultFolder()))
+                {
+                    FlushReplaced();
+                    _store = OpenLocked(DefaultFolder());
+                }
+
+                return _store;
+            }
+        }
+    }
+
+    /// <summary>Pins the game's store to <paramref name="folder"/>, flushing the one it replaces.</summary>
+    public static PreferenceStore Open(string folder)
+    {
+        lock (Gate)
+        {
+            FlushReplaced();
+            _store = OpenLocked(folder);
+            _pinned = true;
+            return _store;
+        }
+    }
+
+    /// <summary>Forgets the store without flushing it (test fixtures); the next use opens the data folder's one again.</summary>
+    public static void Reset()
+    {
+        lock (Gate)
+        {
+            _store = null;
+            _pinned = false;
+        }
+    }
+
+    public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
+
+    public static void SetString(string key, string value) => Store.SetString(key, value);
+
+    public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
+
+    public static void SetInt(string key, int value) => Store.SetInt(key, value);
+
+    public static bool HasKey(string key) => Store.HasKey(key);
+
+    public static void DeleteKey(string key) => Store.DeleteKey(key);
+
+    public static void DeleteAll() => Store.DeleteAll();
+
+    /// <summary>Flushes every change; true when all of them are on disk.</summary>
+    public static bool Save() => Store.Save();
+
+    private static string DefaultFolder() => Path.GetFullPath(Path.Combine(DataFolder.Path, FolderName));
+
+    private static void FlushReplaced()
+    {
+        // Changes not flushed yet still belong to the old folder, unless it is gone (a test's temporary one).
+        if (_store != null && Directory.Exists(_store.Folder))
+        {
+            _store.Save();
+        }
+    }
+
+    private static PreferenceStore OpenLocked(string folder)
+    {
+        if (!_exitHooked)
+        {
+            // Flags set without an explicit flush still reach the disk when the game quits normally.
+            AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+            {
+                PreferenceStore? store;
+                lock (Gate)
+                {
+                    store = _store;
+                }
+
+                store?.Save();
+            };
+            _exitHooked = true;
+        }
+
+        return PreferenceStore.Open(folder);
+    }
+}

@@ -1,0 +1,20 @@
+namespace Quorvane.Engine.UI;
+
+/// <summary>What every UI event carries: the event system and whether a handler used the event up.</summary>
+public class BaseEventData
+{
+    public BaseEventData(EventSystem eventSystem)
+    {
+        EventSystem = eventSystem;
+    }
+
+    public EventSystem EventSystem { get; }
+
+    public bool Used { get; private set; }
+
+    public Node? SelectedObject => EventSystem.currentSelectedGameObject;
+
+    public void Use() => Used = true;
+
+    internal void Reset() => Used = false;
+}

@@ -1,0 +1,61 @@
+namespace Quorvane.Engine.UI;
+
+/// <summary>Delivers UI events to the components of a node that handle them.</summary>
+public static class ExecuteEvents
+{
+    /// <summary>Calls <paramref name="call"/> on every enabled handler on the node itself; true when there was one.</summary>
+    public static bool Execute<T>(Node? node, Action<T> call)
+        where T : class
+    {
+        if (node == null || !node.ActiveInHierarchy)
+        {
+            return false;
+        }
+
+        bool any = false;
+        foreach (var c in node.Components.ToArray())
+        {
+            if (c is T handler && c.IsActiveAndEnabled)
+            {
+                any = true;
+                try
+                {
+                    call(handler);
+                }
+                catch (Exception e)
+                {
+                    Log.Error($"UI event {typeof(T).Name} on {node.Name} failed");
+                    Log.Exception(e);
+                }
+            }
+        }
+
+        return any;
+    }
+
+    /// <summary>The node itself or its nearest ancestor with an enabled handler of <typeparamref name="T"/>.</summary>
+    public static Node? GetEventHandler<T>(Node? node)
+        where T : class
+    {
+        for (Transform? t = node?.Transform; t != null; t = t.Parent)
+        {
+            foreach (var c in t.Node.Components)
+            {
+                if (c is T && c.IsActiveAndEnabled)
+                {
+                    return t.Node;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Sends the event to the nearest handler up the hierarchy; returns that handler's node.</summary>
+    public static Node? ExecuteHierarchy<T>(Node? node, Action<T> call)
+        where T : class
+    {
+        var target = GetEventHandler<T>(node);
+        return target != null && Execute(target, call) ? target : null;
+    }
+}

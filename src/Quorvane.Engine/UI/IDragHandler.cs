@@ -1,0 +1,7 @@
+namespace Quorvane.Engine.UI;
+
+/// <summary>The dragging pointer moved.</summary>
+public interface IDragHandler
+{
+    void OnDrag(PointerEventData eventData);
+}

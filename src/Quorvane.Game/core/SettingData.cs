@@ -1,0 +1,151 @@
+using Quorvane.Engine;
+
+namespace Quorvane.Game;
+
+/// <summary>
+/// The player's settings record, stored under ("Setting", "data"). Chosen for the device on the very first
+/// start (<see cref="NewSettingData()"/>) and put into effect by <see cref="ApplySetting"/>.
+/// </summary>
+public class SettingData
+{
+    public const string FileName = "Setting";
+    public const string KeyName = "data";
+
+    /// <summary>Target frame rate per <see cref="frameLevel"/>.</summary>
+    public static readonly int[] FrameRates = [30, 60, 144];
+
+    /// <summary>Render height per <see cref="resolutionLevel"/>; any other level renders at 1080.</summary>
+    public static readonly int[] ResolutionHeights = [640, 720, 960, 1080];
+
+    /// <summary>Far clip of the in-run cameras with and without the far view.</summary>
+    public const float LongViewDistance = 350f;
+    public const float ShortViewDistance = 150f;
+
+    /// <summary>Master volume of sound effects, 0…1.</summary>
+    public double soundVolume = 1;
+
+    /// <summary>Master volume of music, 0…1.</summary>
+    public double musicVolume = 1;
+
+    /// <summary>On-screen control style: 0 joystick, 1 direction pad.</summary>
+    public int inputType = 1;
+
+    /// <summary>The player has chosen a language.</summary>
+    public bool isSetLanguage;
+
+    /// <summary>Language code of the localisation table.</summary>
+    public string language = "cn";
+
+    /// <summary>0 → 30, 1 → 60, 2 → 144 frames per second.</summary>
+    public int frameLevel = 1;
+
+    /// <summary>0 → 640, 1 → 720, 2 → 960, 3 → 1080 pixels high.</summary>
+    public int resolutionLevel = 2;
+
+    public bool openScreenEfx = true;
+    public bool bloodEfx;
+    public bool groundEfx = true;
+
+    /// <summary>Far view: long camera range and the distant scenery layer.</summary>
+    public bool seeLongDistance = true;
+
+    /// <summary>Camera style: 0 side view, non-zero from behind.</summary>
+    public int cameraType = 1;
+
+    /// <summary>Vibration allowed.</summary>
+    public bool canShake = true;
+
+    /// <summary>The stored record, or null when there is none (the first start).</summary>
+    public static SettingData? Load() => SaveManager.LoadObject<SettingData>(FileName, KeyName);
+
+    /// <summary>
+    /// Start-up steps 14 and 21 in one: the stored record, or (logging "新存档") a new one chosen for this device.
+    /// </summary>
+    public static SettingData LoadOrCreate()
+    {
+        SettingData? stored = Load();
+        if (stored != null)
+        {
+            return stored;
+        }
+
+        Log.Info("新存档");
+        var created = new SettingData();
+        created.NewSettingData();
+        return created;
+    }
+
+    public void Save() => SaveManager.SaveObject(FileName, KeyName, this);
+
+    /// <summary>The first-start choice for this device, from its platform and its system memory.</summary>
+    public void NewSettingData()
+    {
+        int platform = GameManager.instance?.GetPlatformType ?? GameManager.PlatformLinuxPlayer;
+        NewSettingData(platform, SystemMemoryMegabytes());
+    }
+
+    /// <summary>The first-start choice for a device of <paramref name="platform"/> with <paramref name="systemMemory"/> MB.</summary>
+    public void NewSettingData(int platform, long systemMemory)
+    {
+        (int level, bool rich, bool far) = platform switch
+        {
+            GameManager.PlatformAndroid when systemMemory > 5999 => (2, true, true),
+            GameManager.PlatformAndroid when systemMemory > 4499 => (2, true, false),
+            GameManager.PlatformAndroid => (0, false, false),
+            GameManager.PlatformIPhonePlayer when systemMemory > 2499 => (2, true, true),
+            GameManager.PlatformIPhonePlayer when systemMemory >= 1500 => (2, true, false),
+            GameManager.PlatformIPhonePlayer => (0, false, false),
+            _ => (2, true, true),
+        };
+        resolutionLevel = level;
+        groundEfx = rich;
+        canShake = rich;
+        seeLongDistance = far;
+    }
+
+    /// <summary>Target frame rate of <see cref="frameLevel"/>; a level outside the table runs at 60.</summary>
+    public int TargetFrameRate() => frameLevel >= 0 && frameLevel < FrameRates.Length ? FrameRates[frameLevel] : 60;
+
+    /// <summary>Render height of <see cref="resolutionLevel"/>; a level outside the table renders at 1080.</summary>
+    public int ResolutionHeight() =>
+        resolutionLevel >= 0 && resolutionLevel < ResolutionHeights.Length ? ResolutionHeights[resolutionLevel] : 1080;
+
+    /// <summary>Saves the record and puts every setting into effect, in a fixed order.</summary>
+    public void ApplySetting()
+    {
+        Save();
+        GameManager? manager = GameManager.instance;
+        if (manager == null)
+        {
+            return;
+        }
+
+        manager.OnSettingChange?.Invoke();
+        manager.SetTargetFrame(TargetFrameRate());
+        manager.SetResolution(ResolutionHeight());
+
+        AudioManager.RefreshVolume();
+
+        // Post effects and the reflective ground: with the scene content that carries them.
+
+        manager.cameraType = cameraType;
+        manager.RefreshCameraSetting();
+
+        // Vibration: with the vibration service.
+        manager.inputCanvas?.RefreshSetting();
+
+        float farClip = seeLongDistance ? LongViewDistance : ShortViewDistance;
+        foreach (VirtualCamera? view in new[] { manager.gameCameraForward, manager.gameCameraLeft })
+        {
+            if (view != null)
+            {
+                view.FarClip = farClip;
+            }
+        }
+
+        manager.Node.World.Find("SceneParent")?.Transform.Find("Scene3")?.Node.SetActive(seeLongDistance);
+    }
+
+    /// <summary>Physical memory in MB as the runtime sees it (a container's limit where there is one).</summary>
+    private static long SystemMemoryMegabytes() => GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024);
+}

@@ -1,0 +1,170 @@
+using Quorvane.Engine;
+
+namespace Quorvane.Game;
+
+/// <summary>
+/// The inventory, and the one door through which a reward line described by an item key reaches the player
+/// (<see cref="AddItem"/>): currency, actor and weapon unlocks, ad-free days, removals and counted items.
+/// </summary>
+public sealed class ItemManager
+{
+    public const string FileName = "ItemManager";
+    public const string KeyName = "Data";
+
+    /// <summary>The item-configuration table in the content folder.</summary>
+    public const string ConfigFile = "items.json";
+
+    public const string DiamondKey = "diamond";
+    public const string ActorMark = "actor";
+    public const string WeaponMark = "weapon";
+    public const string FreeAdDayCardKey = "免广告日卡";
+    public const string RemoveMark = "[REMOVE]";
+
+    /// <summary>Each one skips one rewarded video; while any is held no banner or interstitial shows.</summary>
+    public const string FreeAdTicketKey = "免广告劵";
+
+    /// <summary>While one is held no advertisement shows at all; never used up.</summary>
+    public const string NoAdsForeverKey = "永久免广告";
+
+    public bool isInit;
+    public ItemManagerSaveData itemManagerSaveData = new();
+    public Dictionary<string, ItemConfig> itemDic = new(StringComparer.Ordinal);
+
+    /// <summary>The ledger currency rewards are booked in: the game manager's, handed over at start-up.</summary>
+    public PayManager? payManager;
+
+    /// <summary>The inventory record: item key → count held. A key is absent when none is held.</summary>
+    public class ItemManagerSaveData
+    {
+        public Dictionary<string, int> haveItems = new(StringComparer.Ordinal);
+    }
+
+    /// <summary>Loads the inventory and the item table of the content folder (or of the asset bundle, when it has one).</summary>
+    public void Init() => Init(GameManager.instance?.usefulAssets.itemConfig?.Text ?? ReadContentTable());
+
+    /// <summary>Loads the inventory and builds <see cref="itemDic"/> from the item-configuration text.</summary>
+    public void Init(string? configText)
+    {
+        isInit = true;
+        itemManagerSaveData = SaveManager.LoadObject<ItemManagerSaveData>(FileName, KeyName) ?? new ItemManagerSaveData();
+
+        // A record stored with a null map, or read with another comparer, still has to work.
+        itemManagerSaveData.haveItems = new Dictionary<string, int>(itemManagerSaveData.haveItems ?? new(), StringComparer.Ordinal);
+
+        itemDic = new Dictionary<string, ItemConfig>(StringComparer.Ordinal);
+        foreach (ItemConfig config in ConfigJson.ParseArray<ItemConfig>(configText, "物品"))
+        {
+            if (!itemDic.TryAdd(config.id, config))
+            {
+                Log.Error("物品配置重复: " + config.id);
+            }
+        }
+    }
+
+    /// <summary>Pays out one reward line. The key is tested in a fixed order; see the constants above.</summary>
+    public void AddItem(string name, int count)
+    {
+        if (!isInit)
+        {
+            Init();
+        }
+
+        if (name == DiamondKey)
+        {
+            if (payManager == null)
+            {
+                Log.Error("没有账本, 无法发放" + DiamondKey + " " + count);
+            }
+            else
+            {
+                payManager.Charge(new PayData(count, PayData.GetFunctionType.Gift));
+                MetaText.ShowTip(MutilangManager.GetMuti("恭喜获得{0}/*金币*/", count));
+            }
+        }
+        else if (name.Contains(ActorMark, StringComparison.Ordinal))
+        {
+            // The reward's count is ignored: an actor is unlocked once.
+            RewardUnlock(ActorMark, name.Replace(ActorMark, string.Empty, StringComparison.Ordinal));
+        }
+        else if (name.Contains(WeaponMark, StringComparison.Ordinal))
+        {
+            RewardUnlock(WeaponMark, name.Replace(WeaponMark, string.Empty, StringComparison.Ordinal));
+        }
+        else if (name == FreeAdDayCardKey)
+        {
+            // Ad-free days belong to the advertising record, which arrives with the advertising manager.
+            Log.Warn("广告管理器不存在, 免广告日卡未发放: " + count);
+        }
+        else if (name.Contains(RemoveMark, StringComparison.Ordinal))
+        {
+            RemoveItem(name.Replace(RemoveMark, string.Empty, StringComparison.Ordinal), count);
+        }
+        else
+        {
+            int total = SetCount(name, (long)GetItemCount(name) + count);
+            MetaText.ShowTip(MutilangManager.GetMuti("获得{0}×{1}(当前共有{2})", GetItemConfig(name).GetName(), count, total));
+        }
+
+        // The reward sound plays here once the audio manager exists.
+        Save();
+    }
+
+    /// <summary>Takes <paramref name="count"/> away; at 0 or below the key goes. Saves.</summary>
+    public void RemoveItem(string name, int count)
+    {
+        SetCount(name, (long)GetItemCount(name) - count);
+        Save();
+    }
+
+    public int GetItemCount(string name) => itemManagerSaveData.haveItems.GetValueOrDefault(name);
+
+    /// <summary>The configuration of <paramref name="id"/>; an id without one gets (and keeps) a plain one named by the id.</summary>
+    public ItemConfig GetItemConfig(string id)
+    {
+        if (!itemDic.TryGetValue(id, out ItemConfig? config))
+        {
+            config = new ItemConfig { id = id, nameKey = id, icon = string.Empty };
+            itemDic[id] = config;
+        }
+
+        return config;
+    }
+
+    public void Save() => SaveManager.SaveObject(FileName, KeyName, itemManagerSaveData);
+
+    /// <summary>The item table shipped in the content folder; null (logged) when it is missing.</summary>
+    public static string? ReadContentTable()
+    {
+        string path = Path.Combine(AssetCatalog.ContentRoot, ConfigFile);
+        try
+        {
+            return File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("物品配置读取失败 " + path + ": " + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>Stores a new count, kept within 32 bits; 0 or less removes the key. Returns the count held.</summary>
+    private int SetCount(string name, long count)
+    {
+        if (count <= 0)
+        {
+            itemManagerSaveData.haveItems.Remove(name);
+            return 0;
+        }
+
+        int held = (int)Math.Min(count, int.MaxValue);
+        itemManagerSaveData.haveItems[name] = held;
+        return held;
+    }
+
+    private static void RewardUnlock(string kind, string id)
+    {
+        // Actors and weapons are unlocked through the player's tables and the game manager's reward payout,
+        // which arrive with the player controller; until then such a line pays nothing.
+        Log.Warn("角色/武器奖励暂不能发放: " + kind + " " + id);
+    }
+}

@@ -1,0 +1,22 @@
+using Quorvane.Engine;
+
+namespace Quorvane.Game;
+
+/// <summary>The economy's short messages to the player: localised by the caller, shown in the tip panel.</summary>
+internal static class MetaText
+{
+    public const string TipPanel = "TextTipPanel";
+
+    /// <summary>Shows <paramref name="text"/> in the tip panel; without a panel manager (headless tools) it is logged.</summary>
+    public static void ShowTip(string text)
+    {
+        UIManager? panels = UIManager.instance;
+        if (panels == null)
+        {
+            Log.Info("提示: " + text);
+            return;
+        }
+
+        panels.ShowUIPanel(TipPanel, null, [text]);
+    }
+}

@@ -1,0 +1,41 @@
+namespace Quorvane.Game;
+
+/// <summary>
+/// The counters of one run: gold picked up and kills. A fresh one is made at every run start and
+/// lives until the next scene reload; the in-run display listens to the two change events.
+/// </summary>
+public sealed class LevelData
+{
+    /// <summary>Task reported once per kill, with the number of kills.</summary>
+    public const string KillTaskName = "击杀敌人";
+
+    public int getMoney;
+    public int killCount;
+    public int killCountCanSwordKill;
+
+    public VoidNullFunction? OnMoneyCountChangeEvent;
+    public VoidNullFunction? OnKillCountChangeEvent;
+
+    public void AddMoney(int money)
+    {
+        getMoney += money;
+        OnMoneyCountChangeEvent?.Invoke();
+    }
+
+    /// <summary>
+    /// Counts a kill. <paramref name="canSwordHit"/> is the killed track object's own flag: only
+    /// enemies the sword can cut count towards the sword kills.
+    /// </summary>
+    public void AddKillCount(int count, bool canSwordHit)
+    {
+        killCount += count;
+        if (canSwordHit)
+        {
+            killCountCanSwordKill += count;
+        }
+
+        OnKillCountChangeEvent?.Invoke();
+
+        // Kill progress goes to the task manager here, as TriggerTask(KillTaskName, count, true), once it exists.
+    }
+}

@@ -1,0 +1,24 @@
+using System.Numerics;
+using Quorvane.Engine;
+
+namespace Quorvane.Game;
+
+/// <summary>
+/// Sits on every actor model: its animator, the sound of being hit, the joint the weapon model is
+/// attached under, and how the model stands on the title screen.
+/// </summary>
+public sealed class PlayerActor : Component
+{
+    public Animator? anim;
+
+    public AudioObject? hitAudio;
+
+    /// <summary>Where the weapon model is attached.</summary>
+    public Transform? handTrans;
+
+    /// <summary>The model's local rotation on the title screen, in degrees.</summary>
+    public Vector3 titleAngle = new(0f, 128f, 0f);
+
+    /// <summary>The model's height on the title screen.</summary>
+    public float titlePosY;
+}

@@ -1,0 +1,243 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Quorvane.Engine;
+
+namespace Quorvane.Game;
+
+// What the body and life need from the slashing side: the slash's running state and its end, the
+// combo and its end, experience and levels, and applying a stat refresh to the body.
+public sealed partial class PlayerController
+{
+    // Scene.
+    public Transform? attackRangeTrans;
+    public AudioObject? levelUpAudio;
+    public AudioObject? expAudio;
+
+    /// <summary>The weapon's slash-effect template.</summary>
+    public Prefab? swordEffectPrefab;
+
+    // Slash.
+    public bool isAttacking;
+    public Coroutine? attackCoroutine;
+    public bool haveAttackSuccess;
+
+    // Combo.
+    public int commboCount;
+    public VoidNullFunction? OnCommonboChangeEvent;
+    public bool commboMoreExpIsActive;
+    public readonly object commboMoreExpObj = new();
+    public readonly object commboMoreSwordObj = new();
+    public readonly object commboMoreAttackRateObj = new();
+
+    // Experience.
+    public float exp;
+    public int level;
+    public readonly List<int> levelExpMap = new();
+    public int nextLevelExp;
+    public int currentLevelExp;
+
+    /// <summary>Ends the running slash: the slash layer lets go of the sword arm.</summary>
+    public void EndAttack()
+    {
+        isAttacking = false;
+        attackCoroutine = null;
+        ActorAnimator?.SetLayerWeight(ActorAnimations.AttackLayer, 0f);
+        if (!haveAttackSuccess && playerValue.emptyAttackEndCommbo)
+        {
+            EndCommbo();
+        }
+    }
+
+    /// <summary>The combo is lost: back to 0, and its bonuses are withdrawn.</summary>
+    public void EndCommbo()
+    {
+        commboCount = 0;
+        OnCommonboChangeEvent?.Invoke();
+        if (commboMoreExpIsActive)
+        {
+            commboMoreExpIsActive = false;
+            playerValue.RevertValueTemporaty(commboMoreExpObj, true);
+        }
+
+        if (playerValue.commboMoreSword)
+        {
+            playerValue.RevertValueTemporaty(commboMoreSwordObj, true);
+        }
+
+        if (playerValue.endCommboZeroExp)
+        {
+            exp = 0f;
+            AddExp(0);
+        }
+
+        if (playerValue.commboMoreAttackRate > 0f)
+        {
+            playerValue.RevertValueTemporaty(commboMoreAttackRateObj, true);
+        }
+    }
+
+    /// <summary>Gains experience (times the experience factor); every threshold passed is a level gained.</summary>
+    public void AddExp(int e)
+    {
+        if (e > 0)
+        {
+            expAudio?.Play();
+        }
+
+        exp += playerValue.expMulti * e;
+        while (true)
+        {
+            currentLevelExp = level > 0 ? GetNeedExp(level - 1) : 0;
+            nextLevelExp = GetNeedExp(level);
+
+            // A level that needs nothing would be gained for ever: it takes at least one point.
+            if (nextLevelExp <= 0)
+            {
+                nextLevelExp = 1;
+            }
+
+            if (exp < nextLevelExp)
+            {
+                break;
+            }
+
+            exp -= nextLevelExp;
+            level++;
+            Manager?.OnLevelUp?.Invoke();
+            levelUpAudio?.Play();
+        }
+
+        Manager?.OnExpChange?.Invoke();
+    }
+
+    /// <summary>Experience needed for a level; beyond the table its last entry repeats. Without a table no level is reached.</summary>
+    public int GetNeedExp(int level)
+    {
+        if (levelExpMap.Count == 0)
+        {
+            return int.MaxValue;
+        }
+
+        return levelExpMap[Math.Clamp(level, 0, levelExpMap.Count - 1)];
+    }
+
+    /// <summary>
+    /// Applies a stat refresh to the body: the heart maximum (hearts above it are cut back), the body
+    /// colliders' radius, the slash-range marker, then everyone who waits for it and the hearts.
+    /// </summary>
+    public void ValueRefresh()
+    {
+        // 1.
+        maxHp = playerValue.maxHp;
+        if (currentHp > maxHp)
+        {
+            currentHp = maxHp;
+        }
+
+        // 2.
+        if (attackRangeTrans != null)
+        {
+            attackRangeTrans.LocalScale = new Vector3(playerValue.attackRangeX, playerValue.attackRangeY, 3f);
+            attackRangeTrans.LocalPosition = new Vector3(0f, 0.01f, playerValue.attackRangeY * 0.5f);
+        }
+
+        // 3.
+        if (mainCollider != null)
+        {
+            mainCollider.Radius = playerValue.colliderRadius;
+        }
+
+        if (duckCollider != null)
+        {
+            duckCollider.Radius = playerValue.colliderRadius;
+        }
+
+        // 4. The slash-effect copies are rebuilt here when the template or the sword count changed.
+
+        // 5.
+        float speed = Math.Clamp(0.3333f / playerValue.attackCD / Math.Clamp(playerValue.attackCheckUsefulRatio, 0.6f, 1f), 0.03f, 9999f);
+        ActorAnimator?.SetFloat(ActorAnimations.AttackSpeed, speed);
+
+        // 6.
+        Manager?.OnRefreshValue?.Invoke();
+
+        // 7. The slash-effect copies simulate at that speed once they exist.
+
+        // 8.
+        OnHpChange();
+    }
+
+    /// <summary>Shows or hides the slash-range marker.</summary>
+    private void SetAttackRangeVisible(bool visible) => attackRangeTrans?.Node.SetActive(visible);
+
+    /// <summary>Reads the experience table: objects with the key "exp"; whole numbers as they are, fractions cut, the rest 0.</summary>
+    private void ReadLevelExp(TextAsset? table)
+    {
+        levelExpMap.Clear();
+        if (table == null || string.IsNullOrWhiteSpace(table.Text))
+        {
+            return;
+        }
+
+        JsonNode? root;
+        try
+        {
+            root = JsonNode.Parse(table.Text);
+        }
+        catch (JsonException e)
+        {
+            Log.Error("经验表无法解析: " + e.Message);
+            return;
+        }
+
+        if (root is not JsonArray rows)
+        {
+            Log.Error("经验表不是数组");
+            return;
+        }
+
+        foreach (var row in rows)
+        {
+            int need = 0;
+            if (row is JsonObject o && o["exp"] is JsonValue v)
+            {
+                if (v.TryGetValue(out int whole))
+                {
+                    need = whole;
+                }
+                else if (v.TryGetValue(out double real) && double.IsFinite(real))
+                {
+                    need = (int)Math.Clamp(Math.Truncate(real), int.MinValue, int.MaxValue);
+                }
+            }
+
+            levelExpMap.Add(need);
+        }
+    }
+
+    /// <summary>Logs the stats the run starts with, once the actor's and weapon's tools are held.</summary>
+    private void LogRunStats() => Log.Info("run stats: " + DebugStatsLine());
+
+    /// <summary>The player's main stats in one line, for the log and a debug read-out on screen.</summary>
+    public string DebugStatsLine()
+    {
+        var v = playerValue;
+        return string.Format(
+            CultureInfo.InvariantCulture,
+            "actor {0}, weapon {1}; hp {11}/{2}, swordCount {3}, attackRange {4:0.##}x{5:0.##}, attackCD {6:0.###}, moveXSpeed {7:0.##}, forwardMulti {8:0.##}, invulner {9:0.##}, expMulti {10:0.##}",
+            SelectedActor()?.id,
+            SelectedWeapon()?.id,
+            v.maxHp,
+            v.swordCount,
+            v.attackRangeX,
+            v.attackRangeY,
+            v.attackCD,
+            v.moveXSpeedRuntime,
+            v.moveForwardSpeedMulti,
+            v.injuredInvulnerTime,
+            v.expMulti,
+            currentHp);
+    }
+}

@@ -1,0 +1,236 @@
+using System.Collections;
+using Quorvane.Engine;
+
+namespace Quorvane.Game;
+
+// Taking hits, dying and coming back.
+public sealed partial class PlayerController
+{
+    /// <summary>The world moves back while the player reels from a hit.</summary>
+    public const float KnockBackSpeed = -10f;
+    public const int KnockBackPriority = 50;
+    public const int DieSpeedPriority = 50;
+
+    /// <summary>Time scale of the slow motion after a hit, and its priority.</summary>
+    public const float HitSlowTimeScale = 0.7f;
+
+    /// <summary>Within this many seconds of starting a duck, sliding invincibility holds.</summary>
+    public const float SlidingInvincibleTime = 1f;
+
+    /// <summary>
+    /// A hit from an enemy, a trap or a bomb. Refused without any effect, in this order: during the
+    /// invulnerability after the last hit, a running hit or death; in the first second of a duck with
+    /// sliding invincibility; while invincible; and an active shield breaks instead.
+    /// </summary>
+    public void Hit(int damage)
+    {
+        // 1.
+        if (Now - lastHitTime < playerValue.injuredInvulnerTime || isHiting || isDie)
+        {
+            return;
+        }
+
+        // 2.
+        if (playerValue.slidingInvincible && isDucking && Now - lastDuckTime < SlidingInvincibleTime)
+        {
+            return;
+        }
+
+        // 3.
+        if (invincible.Value)
+        {
+            return;
+        }
+
+        // 4. An active shield power-up breaks instead of the hit here once shields exist.
+        StopCoroutine(hitCoutine);
+        hitCoutine = StartCoroutine(HitSequence(damage));
+    }
+
+    private IEnumerator HitSequence(int damage)
+    {
+        // 1.
+        isHiting = true;
+        EndCommbo();
+        playerActorObject?.hitAudio?.Play();
+
+        // 2.
+        currentHp = Math.Max(currentHp - damage, 0);
+        OnHpChange();
+        Manager?.OnHit?.Invoke();
+
+        // 3. The colliders stay as the duck left them until the next duck or run start.
+        if (isDucking)
+        {
+            StopDuck();
+        }
+
+        // 4.
+        if (isAttacking)
+        {
+            StopCoroutine(attackCoroutine);
+            EndAttack();
+        }
+
+        // 5.
+        PlayAnim(currentHp > 0 ? ActorAnimations.Hit : ActorAnimations.Die);
+
+        // 6.
+        sceneMove?.SetRunSpeed(KnockBackSpeed, KnockBackPriority, hitSetSpeedObj);
+
+        // 7. A strong vibration of the device joins the shake once vibration exists.
+        Manager?.ShakeCamera(8f, 0.2f, 0.4f);
+
+        // 8. With onHitKillAll every shown enemy is killed here (tag tool, damage 3) once the track manager exists.
+
+        // 9. The stacking bonuses last for the rest of the run.
+        if (playerValue.onHitAddAttackCd > 0f)
+        {
+            onHitAddAttackCd = Math.Min(onHitAddAttackCd + 1, 15);
+            playerValue.ChangeValueTemporary("attackCDFast", playerValue.onHitAddAttackCd * onHitAddAttackCd, ValueChangeType.add, onHitAddAttackCdobject, true);
+        }
+
+        if (playerValue.onHitAddMoveForwardSpeedFast > 0f)
+        {
+            onHitAddMoveForwardSpeedFast = Math.Min(onHitAddMoveForwardSpeedFast + 1, 15);
+            playerValue.ChangeValueTemporary("moveForwardSpeedFast", playerValue.onHitAddMoveForwardSpeedFast * onHitAddMoveForwardSpeedFast, ValueChangeType.add, onHitAddMoveForwardSpeedFastobject, true);
+        }
+
+        if (playerValue.onHitAddExp > 0f)
+        {
+            onHitAddExp = Math.Min(onHitAddExp + 1, 10);
+            playerValue.ChangeValueTemporary("expMulti", playerValue.onHitAddExp * onHitAddExp, ValueChangeType.add, onHitAddExpobject, true);
+        }
+
+        if (playerValue.onHitAddAttackRange > 0f)
+        {
+            onHitAddAttackRange = Math.Min(onHitAddAttackRange + 1, 10);
+            float grow = playerValue.onHitAddAttackRange * onHitAddAttackRange;
+            playerValue.ChangeValueTemporary("attackRangeX", grow, ValueChangeType.add, onHitAddAttackRangeobject, true);
+            playerValue.ChangeValueTemporary("attackRangeY", grow, ValueChangeType.add, _onHitAddAttackRangeYobject, true);
+        }
+
+        // 10.
+        yield return new WaitForSeconds(HitDuration);
+        hitCoutine = null;
+        EndHit();
+    }
+
+    /// <summary>The end of a hit: the slow motion after it, the knock-back lifted, then running on or dying.</summary>
+    public void EndHit()
+    {
+        // 1.
+        if (playerValue.onHitSlowSpeedTime > 0f && Manager != null)
+        {
+            StopCoroutine(onHitSlowCoroutine);
+            onHitSlowCoroutine = StartCoroutine(HitSlowMotion(playerValue.onHitSlowSpeedTime));
+        }
+
+        // 2.
+        lastHitTime = Now;
+        isHiting = false;
+        sceneMove?.RemoveRunSpeedControll(hitSetSpeedObj);
+
+        // 3.
+        if (currentHp <= 0)
+        {
+            Die();
+        }
+        else
+        {
+            PlayAnim(ActorAnimations.Run);
+        }
+    }
+
+    private IEnumerator HitSlowMotion(float seconds)
+    {
+        var manager = Manager!;
+        manager.SetTimeSale(HitSlowTimeScale, 0, onHitSlowTempValueObject);
+        yield return new WaitForSecondsRealtime(seconds);
+        manager.RemoveTimeScaleControll(onHitSlowTempValueObject);
+        onHitSlowCoroutine = null;
+    }
+
+    /// <summary>Out of hearts: the world stops and the death panel decides what comes next.</summary>
+    public void Die()
+    {
+        isDie = true;
+
+        // The death animation plays on while the game is paused.
+        var animator = ActorAnimator;
+        if (animator != null)
+        {
+            animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+        }
+
+        sceneMove?.SetRunSpeed(0f, DieSpeedPriority, dieSetSpeedObj);
+        ShowDiePanel();
+    }
+
+    /// <summary>The end of a revive: the world moves again and the player runs on.</summary>
+    public void Rebirth()
+    {
+        isDie = false;
+        sceneMove?.RemoveRunSpeedControll(dieSetSpeedObj);
+        PlayAnim(ActorAnimations.Run);
+        Manager?.bgmAuduio?.Play();
+        var animator = ActorAnimator;
+        if (animator != null)
+        {
+            animator.UpdateMode = AnimatorUpdateMode.Normal;
+        }
+    }
+
+    /// <summary>Counts a revive: one by advertisement, or one of the free ones.</summary>
+    public void UseRebirthTime(bool isAd)
+    {
+        if (isAd)
+        {
+            currentAdRebirthTime++;
+        }
+        else
+        {
+            currentRebirthTime++;
+        }
+    }
+
+    /// <summary>Ends ducking, slashing and a hit at once, and runs on (the level-up room).</summary>
+    public void StopAllState()
+    {
+        if (isDucking)
+        {
+            StopDuck();
+        }
+
+        if (isAttacking)
+        {
+            StopCoroutine(attackCoroutine);
+            EndAttack();
+        }
+
+        if (isHiting)
+        {
+            StopCoroutine(hitCoutine);
+            hitCoutine = null;
+            EndHit();
+        }
+
+        PlayAnim(ActorAnimations.Run);
+    }
+
+    private void ShowDiePanel()
+    {
+        var ui = UIManager.instance;
+        if (ui != null && AssetCatalog.Contains(string.Format(System.Globalization.CultureInfo.InvariantCulture, UIManager.uiPath, DiePanelName)))
+        {
+            ui.ShowUIPanel(DiePanelName, null, []);
+            return;
+        }
+
+        // Without a death panel there is no revive to offer: the run is over.
+        Manager?.GameOver();
+    }
+
+    /// <summary>The panel that offers the revives.</summary>
+    public const string DiePanelName = "DiePanel";
+}

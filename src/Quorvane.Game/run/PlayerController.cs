@@ -1,0 +1,192 @@
+using Quorvane.Engine;
+
+namespace Quorvane.Game;
+
+/// <summary>
+/// The player character: the chosen actor and weapon models, the catalogues they come from, steering
+/// within the lane, ducking, flight, hits, hearts, death and revival; the slashing side lives in the
+/// same class. The scroller's node carries the player forward; the player itself only moves sideways.
+/// </summary>
+public sealed partial class PlayerController : Component
+{
+    /// <summary>Length of a duck in scrolled metres.</summary>
+    public const float DefaultDuckDistance = 3.5f;
+
+    /// <summary>How long a hit sequence lasts, in seconds of game time.</summary>
+    public const float HitDuration = 1f;
+
+    // Scene.
+    public CapsuleCollider? mainCollider;
+    public CapsuleCollider? duckCollider;
+    public ParticleSystem? duckEffect;
+    public Node? flyEfx;
+
+    /// <summary>Drawn over a locked actor's model; the content's silhouette unless the scene gives another.</summary>
+    public Material? notUnlockDarkShadow;
+
+    /// <summary>Played when hearts are gained.</summary>
+    public AudioObject? addHpAudio;
+
+    // Models and catalogues.
+    public PlayerActor? playerActorObject;
+    public WeaponObject? weaponObject;
+    public PlayerSaveData playerSaveData = null!;
+    public readonly Dictionary<string, ActorConfig> actorConfigDic = new(StringComparer.Ordinal);
+    public readonly List<ActorConfig> actorConfigList = new();
+    public readonly Dictionary<string, WeaponConfig> weaponConfigDic = new(StringComparer.Ordinal);
+    public readonly List<WeaponConfig> weaponrConfigList = new();
+    public ActorConfig? currentSelectActor;
+    public WeaponConfig? currentSelectWeapon;
+
+    /// <summary>Raised when a weapon model has been attached (the title waits for it).</summary>
+    public VoidNullFunction? OnWeaponLoadComlateEvent;
+
+    // Stats and life.
+    public PlayerValue playerValue = new();
+    public MultiBool disableController = new();
+    public MultiBool autoKillEnemy = new();
+    public MultiBool invincible = new();
+    public int currentHp;
+    public int maxHp;
+    public float tempHp;
+    public int currentRebirthTime;
+    public int currentAdRebirthTime;
+    public int currentGetAllTime;
+    public int maxGetAllTime = 3;
+    public bool isDie;
+
+    // Movement.
+    public float xSpeedRuntime;
+    public bool isDucking;
+    public bool isDuckedInput;
+    public Coroutine? duckCorotine;
+    public float lastDuckTime = float.NegativeInfinity;
+    public float duckDistance = DefaultDuckDistance;
+
+    // Flight.
+    public float flyDistances;
+    public readonly object flyLockObject = new();
+
+    // Hits.
+    public float lastHitTime = float.NegativeInfinity;
+    public bool isHiting;
+    public Coroutine? hitCoutine;
+    public readonly object hitSetSpeedObj = new();
+    public readonly object dieSetSpeedObj = new();
+    public int onHitAddAttackRange;
+    public int onHitAddExp;
+    public int onHitAddMoveForwardSpeedFast;
+    public int onHitAddAttackCd;
+    public readonly object onHitAddAttackRangeobject = new();
+    public readonly object onHitAddExpobject = new();
+    public readonly object onHitAddMoveForwardSpeedFastobject = new();
+    public readonly object onHitAddAttackCdobject = new();
+    public readonly object onHitSlowTempValueObject = new();
+    public Coroutine? onHitSlowCoroutine;
+    public readonly object emptyHpAddAttackCdObj = new();
+    public readonly object emptyHpAddAttackRangeYObj = new();
+    public readonly object emptyHpAddSwordObj = new();
+
+    /// <summary>The slash box grows in both directions on a hit; the reach has a key of its own.</summary>
+    private readonly object _onHitAddAttackRangeYobject = new();
+
+    private SceneMove? _sceneMove;
+    private bool _flying;
+
+    /// <summary>The scroller carrying the player: the game manager's, else the one above the player's node.</summary>
+    public SceneMove? sceneMove
+    {
+        get
+        {
+            if (_sceneMove == null || _sceneMove.IsDestroyed)
+            {
+                _sceneMove = Manager?.sceneMove ?? Node.GetComponentInParent<SceneMove>() ?? World.FindComponent<SceneMove>();
+                HandOverTo(_sceneMove);
+            }
+
+            return _sceneMove;
+        }
+    }
+
+    /// <summary>The actor model's animator, once a model is loaded.</summary>
+    public Animator? ActorAnimator => playerActorObject is { IsDestroyed: false } actor ? actor.anim : null;
+
+    private static GameManager? Manager => GameManager.instance;
+
+    private static bool IsGaming => Manager?.currentGameState == GameState.Gaming;
+
+    private static float Now => (float)Time.Elapsed;
+
+    protected override void Awake()
+    {
+        playerValue.commandSource = this;
+        notUnlockDarkShadow ??= PlayerContent.NotUnlockDarkShadow;
+        addHpAudio ??= new AudioObject(SoundLibrary.Get(SoundLibrary.Heal));
+
+        // Until the stat refresh calls the player itself, the player applies each refresh here.
+        playerValue.OnValueRefreshEvent += ValueRefresh;
+        SetColliders(standing: true);
+    }
+
+    protected override void Update()
+    {
+        // 1. The slash side refreshes the enemies in its range here, in every state.
+
+        // 2.
+        if (IsGaming && !isHiting && !disableController.Value)
+        {
+            CheckDuck();
+            Move();
+
+            // The slash check follows here.
+        }
+
+        // 3.
+        UpdateFlight();
+
+        // 4.
+        CheckDebugKeys();
+        CheckTemporaryStartKey();
+    }
+
+    protected override void OnDestroy()
+    {
+        playerValue.OnValueRefreshEvent -= ValueRefresh;
+        if (Manager != null)
+        {
+            Manager.OnUnlockActorOrWeapon -= RefreshPlayerConfigList;
+            Manager.OnUnlockActorOrWeapon -= RefreshWeaponList;
+        }
+    }
+
+    /// <summary>Tells the scroller who it carries: the player's node, the actor's animator and the stats.</summary>
+    private void HandOverToScroller() => HandOverTo(sceneMove);
+
+    private void HandOverTo(SceneMove? scroller)
+    {
+        if (scroller == null)
+        {
+            return;
+        }
+
+        scroller.playerTrans = Transform;
+        scroller.playerValue = playerValue;
+        scroller.playerAnimator = ActorAnimator;
+    }
+
+    /// <summary>Exactly one of the two body colliders is enabled.</summary>
+    private void SetColliders(bool standing)
+    {
+        if (mainCollider != null)
+        {
+            mainCollider.Enabled = standing;
+        }
+
+        if (duckCollider != null)
+        {
+            duckCollider.Enabled = !standing;
+        }
+    }
+
+    private void PlayAnim(string state) => ActorAnimator?.Play(state);
+}

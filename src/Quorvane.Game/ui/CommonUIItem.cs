@@ -1,0 +1,75 @@
+using Quorvane.Engine;
+using Quorvane.Engine.UI;
+
+namespace Quorvane.Game;
+
+/// <summary>
+/// The general list item: slots for images, texts, buttons and plain objects filled by its template,
+/// data slots filled by the list that owns it, and click and focus events that carry the item.
+/// </summary>
+public sealed class CommonUIItem : Component
+{
+    public Image[] image = [];
+    public Text[] texts = [];
+    public Button[] buttons = [];
+    public Node[] objs = [];
+    public CanvasGroup? canvasGroup;
+    public Animator? anim;
+    public ButtonSetting? button;
+
+    // Filled by the owning list.
+    public ItemConfigBase? toolConfig;
+    public string message = string.Empty;
+    public int id;
+    public object? objectValue;
+
+    public NullCommonUIItemFunction? OnClickEvent;
+    public NullCommonUIItemFunction? OnSelectEvent;
+    public bool isInit;
+
+    private VoidNullFunction? _onClick;
+    private VoidNullFunction? _onSelect;
+
+    public RectTransform rectTransform => Node.GetOrAddComponent<RectTransform>();
+
+    /// <summary>Hooks the button's click and focus to the item's events, once; runs at creation, at start and at every enabling.</summary>
+    public void Init()
+    {
+        if (isInit)
+        {
+            return;
+        }
+
+        isInit = true;
+        if (button == null)
+        {
+            return;
+        }
+
+        button.InitSetting();
+        _onClick ??= OnClick;
+        _onSelect ??= OnSelect;
+        button.OnClickEvent -= _onClick;
+        button.OnClickEvent += _onClick;
+        button.OnSelectEvent -= _onSelect;
+        button.OnSelectEvent += _onSelect;
+    }
+
+    public void OnClick() => OnClickEvent?.Invoke(this);
+
+    public void OnSelect() => OnSelectEvent?.Invoke(this);
+
+    protected override void Awake() => Init();
+
+    protected override void Start() => Init();
+
+    protected override void OnEnable() => Init();
+
+    protected override void OnCloned(Component original)
+    {
+        isInit = false;
+        _onClick = null;
+        _onSelect = null;
+        objectValue = null;
+    }
+}

@@ -1,0 +1,165 @@
+using System.Collections;
+using System.Numerics;
+using Quorvane.Engine;
+using Quorvane.Engine.UI;
+
+namespace Quorvane.Game;
+
+/// <summary>
+/// Short messages that rise and fade on their own, one after another: a burst of tips is queued and
+/// shown at most one per <see cref="waitTimeMultiMesage"/> seconds (real time) per routine; a long
+/// backlog starts extra routines so it drains faster. Each line lives 2 s of game time.
+/// </summary>
+public sealed class TextTipPanel : UIPanelBase
+{
+    public const string AnimClip = "TextTipPanelAnim";
+    public const int MaxLength = 500;
+    public const float LineLife = 2f;
+
+    /// <summary>The template of one tip line: a <see cref="CommonUIItem"/> with a text, an image and the animator.</summary>
+    public Prefab? tipLineTemplate;
+
+    /// <summary>Made empty; not used.</summary>
+    public List<CommonUIItem> items = new();
+
+    public List<Message> messageList = new();
+    public float waitTimeMultiMesage = 0.6f;
+    public float lastShowTime = -999f;
+
+    /// <summary>Widest a tip line's text gets before it wraps, in canvas units.</summary>
+    public float maxLineWidth = 1100f;
+
+    public override void Show(bool isFirstOpen, object?[]? args)
+    {
+        base.Show(isFirstOpen, args);
+        AddMessage(args);
+    }
+
+    public override void Close()
+    {
+        base.Close();
+        RealClose(false);
+    }
+
+    public void AddMessage(object?[]? args)
+    {
+        if (args == null || args.Length == 0)
+        {
+            return;
+        }
+
+        string text = args[0]?.ToString() ?? string.Empty;
+        if (text.Length > MaxLength)
+        {
+            text = text[..MaxLength];
+        }
+
+        object? picture = args.Length > 1 ? args[1] : null;
+        switch (picture)
+        {
+            case Sprite sprite:
+                AddMessageToList(text, sprite);
+                break;
+            case string address when !string.IsNullOrEmpty(address):
+                if (!AssetCatalog.Contains(address))
+                {
+                    // A wrong address must not swallow the message: it is shown without its picture.
+                    Log.Error($"tip picture \"{address}\" does not exist; the tip is shown without it");
+                    AddMessageToList(text, null);
+                    break;
+                }
+
+                AssetsManager.LoadAssets<Sprite>(address, loaded => AddMessageToList(text, loaded));
+                break;
+            default:
+                AddMessageToList(text, null);
+                break;
+        }
+    }
+
+    public void AddMessageToList(string text, Sprite? sprite)
+    {
+        messageList.Add(new Message(text, sprite));
+        if (messageList.Count > 10)
+        {
+            lastShowTime = -99f;
+        }
+
+        if (Time.UnscaledElapsed - lastShowTime > waitTimeMultiMesage && IsActiveAndEnabled)
+        {
+            StartCoroutine(ShowAMessage());
+        }
+    }
+
+    private IEnumerator ShowAMessage()
+    {
+        if (messageList.Count == 0)
+        {
+            yield return new WaitForSeconds(1f);
+            if (messageList.Count == 0)
+            {
+                yield break;
+            }
+        }
+
+        lastShowTime = (float)Time.UnscaledElapsed;
+        var message = messageList[0];
+        messageList.RemoveAt(0);
+        ShowLine(message);
+        yield return new WaitForSecondsRealtime(waitTimeMultiMesage);
+        StartCoroutine(ShowAMessage());
+    }
+
+    private void ShowLine(Message message)
+    {
+        var pool = GameManager.instance?.poolManager;
+        if (tipLineTemplate == null || pool == null)
+        {
+            Log.Warn("tip could not be shown: " + message.text);
+            return;
+        }
+
+        var line = pool.Get(tipLineTemplate, Transform, Transform.Position);
+        if (line == null)
+        {
+            return;
+        }
+
+        line.Transform.LocalScale = Vector3.One;
+        line.Transform.LocalRotation = Quaternion.Identity;
+        line.GetComponent<RectTransform>()!.anchoredPosition = Vector2.Zero;
+        line.SetActive(true);
+
+        var item = line.GetComponent<CommonUIItem>();
+        if (item != null && item.texts.Length > 0)
+        {
+            var label = item.texts[0];
+            label.text = message.text;
+            if (label.Node.GetComponent<LayoutElement>() is { } sizing)
+            {
+                sizing.preferredWidthOverride = MathF.Min(label.preferredWidth, maxLineWidth);
+            }
+
+            item.anim?.Play(AnimClip, 0, 0f);
+            if (item.image.Length > 0)
+            {
+                var picture = item.image[0];
+                picture.Node.SetActive(false);
+                if (message.sprite != null)
+                {
+                    picture.sprite = message.sprite;
+                    picture.Node.SetActive(true);
+                }
+
+                if (picture.rectTransform.ParentRect is { } row)
+                {
+                    LayoutRebuilder.ForceRebuildLayoutImmediate(row);
+                }
+            }
+        }
+
+        pool.Recycle(tipLineTemplate, line, LineLife);
+    }
+
+    public sealed record Message(string text, Sprite? sprite);
+}

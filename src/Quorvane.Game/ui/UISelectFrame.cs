@@ -1,0 +1,172 @@
+using System.Numerics;
+using Quorvane.Engine;
+using Quorvane.Engine.UI;
+
+namespace Quorvane.Game;
+
+/// <summary>
+/// The animated highlight around the focused control: it glides to each newly focused control of the
+/// same panel (snaps when focus moves to another panel), grows its corner marks with the control's size
+/// and is invisible while the player uses the mouse or a touch screen. The panel manager drives it.
+/// </summary>
+public sealed class UISelectFrame : Component
+{
+    private const float MoveTime = 0.2f;
+
+    public RectTransform trans = null!;
+    public RectTransform? target;
+    public UIPanelBase? panel;
+    public Selectable? currentObj;
+    public UIManager? uiManager;
+    public RectTransform[] corner = [];
+    public Node? render;
+    public bool isInit;
+    public List<Tween> allTween = new();
+
+    private VoidInputDeviceFunction? _onDevice;
+
+    public void Init()
+    {
+        isInit = true;
+        uiManager = UIManager.instance;
+        trans ??= Node.GetOrAddComponent<RectTransform>();
+        if (uiManager != null)
+        {
+            _onDevice ??= RefreshActive;
+            uiManager.OnDeviceChanged -= _onDevice;
+            uiManager.OnDeviceChanged += _onDevice;
+        }
+
+        RefreshActive(UIManager.currentInputDevice);
+    }
+
+    public void Set(Selectable? control, UIPanelBase? newPanel)
+    {
+        try
+        {
+            if (control == null || control.IsDestroyed || newPanel == null || !newPanel.IsOpen || ReferenceEquals(control, currentObj))
+            {
+                return;
+            }
+
+            StopTweens();
+            Vector3 oldPosition = trans.Position;
+            Vector2 oldWorldSize = WorldSize(trans);
+
+            target = control.rectTransform;
+            trans.Transform.SetParent(target.Transform, false);
+            trans.Transform.LocalScale = Vector3.One;
+            trans.Transform.LocalRotation = Quaternion.Identity;
+            trans.anchorMin = new Vector2(0.5f, 0.5f);
+            trans.anchorMax = new Vector2(0.5f, 0.5f);
+            trans.pivot = new Vector2(0.5f, 0.5f);
+
+            var targetRect = target.rect;
+            float s = Math.Clamp((targetRect.Width + targetRect.Height) * 0.5f / 300f, 1f, 3f);
+            RefreshActive(UIManager.currentInputDevice);
+
+            Vector2 centre = targetRect.Center;
+            if (ReferenceEquals(newPanel, panel))
+            {
+                trans.Position = oldPosition;
+                trans.sizeDelta = LocalSize(oldWorldSize, target);
+                allTween.Add(trans.TweenAnchorPos(centre, MoveTime).Eased(Ease.OutBack).InRealTime());
+                allTween.Add(trans.TweenSizeDelta(targetRect.Size, MoveTime).InRealTime());
+                foreach (var c in corner)
+                {
+                    allTween.Add(c.Transform.TweenScale(new Vector3(s, s, 1f), MoveTime).InRealTime());
+                }
+
+                if (UIManager.currentInputDevice != UIManager.InputDeviceType.MouseOrTouch)
+                {
+                    UiSounds.Play(UiSounds.ButtonSelect);
+                }
+            }
+            else
+            {
+                trans.anchoredPosition = centre;
+                trans.sizeDelta = targetRect.Size;
+                foreach (var c in corner)
+                {
+                    c.Transform.LocalScale = new Vector3(s, s, 1f);
+                }
+            }
+
+            panel = newPanel;
+            currentObj = control;
+        }
+        catch (Exception e)
+        {
+            Log.Info(e.Message + "\n" + e.StackTrace);
+        }
+    }
+
+    /// <summary>Takes the frame off its control (back under the panels' root) and hides it.</summary>
+    public void UnSelect()
+    {
+        StopTweens();
+        var root = (uiManager ?? UIManager.instance)?.PanelRoot;
+        if (root != null && !root.Node.IsDestroyed)
+        {
+            trans.Transform.SetParent(root, false);
+        }
+
+        panel = null;
+        target = null;
+        currentObj = null;
+        RefreshActive(UIManager.currentInputDevice);
+    }
+
+    /// <summary>The visible part shows only for keyboard and gamepad players, and only with a target.</summary>
+    public void RefreshActive(UIManager.InputDeviceType device)
+    {
+        render?.SetActive(device != UIManager.InputDeviceType.MouseOrTouch && target != null);
+    }
+
+    protected override void Start()
+    {
+        if (!isInit && !ReferenceEquals(UIManager.instance?.selectFrame, this))
+        {
+            Node.Destroy(Node);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        StopTweens();
+        if (uiManager != null && _onDevice != null)
+        {
+            uiManager.OnDeviceChanged -= _onDevice;
+        }
+    }
+
+    protected override void OnCloned(Component original)
+    {
+        allTween = new List<Tween>();
+        isInit = false;
+        _onDevice = null;
+    }
+
+    private static Vector2 WorldSize(RectTransform rt)
+    {
+        var size = rt.Size;
+        var scale = rt.Transform.LossyScale;
+        return new Vector2(size.X * scale.X, size.Y * scale.Y);
+    }
+
+    private static Vector2 LocalSize(Vector2 worldSize, RectTransform parent)
+    {
+        var scale = parent.Transform.LossyScale;
+        return new Vector2(scale.X != 0f ? worldSize.X / scale.X : worldSize.X, scale.Y != 0f ? worldSize.Y / scale.Y : worldSize.Y);
+    }
+
+    private void StopTweens()
+    {
+        foreach (var t in allTween)
+        {
+            t.Kill();
+        }
+
+        allTween.Clear();
+    }
+}

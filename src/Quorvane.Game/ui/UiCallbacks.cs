@@ -1,0 +1,6 @@
+namespace Quorvane.Game;
+
+// Callback shapes of the UI shell.
+public delegate void VoidInputDeviceFunction(UIManager.InputDeviceType inputDeviceType);
+
+public delegate void NullCommonUIItemFunction(CommonUIItem item);

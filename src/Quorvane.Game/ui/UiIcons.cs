@@ -1,0 +1,65 @@
+using System.Numerics;
+using Quorvane.Engine;
+using Quorvane.Engine.UI;
+
+namespace Quorvane.Game;
+
+/// <summary>
+/// The UI's icons, painted in code once per process: white shapes with soft edges that images tint.
+/// Line icons use one stroke weight so they read as a set.
+/// </summary>
+public static class UiIcons
+{
+    private const int Size = 96;
+    private const float Stroke = 11f;
+
+    private static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
+
+    public static Sprite Pause => Get("pause", p => p
+        .RoundedBox(new Vector2(34, 48), new Vector2(9, 28), 5, Color.White)
+        .RoundedBox(new Vector2(62, 48), new Vector2(9, 28), 5, Color.White));
+
+    /// <summary>A filled triangle pointing right; images turn it for the other directions.</summary>
+    public static Sprite Arrow => Get("arrow", p => p.Polygon([new Vector2(30, 18), new Vector2(30, 78), new Vector2(74, 48)], Color.White, 5f));
+
+    public static Sprite Check => Get("check", p => p
+        .Line(new Vector2(22, 50), new Vector2(41, 30), Stroke, Color.White)
+        .Line(new Vector2(41, 30), new Vector2(75, 68), Stroke, Color.White));
+
+    public static Sprite Cross => Get("cross", p => p
+        .Line(new Vector2(27, 27), new Vector2(69, 69), Stroke, Color.White)
+        .Line(new Vector2(27, 69), new Vector2(69, 27), Stroke, Color.White));
+
+    /// <summary>An L-shaped corner mark opening to the top-right (the bottom-left corner of a frame).</summary>
+    public static Sprite Corner => Get("corner", p => p
+        .Line(new Vector2(12, 12), new Vector2(12, 62), 12f, Color.White)
+        .Line(new Vector2(12, 12), new Vector2(62, 12), 12f, Color.White));
+
+    public static Sprite Disc => Get("disc", p => p.Circle(new Vector2(48, 48), 46, Color.White));
+
+    public static Sprite Ring => Get("ring", p => p.Ring(new Vector2(48, 48), 42, 6, Color.White));
+
+    /// <summary>A globe of a meridian and two parallels, for the language choice.</summary>
+    public static Sprite Globe => Get("globe", p => p
+        .Ring(new Vector2(48, 48), 38, 7, Color.White)
+        .EllipseRing(new Vector2(48, 48), new Vector2(16, 38), 6, Color.White)
+        .Line(new Vector2(12, 48), new Vector2(84, 48), 6, Color.White)
+        .Line(new Vector2(20, 66), new Vector2(76, 66), 5, Color.White)
+        .Line(new Vector2(20, 30), new Vector2(76, 30), 5, Color.White));
+
+    private static Sprite Get(string name, Action<SpritePainter> paint)
+    {
+        lock (Cache)
+        {
+            if (!Cache.TryGetValue(name, out var sprite))
+            {
+                var painter = new SpritePainter(Size, Size);
+                paint(painter);
+                sprite = painter.ToSprite("icon_" + name);
+                Cache[name] = sprite;
+            }
+
+            return sprite;
+        }
+    }
+}

@@ -1,0 +1,41 @@
+namespace Quorvane.Game;
+
+/// <summary>
+/// Where the UI reads the player's settings record (language, control style): the game manager's own
+/// record once start-up has made it; before that (and without a running game) the stored one, or a fresh
+/// default, loaded once per game manager.
+/// </summary>
+public static class UiSettings
+{
+    private static SettingData? _loaded;
+    private static GameManager? _loadedFor;
+
+    /// <summary>Replace to hand the UI some other record (tools, tests).</summary>
+    public static Func<SettingData> Source { get; set; } = FromGame;
+
+    public static SettingData Current => Source();
+
+    public static void Reset()
+    {
+        Source = FromGame;
+        _loaded = null;
+        _loadedFor = null;
+    }
+
+    private static SettingData FromGame()
+    {
+        var manager = GameManager.instance;
+        if (manager?.settingData is { } own)
+        {
+            return own;
+        }
+
+        if (_loaded == null || !ReferenceEquals(_loadedFor, manager))
+        {
+            _loaded = SettingData.Load() ?? new SettingData();
+            _loadedFor = manager;
+        }
+
+        return _loaded;
+    }
+}

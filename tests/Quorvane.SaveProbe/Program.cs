@@ -1,0 +1,69 @@
+using Quorvane.Engine;
+using Quorvane.Game;
+using Quorvane.SaveProbe;
+
+// A small program for the save store's crash tests.
+//   loop FOLDER      save two records in a loop, printing each counter once both saves have returned
+//   ledger FOLDER    book currency gains (and now and then a spending) in a loop, printing "gains spendings balance"
+//                    once each booking has returned
+Log.ConsoleOutput = false;
+if (args.Length < 2)
+{
+    Console.Error.WriteLine("usage: loop FOLDER | ledger FOLDER");
+    return 2;
+}
+
+string folder = args[1];
+switch (args[0])
+{
+    case "loop":
+        return Loop(folder);
+    case "ledger":
+        return Ledger(folder);
+    default:
+        Console.Error.WriteLine("unknown mode " + args[0]);
+        return 2;
+}
+
+static int Loop(string folder)
+{
+    PlayerPrefs.Open(folder);
+    SaveManager.Init();
+    long a = SaveManager.LoadObject<ProbeRecord>(ProbeRecord.FileA, ProbeRecord.Key)?.counter ?? 0;
+    long b = SaveManager.LoadObject<ProbeRecord>(ProbeRecord.FileB, ProbeRecord.Key)?.counter ?? 0;
+    long counter = Math.Max(a, b);
+    Console.Out.WriteLine("ready " + counter);
+    while (true)
+    {
+        counter++;
+        ProbeRecord record = ProbeRecord.For(counter);
+        if (!SaveManager.SaveObject(ProbeRecord.FileA, ProbeRecord.Key, record) || !SaveManager.SaveObject(ProbeRecord.FileB, ProbeRecord.Key, record))
+        {
+            Console.Out.WriteLine("failed " + counter);
+            return 1;
+        }
+
+        Console.Out.WriteLine(counter);
+    }
+}
+
+static int Ledger(string folder)
+{
+    PlayerPrefs.Open(folder);
+    SaveManager.Init();
+    var pay = new PayManager();
+    pay.LoadAmount();
+    pay.RefreshMoneyCount();
+    Console.Out.WriteLine($"ready {pay._chargeRecord.Count} {pay._payRecord.Count} {pay.GetMoneyCount()}");
+    for (long gain = 1; ; gain++)
+    {
+        pay.Charge(new PayData(gain % 90 + 10, PayData.GetFunctionType.Battle));
+        if (gain % 4 == 0 && !pay.Pay(25, false))
+        {
+            Console.Out.WriteLine("failed pay at " + pay.GetMoneyCount());
+            return 1;
+        }
+
+        Console.Out.WriteLine($"{pay._chargeRecord.Count} {pay._payRecord.Count} {pay.GetMoneyCount()}");
+    }
+}
