@@ -163,8 +163,22 @@ public sealed class ItemManager
 
     private static void RewardUnlock(string kind, string id)
     {
-        // Actors and weapons are unlocked through the player's tables and the game manager's reward payout,
-        // which arrive with the player controller; until then such a line pays nothing.
-        Log.Warn("角色/武器奖励暂不能发放: " + kind + " " + id);
+        var manager = GameManager.instance;
+        var player = manager?.player;
+        if (player == null)
+        {
+            Log.Warn("角色/武器奖励暂不能发放: " + kind + " " + id);
+            return;
+        }
+
+        // An id the tables do not know pays nothing; the game manager unlocks and shows its own tip.
+        if (kind == ActorMark && player.actorConfigDic.ContainsKey(id))
+        {
+            manager!.AddItem(new CommonTool(ToolType.Actor, 1, id), true);
+        }
+        else if (kind == WeaponMark && player.weaponConfigDic.ContainsKey(id))
+        {
+            manager!.AddItem(new CommonTool(ToolType.Weapon, 1, id), true);
+        }
     }
 }
