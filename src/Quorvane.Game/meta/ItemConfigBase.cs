@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using System.Text.Json.Serialization;
 
 namespace Quorvane.Game;
 
@@ -33,6 +34,26 @@ public class ItemConfigBase
 
     /// <summary>Tie-break in sorting.</summary>
     public int order;
+
+    /// <summary>Run-time cache of the parsed <see cref="value"/>.</summary>
+    [JsonIgnore]
+    public List<ValueChangeCommand>? valueCommands;
+
+    /// <summary>Run-time: <see cref="valueCommands"/> has been built.</summary>
+    [JsonIgnore]
+    public bool isInitCommonds;
+
+    /// <summary>The stat commands of <see cref="value"/>, parsed once; none when the text is empty or does not parse.</summary>
+    public List<ValueChangeCommand>? GetValueCommands()
+    {
+        if (!isInitCommonds)
+        {
+            valueCommands = string.IsNullOrEmpty(value) ? null : PlayerValue.GetValueCommadByString(value);
+            isInitCommonds = true;
+        }
+
+        return valueCommands;
+    }
 
     public string GetName() => MutilangManager.GetMuti(id);
 

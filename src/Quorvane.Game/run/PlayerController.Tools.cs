@@ -24,34 +24,12 @@ public sealed partial class PlayerController : IValueCommandSource
     /// <summary>How many tools of each id are held.</summary>
     public readonly Dictionary<string, int> toolCountDic = new(StringComparer.Ordinal);
 
-    // Each definition's text is parsed once; a text that fails is tried again at the next refresh.
-    private readonly Dictionary<ItemConfigBase, List<ValueChangeCommand>> _commands = new(ReferenceEqualityComparer.Instance);
-
     int IValueCommandSource.ValueSourceCount => allTools.Count;
 
     IReadOnlyList<ValueChangeCommand>? IValueCommandSource.GetValueCommands(int index) => GetValueCommands(allTools[index].toolConfig);
 
     /// <summary>The parsed stat commands of a definition; null when it has none or its text does not parse.</summary>
-    public IReadOnlyList<ValueChangeCommand>? GetValueCommands(ItemConfigBase config)
-    {
-        if (_commands.TryGetValue(config, out var cached))
-        {
-            return cached;
-        }
-
-        if (string.IsNullOrEmpty(config.value))
-        {
-            return null;
-        }
-
-        var parsed = PlayerValue.GetValueCommadByString(config.value);
-        if (parsed != null)
-        {
-            _commands[config] = parsed;
-        }
-
-        return parsed;
-    }
+    public IReadOnlyList<ValueChangeCommand>? GetValueCommands(ItemConfigBase config) => config.GetValueCommands();
 
     /// <summary>
     /// Adds a tool: its object is made from its template (or a plain one) in a later frame, then it is

@@ -40,4 +40,22 @@ public sealed class RewardTests : GameFixture
         Assert.Equal(new ActorConfig().GetType(), new CommonTool(ToolType.Actor, 1, locked).GetConfig()!.GetType());
         Assert.Null(new CommonTool(ToolType.Money, 5, locked).GetConfig());
     }
+
+    [Fact]
+    public void The_balance_label_follows_every_change_until_it_is_destroyed()
+    {
+        var node = new Node("Balance");
+        var label = node.AddComponent<Engine.UI.Text>();
+        var tip = new DiamondCountTip { text = label };
+        node.AddComponent(tip);
+        Assert.Equal("0", label.text);
+
+        Manager.AddItem(new CommonTool(ToolType.Money, 120, string.Empty), false);
+        Assert.Equal("120", label.text);
+
+        Node.Destroy(node);
+        Host.Step();
+        Manager.AddItem(new CommonTool(ToolType.Money, 5, string.Empty), false);
+        Assert.Equal("120", label.text);
+    }
 }

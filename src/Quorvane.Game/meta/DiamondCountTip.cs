@@ -1,0 +1,41 @@
+using System.Globalization;
+using Quorvane.Engine;
+using Quorvane.Engine.UI;
+
+namespace Quorvane.Game;
+
+/// <summary>A label that always shows the currency balance.</summary>
+public sealed class DiamondCountTip : Component
+{
+    public Text? text;
+
+    private PayManager? _subscribed;
+
+    protected override void Awake()
+    {
+        _subscribed = GameManager.instance?.payManager;
+        if (_subscribed != null)
+        {
+            _subscribed.onDiamondChangeEvent += Refresh;
+        }
+
+        Refresh();
+    }
+
+    public void Refresh()
+    {
+        var pay = GameManager.instance?.payManager;
+        if (text != null && pay != null)
+        {
+            text.text = pay.GetMoneyCount().ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_subscribed != null && GameManager.instance != null)
+        {
+            _subscribed.onDiamondChangeEvent -= Refresh;
+        }
+    }
+}
