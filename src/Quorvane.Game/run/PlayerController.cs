@@ -123,8 +123,6 @@ public sealed partial class PlayerController : Component
         notUnlockDarkShadow ??= PlayerContent.NotUnlockDarkShadow;
         addHpAudio ??= new AudioObject(SoundLibrary.Get(SoundLibrary.Heal));
 
-        // Until the stat refresh calls the player itself, the player applies each refresh here.
-        playerValue.OnValueRefreshEvent += ValueRefresh;
         SetColliders(standing: true);
     }
 
@@ -151,7 +149,6 @@ public sealed partial class PlayerController : Component
 
     protected override void OnDestroy()
     {
-        playerValue.OnValueRefreshEvent -= ValueRefresh;
         if (Manager != null)
         {
             Manager.OnUnlockActorOrWeapon -= RefreshPlayerConfigList;

@@ -87,8 +87,9 @@ public sealed partial class PlayerValue
 
         // 8. Growing swords report the task "剑气数量" here once tasks exist.
         // 9. A grown accepted-direction scale redraws the live track objects here once they exist.
-        // 10. The player applies the stats to its body and the scroller its forward speed here once
-        //     they exist, in that order, before the event.
+        // 10. The player applies the stats to its body, then the scroller its forward speed.
+        (commandSource as PlayerController)?.ValueRefresh();
+        GameManager.instance?.sceneMove?.RefreshSpeedY();
         OnValueRefreshEvent?.Invoke();
     }
 

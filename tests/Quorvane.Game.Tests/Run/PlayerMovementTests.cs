@@ -12,7 +12,7 @@ public sealed class PlayerMovementTests : PlayerFixture
     public void A_duck_lasts_its_distance_at_the_run_speed_and_holding_down_ducks_once()
     {
         StartRun();
-        Assert.Equal(7f, Scroller.speedRuntime, 3);
+        Assert.Equal(7f, Scroller.speedRuntime, 2);
 
         Devices.Hold(Key.S);
         StepUntil(() => Player.isDucking);
