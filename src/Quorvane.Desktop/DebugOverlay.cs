@@ -9,7 +9,8 @@ namespace Quorvane.Desktop;
 
 /// <summary>
 /// The game's name, a Chinese line and the frame rate over the scene, drawn through the same text path
-/// as everything else: until the screens of the UI are drawn, it shows at a glance that the fonts work.
+/// as everything else, so a glance (or the smoke run's screenshot) shows that both fonts work. The host
+/// hides it while any of the game's screens is open.
 /// </summary>
 public sealed class DebugOverlay
 {

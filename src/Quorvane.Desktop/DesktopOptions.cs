@@ -19,6 +19,7 @@ public sealed class DesktopOptions
           --windowed WxH       start in a window of that size, e.g. 1280x720, and stay windowed
           --no-audio           run silent, without opening the sound device
           --font FILE          draw Chinese text with this font (.ttf, .otf or .ttc)
+          --panel NAME         open the screen NAME once the game is up, e.g. LanguageSelectPanel
           --help               show this text
         """;
 
@@ -43,6 +44,9 @@ public sealed class DesktopOptions
 
     /// <summary>A font for Chinese text instead of the one found on the system.</summary>
     public string? FontPath { get; private set; }
+
+    /// <summary>A panel to open by name once the game's UI is up (for looking at one screen, and for tests).</summary>
+    public string? Panel { get; private set; }
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says what was wrong and null is returned.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -83,7 +87,7 @@ public sealed class DesktopOptions
                     }
 
                     continue;
-                case "--frames" or "--screenshot" or "--data-dir" or "--seed" or "--windowed" or "--lang" or "--font":
+                case "--frames" or "--screenshot" or "--data-dir" or "--seed" or "--windowed" or "--lang" or "--font" or "--panel":
                     break;
                 default:
                     error = arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'";
@@ -112,6 +116,12 @@ public sealed class DesktopOptions
         if (options.Headless && options.ScreenshotPath != null)
         {
             error = "--screenshot needs the window; it cannot be combined with --headless";
+            return null;
+        }
+
+        if (options.Headless && options.Panel != null)
+        {
+            error = "--panel needs the window; it cannot be combined with --headless";
             return null;
         }
 
@@ -154,6 +164,14 @@ public sealed class DesktopOptions
                 }
 
                 Language = value;
+                return null;
+            case "--panel":
+                if (value.Length is 0 or > 64 || !value.All(ch => char.IsAsciiLetterOrDigit(ch) || ch == '_'))
+                {
+                    return $"--panel needs a panel name such as LanguageSelectPanel, not '{value}'";
+                }
+
+                Panel = value;
                 return null;
             case "--screenshot":
                 return TryFullPath(value, name, out string? shot) ?? Set(() => ScreenshotPath = shot);

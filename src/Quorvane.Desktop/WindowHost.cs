@@ -45,6 +45,7 @@ public static class WindowHost
         }
 
         TextPainter? text = null;
+        UiHost? ui = null;
         var renderer = new SceneRenderer();
         var target = new ScenePresenter();
         try
@@ -63,15 +64,17 @@ public static class WindowHost
             text = new TextPainter(FontStack.Find(options.FontPath, options.Language));
             TextMeasure.Current = text;
             var overlay = new DebugOverlay();
+            ui = new UiHost(text, options.Panel);
 
             EngineLoop loop = boot();
             RegisterGameText();
-            return RunLoop(options, loop, display, renderer, target, text, overlay);
+            return RunLoop(options, loop, display, new Painters(renderer, target, text, overlay, ui));
         }
         finally
         {
             Application.NotifyQuitting();
             SoundOutput.Stop();
+            ui?.Dispose();
             TextMeasure.Reset();
             text?.Dispose();
             target.Dispose();
@@ -80,7 +83,7 @@ public static class WindowHost
         }
     }
 
-    private static int RunLoop(DesktopOptions options, EngineLoop loop, RaylibDisplay display, SceneRenderer renderer, ScenePresenter target, TextPainter text, DebugOverlay overlay)
+    private static int RunLoop(DesktopOptions options, EngineLoop loop, RaylibDisplay display, Painters painters)
     {
         var clock = Stopwatch.StartNew();
         int frames = 0;
@@ -96,7 +99,7 @@ public static class WindowHost
 
                 // The last frame has been presented already; draw it once more to capture it.
                 Raylib.BeginDrawing();
-                DrawFrame(loop.World, display, renderer, target, text, overlay);
+                DrawFrame(loop.World, display, painters);
                 bool written = ScreenshotWriter.Write(options.ScreenshotPath);
                 Raylib.EndDrawing();
                 return written ? 0 : 1;
@@ -109,12 +112,13 @@ public static class WindowHost
             clock.Restart();
             loop.Frame(delta);
             Quorvane.Engine.Audio.Update(delta);
-            text.Update(GlyphBudgetMilliseconds);
+            painters.Ui.AfterFrame();
+            painters.Text.Update(GlyphBudgetMilliseconds);
             frames++;
 
             bool last = (options.Frames is int limit && frames >= limit) || Application.QuitRequested;
             Raylib.BeginDrawing();
-            DrawFrame(loop.World, display, renderer, target, text, overlay);
+            DrawFrame(loop.World, display, painters);
             bool screenshotFailed = last && options.ScreenshotPath != null && !ScreenshotWriter.Write(options.ScreenshotPath);
             Raylib.EndDrawing();
 
@@ -126,14 +130,19 @@ public static class WindowHost
         }
     }
 
-    private static void DrawFrame(World world, RaylibDisplay display, SceneRenderer renderer, ScenePresenter target, TextPainter text, DebugOverlay overlay)
+    // The scene, then the game's screens over it; the font check overlay only while no screen is up.
+    private static void DrawFrame(World world, RaylibDisplay display, Painters p)
     {
         int screenWidth = Raylib.GetScreenWidth();
         int screenHeight = Raylib.GetScreenHeight();
         var (sceneWidth, sceneHeight) = display.SceneSize();
-        target.Draw(world, renderer, sceneWidth, sceneHeight, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        overlay.Draw(text, screenWidth, screenHeight);
+        p.Target.Draw(world, p.Renderer, sceneWidth, sceneHeight, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        p.Ui.Draw(world);
+        p.Overlay.Visible = !UiHost.AnyPanelOpen;
+        p.Overlay.Draw(p.Text, screenWidth, screenHeight);
     }
+
+    private sealed record Painters(SceneRenderer Renderer, ScenePresenter Target, TextPainter Text, DebugOverlay Overlay, UiHost Ui);
 
     /// <summary>Every character the language table can show goes into the glyph atlas ahead of time.</summary>
     private static void RegisterGameText()

@@ -7,7 +7,7 @@ public sealed class DesktopOptionsTests
     {
         string dir = Path.Combine(Path.GetTempPath(), "qv data");
         var options = DesktopOptions.Parse(
-            ["--frames", "300", "--screenshot=shots/last.png", "--data-dir", dir, "--seed", "-7", "--windowed", "1600X900", "--lang", "zh-CN", "--no-audio", "--font", "fonts/cjk.ttc"],
+            ["--frames", "300", "--screenshot=shots/last.png", "--data-dir", dir, "--seed", "-7", "--windowed", "1600X900", "--lang", "zh-CN", "--no-audio", "--font", "fonts/cjk.ttc", "--panel=LanguageSelectPanel"],
             out string? error);
 
         Assert.Null(error);
@@ -20,6 +20,7 @@ public sealed class DesktopOptionsTests
         Assert.Equal("zh-CN", options.Language);
         Assert.True(options.NoAudio);
         Assert.Equal(Path.GetFullPath("fonts/cjk.ttc"), options.FontPath);
+        Assert.Equal("LanguageSelectPanel", options.Panel);
         Assert.False(options.Headless);
     }
 
@@ -37,6 +38,7 @@ public sealed class DesktopOptionsTests
         Assert.False(options.Headless);
         Assert.False(options.NoAudio);
         Assert.Null(options.FontPath);
+        Assert.Null(options.Panel);
         Assert.False(options.Help);
     }
 
@@ -59,6 +61,8 @@ public sealed class DesktopOptionsTests
     [InlineData("--no-audio=1", "--no-audio takes no value")]
     [InlineData("--font", "--font needs a value")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs the window")]
+    [InlineData("--panel ../UI/x", "--panel needs a panel name")]
+    [InlineData("--headless --panel TextTipPanel", "--panel needs the window")]
     public void RejectsBadInputWithAMessageNamingTheProblem(string commandLine, string expected)
     {
         var options = DesktopOptions.Parse(commandLine.Split(' '), out string? error);

@@ -9,6 +9,9 @@ public sealed partial class XKeyboard : IDisposable
     public const ulong F11 = 0xffc8;
     public const ulong LetterA = 0x61;
     public const ulong LeftArrow = 0xff51;
+    public const ulong UpArrow = 0xff52;
+    public const ulong DownArrow = 0xff54;
+    public const ulong Return = 0xff0d;
 
     private IntPtr _display;
 

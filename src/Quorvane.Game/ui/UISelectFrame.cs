@@ -65,7 +65,8 @@ public sealed class UISelectFrame : Component
             float s = Math.Clamp((targetRect.Width + targetRect.Height) * 0.5f / 300f, 1f, 3f);
             RefreshActive(UIManager.currentInputDevice);
 
-            Vector2 centre = targetRect.Center;
+            // The anchors already sit at the control's middle, whatever its pivot.
+            Vector2 centre = Vector2.Zero;
             if (ReferenceEquals(newPanel, panel))
             {
                 trans.Position = oldPosition;
