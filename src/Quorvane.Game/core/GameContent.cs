@@ -9,6 +9,7 @@ public static class GameContent
     {
         SoundLibrary.Register();
         PlayerContent.Register();
+        TrackContent.Register();
 
         // Definition texts, curves and templates are registered here as they are authored.
     }

@@ -66,8 +66,7 @@ public sealed partial class GameManager
 
         player?.GameStart();
         sceneMove?.GameStart();
-
-        // The track generator starts here once it exists.
+        trackManager.GameStart();
         SetCameraActive(gameCamera);
         ChangeGameState(GameState.Gaming);
         if (bgmAuduio != null && !bgmAuduio.IsPlaying())

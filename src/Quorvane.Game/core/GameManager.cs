@@ -28,6 +28,7 @@ public sealed partial class GameManager : Component
     public Transform? trackParent;
     public SceneMove? sceneMove;
     public PlayerController? player;
+    public TrackManager trackManager = null!;
     public Camera? camera;
     public Transform? cameraTrans;
 
@@ -129,7 +130,11 @@ public sealed partial class GameManager : Component
         // 8.
         TimerManager.Init();
 
-        // 9. Track generator.  10. Tool manager.
+        // 9.
+        trackManager = TrackContent.CreateManager();
+        trackManager.Init();
+
+        // 10. Tool manager.
 
         // 11.
         itemManager = new ItemManager();
@@ -187,8 +192,7 @@ public sealed partial class GameManager : Component
     {
         OnUpdate?.Invoke();
         sceneMove?.OnUpdate();
-
-        // The track generator advances here once it exists.
+        trackManager?.OnUpdate();
 
         if (freezeFrameTimer > 0f || Time.TimeScale <= 0f)
         {

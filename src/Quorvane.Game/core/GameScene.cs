@@ -47,6 +47,7 @@ public static class GameScene
         {
             playerConfig = AssetCatalog.LoadNow<TextAsset>(PlayerContent.ActorConfigAddress),
             weaponConfig = AssetCatalog.LoadNow<TextAsset>(PlayerContent.WeaponConfigAddress),
+            levelExp = AssetCatalog.LoadNow<TextAsset>(TrackContent.LevelExpAddress),
         };
         LaneSceneryLoop.Build(null, sceneMove.sceneDistance, usefulAssets.sceneXLimit);
 
@@ -72,6 +73,7 @@ public static class GameScene
             usefulAssets = usefulAssets,
         };
         sceneMove.bgmAuduio = manager.bgmAuduio;
+        sceneMove.isBossing = () => manager.trackManager?.isBossing ?? false;
 
         // Everything the manager references exists before its start-up runs.
         managerNode.AddComponent(manager);

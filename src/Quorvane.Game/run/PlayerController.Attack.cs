@@ -44,6 +44,8 @@ public sealed partial class PlayerController
         isAttacking = false;
         attackCoroutine = null;
         ActorAnimator?.SetLayerWeight(ActorAnimations.AttackLayer, 0f);
+        alreadyAttackObjects.Clear();
+        attackRangeLight?.SetActive(false);
         if (!haveAttackSuccess && playerValue.emptyAttackEndCommbo)
         {
             EndCommbo();
@@ -137,6 +139,7 @@ public sealed partial class PlayerController
         }
 
         // 2.
+        EnsureAttackRig();
         if (attackRangeTrans != null)
         {
             attackRangeTrans.LocalScale = new Vector3(playerValue.attackRangeX, playerValue.attackRangeY, 3f);
@@ -154,7 +157,8 @@ public sealed partial class PlayerController
             duckCollider.Radius = playerValue.colliderRadius;
         }
 
-        // 4. The slash-effect copies are rebuilt here when the template or the sword count changed.
+        // 4.
+        RebuildSwordEffects();
 
         // 5.
         float speed = Math.Clamp(0.3333f / playerValue.attackCD / Math.Clamp(playerValue.attackCheckUsefulRatio, 0.6f, 1f), 0.03f, 9999f);
@@ -163,10 +167,36 @@ public sealed partial class PlayerController
         // 6.
         Manager?.OnRefreshValue?.Invoke();
 
-        // 7. The slash-effect copies simulate at that speed once they exist.
+        // 7.
+        SetSwordEffectSpeed(speed);
 
         // 8.
         OnHpChange();
+    }
+
+    /// <summary>The frame step of the slash side, in every state: the slash box is refreshed.</summary>
+    private void AttackUpdate()
+    {
+        EnsureAttackRig();
+        RefreshInRangeEnemys();
+    }
+
+    /// <summary>Builds the slash-range marker, its light and the slash-effect holder when the scene gave none.</summary>
+    private void EnsureAttackRig()
+    {
+        if (attackRangeTrans == null)
+        {
+            var (marker, light) = AttackContent.BuildRangeMarker(Transform);
+            attackRangeTrans = marker;
+            attackRangeLight ??= light;
+        }
+
+        if (swordEffect == null)
+        {
+            // At the chest, a little ahead, where the blade passes.
+            swordEffect = new Node("SwordEffect", Transform).Transform;
+            swordEffect.LocalPosition = new Vector3(0f, 1.1f, 0.9f);
+        }
     }
 
     /// <summary>Shows or hides the slash-range marker.</summary>

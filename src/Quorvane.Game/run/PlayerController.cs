@@ -128,15 +128,15 @@ public sealed partial class PlayerController : Component
 
     protected override void Update()
     {
-        // 1. The slash side refreshes the enemies in its range here, in every state.
+        // 1.
+        AttackUpdate();
 
         // 2.
         if (IsGaming && !isHiting && !disableController.Value)
         {
             CheckDuck();
             Move();
-
-            // The slash check follows here.
+            CheckAttack();
         }
 
         // 3.

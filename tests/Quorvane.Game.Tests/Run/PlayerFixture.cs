@@ -15,6 +15,9 @@ public abstract class PlayerFixture : GameFixture, IDisposable
 
     protected PlayerFixture()
     {
+        // The body and slash cases look at the player alone: no generated enemies come down the lane
+        // (the track cases switch generation back on for their own runs).
+        Manager.trackManager.noTrackLeft = true;
         SaveManager.Reset();
         PlayerPrefs.Reset();
         Engine.Input.Backend = Devices;

@@ -17,6 +17,8 @@ public sealed class SceneMoveTests : GameFixture
 
     public SceneMoveTests()
     {
+        // The scroller's cases run on an empty lane.
+        Manager.trackManager.noTrackLeft = true;
         Host.Step();
         _scroller = new Node("TestScroller");
         _player = new Node(SceneMove.PlayerNodeName, _scroller.Transform).Transform;

@@ -1,0 +1,200 @@
+using System.Numerics;
+
+namespace Quorvane.Engine;
+
+/// <summary>
+/// A simple loose body: world-space velocity and angular velocity, gravity, drag, explosion pushes and
+/// a ground plane that nothing sinks through. It steps itself once per frame in game time, so a freeze
+/// frame or a pause holds it still. Kinematic bodies are moved by their owner and only keep their
+/// velocity values.
+/// </summary>
+/// <remarks>
+/// The ground test uses the lowest point of the body's shape: its collider's world bounds when it has
+/// one, else the mesh of its mesh renderer, else its position.
+/// </remarks>
+public sealed class RigidBody : Component
+{
+    /// <summary>Gravity applied to every body that uses it, in m/s².</summary>
+    public static Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    public Vector3 velocity;
+
+    /// <summary>Spin in radians per second about a world axis (its length is the rate).</summary>
+    public Vector3 angularVelocity;
+
+    public float mass = 1f;
+
+    public bool useGravity = true;
+
+    public bool isKinematic;
+
+    /// <summary>Linear and angular damping per second (0 keeps the speed).</summary>
+    public float drag;
+
+    public float angularDrag = 0.05f;
+
+    /// <summary>Height of the ground plane in world space.</summary>
+    public float groundHeight;
+
+    public bool useGround = true;
+
+    /// <summary>Share of the downward speed kept, upwards, when the body meets the ground.</summary>
+    public float bounciness = 0.3f;
+
+    /// <summary>Share of the sideways speed lost per second while touching the ground.</summary>
+    public float groundFriction = 3f;
+
+    /// <summary>True while the body rests on or touches the ground plane.</summary>
+    public bool IsGrounded { get; private set; }
+
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        if (isKinematic)
+        {
+            return;
+        }
+
+        velocity += mode switch
+        {
+            ForceMode.Impulse => force / MathF.Max(mass, 1e-4f),
+            ForceMode.VelocityChange => force,
+            ForceMode.Acceleration => force * Time.DeltaTime,
+            _ => force * Time.DeltaTime / MathF.Max(mass, 1e-4f),
+        };
+    }
+
+    /// <summary>
+    /// Pushes the body away from <paramref name="position"/>: full <paramref name="force"/> (an impulse)
+    /// at the centre, falling to nothing at <paramref name="radius"/>; <paramref name="upwardsModifier"/>
+    /// lowers the explosion's centre so the push also lifts.
+    /// </summary>
+    public void AddExplosionForce(float force, Vector3 position, float radius, float upwardsModifier = 0f)
+    {
+        if (isKinematic || radius <= 0f)
+        {
+            return;
+        }
+
+        var centre = position - new Vector3(0f, upwardsModifier, 0f);
+        var offset = ShapeCentre() - centre;
+        float distance = offset.Length();
+        if (distance > radius)
+        {
+            return;
+        }
+
+        var direction = distance > 1e-5f ? offset / distance : Vector3.UnitY;
+        AddForce(direction * (force * (1f - distance / radius)), ForceMode.Impulse);
+    }
+
+    protected internal override void Update() => Step(Time.DeltaTime);
+
+    /// <summary>Advances the body by <paramref name="dt"/> seconds (the frame step calls this).</summary>
+    public void Step(float dt)
+    {
+        if (isKinematic || !(dt > 0f))
+        {
+            return;
+        }
+
+        if (useGravity)
+        {
+            velocity += Gravity * dt;
+        }
+
+        if (drag > 0f)
+        {
+            velocity *= MathF.Max(0f, 1f - drag * dt);
+        }
+
+        if (angularDrag > 0f)
+        {
+            angularVelocity *= MathF.Max(0f, 1f - angularDrag * dt);
+        }
+
+        var t = Transform;
+        t.Position += velocity * dt;
+        float rate = angularVelocity.Length();
+        if (rate > 1e-6f)
+        {
+            var spin = Quaternion.CreateFromAxisAngle(angularVelocity / rate, rate * dt);
+            t.Rotation = Quaternion.Normalize(spin * t.Rotation);
+        }
+
+        KeepAboveGround(dt);
+    }
+
+    private void KeepAboveGround(float dt)
+    {
+        IsGrounded = false;
+        if (!useGround)
+        {
+            return;
+        }
+
+        float lowest = LowestPoint();
+        float depth = groundHeight - lowest;
+        if (depth < -1e-4f)
+        {
+            return;
+        }
+
+        IsGrounded = true;
+        if (depth > 0f)
+        {
+            Transform.Position += new Vector3(0f, depth, 0f);
+        }
+
+        if (velocity.Y < 0f)
+        {
+            velocity.Y = -velocity.Y * bounciness;
+
+            // A bounce too small to see is a landing.
+            if (velocity.Y < 0.5f)
+            {
+                velocity.Y = 0f;
+            }
+        }
+
+        float keep = MathF.Max(0f, 1f - groundFriction * dt);
+        velocity.X *= keep;
+        velocity.Z *= keep;
+        angularVelocity *= keep;
+    }
+
+    private float LowestPoint()
+    {
+        var collider = Node.GetComponent<Collider>();
+        if (collider != null && collider.Enabled)
+        {
+            return collider.Bounds.Min.Y;
+        }
+
+        var mesh = Node.GetComponent<MeshRenderer>()?.Mesh;
+        if (mesh != null && mesh.Positions.Length > 0)
+        {
+            var world = Transform.LocalToWorld;
+            float min = float.PositiveInfinity;
+            foreach (var p in mesh.Positions)
+            {
+                min = MathF.Min(min, Vector3.Transform(p, world).Y);
+            }
+
+            return min;
+        }
+
+        return Transform.Position.Y;
+    }
+
+    private Vector3 ShapeCentre()
+    {
+        var collider = Node.GetComponent<Collider>();
+        if (collider != null)
+        {
+            var (min, max) = collider.Bounds;
+            return (min + max) * 0.5f;
+        }
+
+        return Transform.Position;
+    }
+}

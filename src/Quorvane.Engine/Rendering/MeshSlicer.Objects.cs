@@ -1,0 +1,77 @@
+using System.Numerics;
+
+namespace Quorvane.Engine;
+
+public static partial class MeshSlicer
+{
+    /// <summary>
+    /// Cuts what a mesh renderer draws by a world-space plane into two new objects under
+    /// <paramref name="parent"/> (lower first), each with the renderer's world pose, a copy of its
+    /// materials plus <paramref name="capMaterial"/> for the cut faces, a mesh-bounds collider, a rigid
+    /// body and a <see cref="MeshSlicerPiece"/> that dissolves and removes it. The source is left as it is.
+    /// Returns false (with the reason) for a mesh that cannot be cut.
+    /// </summary>
+    public static bool TrySliceRenderer(MeshRenderer source, Vector3 worldPoint, Vector3 worldNormal, Material? capMaterial, Transform? parent, out Node? lowerPiece, out Node? upperPiece, out string? error)
+    {
+        lowerPiece = null;
+        upperPiece = null;
+        if (source.Mesh == null)
+        {
+            error = $"'{source.Name}' has no mesh";
+            return false;
+        }
+
+        var t = source.Transform;
+        var world = t.LocalToWorld;
+        var localPoint = Vector3.Transform(worldPoint, t.WorldToLocal);
+
+        // Normals go to mesh space by the transpose of the mesh-to-world matrix (scale included).
+        var localNormal = Vector3.TransformNormal(worldNormal, Matrix4x4.Transpose(world));
+        if (!TrySlice(source.Mesh, localPoint, localNormal, out var slice, out error))
+        {
+            return false;
+        }
+
+        int slots = source.Mesh.SubMeshCount;
+        var shared = source.SharedMaterials;
+        var materials = new Material?[slots + 1];
+        for (int i = 0; i < slots; i++)
+        {
+            var m = shared.Length == 0 ? null : shared[Math.Min(i, shared.Length - 1)];
+            materials[i] = m;
+        }
+
+        materials[slots] = capMaterial ?? materials[0];
+        lowerPiece = MakePiece(source, slice!.Lower, materials, parent, " lower");
+        upperPiece = MakePiece(source, slice.Upper, materials, parent, " upper");
+        return true;
+    }
+
+    private static Node MakePiece(MeshRenderer source, Mesh mesh, Material?[] materials, Transform? parent, string suffix)
+    {
+        var node = parent != null ? new Node(source.Name + suffix, parent) : new Node(source.Name + suffix, source.World);
+        var t = source.Transform;
+        node.Layer = source.Node.Layer;
+        node.Transform.SetPositionAndRotation(t.Position, t.Rotation);
+        node.Transform.LocalScale = t.LossyScale;
+        var renderer = node.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Color = source.Color;
+        renderer.SortingLayer = source.SortingLayer;
+        renderer.RenderOrder = source.RenderOrder;
+
+        // Own copies, so the pieces dissolve without touching the template's materials.
+        var own = new Material?[materials.Length];
+        for (int i = 0; i < materials.Length; i++)
+        {
+            own[i] = materials[i] == null ? null : new Material(materials[i]!);
+        }
+
+        renderer.SharedMaterials = own;
+        var collider = node.AddComponent<MeshBoundsCollider>();
+        collider.Mesh = mesh;
+        node.AddComponent<RigidBody>();
+        node.AddComponent<MeshSlicerPiece>();
+        return node;
+    }
+}

@@ -1,0 +1,69 @@
+namespace Quorvane.Engine;
+
+/// <summary>
+/// One cut piece: after <see cref="dissolveDelay"/> it dissolves ("_show" from <see cref="showFrom"/>
+/// to <see cref="showTo"/> over <see cref="dissolveTime"/>) and is destroyed after <see cref="lifeTime"/>,
+/// all in game time.
+/// </summary>
+public sealed class MeshSlicerPiece : Component
+{
+    public float dissolveDelay = 0.2f;
+    public float dissolveTime = 1f;
+    public float showFrom = 2f;
+    public float showTo = -1f;
+    public float lifeTime = 3f;
+
+    /// <summary>The dissolve value written last.</summary>
+    public float show;
+
+    private float _timer;
+    private Renderer[] _renderers = Array.Empty<Renderer>();
+
+    protected override void Start()
+    {
+        _renderers = Node.GetComponentsInChildren<Renderer>(true).ToArray();
+        show = showFrom;
+        foreach (var r in _renderers)
+        {
+            foreach (var m in r.Materials)
+            {
+                m?.SetVector(ShaderMath.ShowDir, ShaderMath.DefaultShowDir);
+            }
+        }
+
+        Write();
+    }
+
+    protected internal override void Update()
+    {
+        _timer += Time.DeltaTime;
+        if (_timer >= lifeTime)
+        {
+            Node.Destroy(Node);
+            return;
+        }
+
+        if (_timer >= dissolveDelay)
+        {
+            float t = dissolveTime > 0f ? Math.Clamp((_timer - dissolveDelay) / dissolveTime, 0f, 1f) : 1f;
+            show = showFrom + (showTo - showFrom) * t;
+            Write();
+        }
+    }
+
+    private void Write()
+    {
+        foreach (var r in _renderers)
+        {
+            if (r.IsDestroyed)
+            {
+                continue;
+            }
+
+            foreach (var m in r.Materials)
+            {
+                m?.SetFloat(ShaderMath.Show, show);
+            }
+        }
+    }
+}

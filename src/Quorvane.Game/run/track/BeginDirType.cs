@@ -1,0 +1,9 @@
+namespace Quorvane.Game;
+
+/// <summary>Which way a patrol sets off.</summary>
+public enum BeginDirType
+{
+    Random = 0,
+    Left = 1,
+    Right = 2,
+}

@@ -1,0 +1,8 @@
+namespace Quorvane.Game;
+
+/// <summary>What a pickup dropped by a kill gives.</summary>
+public enum DropItemTyep
+{
+    Money = 0,
+    Exp = 1,
+}

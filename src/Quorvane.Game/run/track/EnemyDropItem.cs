@@ -1,0 +1,99 @@
+using System.Numerics;
+using Quorvane.Engine;
+
+namespace Quorvane.Game;
+
+/// <summary>An experience or gold pickup: flies out along the killing slash, then homes in on the player.</summary>
+public sealed class EnemyDropItem : Component
+{
+    public DropItemTyep dropItemTyep = DropItemTyep.Exp;
+    public Transform? player;
+    public Vector2 dir;
+    public bool isInit;
+    public SceneMove? scene;
+    public int state;
+    public float timer;
+    public float flyOutTime = 0.5f;
+
+    /// <summary>Starts the drop at the object's centre, flying out along the slash (never downwards).</summary>
+    public void Init(Vector2 attackDir, TrackObject track)
+    {
+        if (attackDir.Y < 0f)
+        {
+            attackDir.Y = 0f;
+            if (attackDir.X == 0f)
+            {
+                attackDir.X = 1f;
+            }
+        }
+
+        float length = attackDir.Length();
+        attackDir = length > 1e-5f ? attackDir / length : Vector2.Zero;
+        dir = attackDir * 6f;
+        scene = GameManager.instance?.sceneMove;
+        player = GameManager.instance?.player?.Transform;
+        Transform.Position = track.CenterPosition;
+        state = 0;
+        timer = 0f;
+        scene?.AddToScene(Node);
+        isInit = true;
+    }
+
+    protected override void Update()
+    {
+        if (!isInit)
+        {
+            return;
+        }
+
+        float dt = Time.DeltaTime;
+        timer += dt;
+        float speed = scene?.speedRuntime ?? 0f;
+        if (state == 0)
+        {
+            float s = Math.Clamp(speed * 0.4f, 1f, 999f);
+            float t = Math.Clamp(timer / flyOutTime, 0f, 1f);
+            Transform.Position += new Vector3(dir.X * dt, dir.Y * dt, s * (1f - t) * dt);
+            if (timer > flyOutTime)
+            {
+                state = 2;
+            }
+
+            return;
+        }
+
+        Transform.Position += new Vector3(0f, 0f, speed * dt);
+        if (player == null || player.Node.IsDestroyed)
+        {
+            Collect();
+            return;
+        }
+
+        var target = player.Position;
+        Transform.Position = Vector3.Lerp(Transform.Position, target, Math.Clamp(dt * 10f, 0f, 1f));
+        if (Vector3.DistanceSquared(Transform.Position, target) < 0.1f || timer > 2f)
+        {
+            Collect();
+        }
+    }
+
+    private void Collect()
+    {
+        var manager = GameManager.instance;
+        if (manager != null)
+        {
+            if (dropItemTyep == DropItemTyep.Exp)
+            {
+                manager.player?.AddExp(manager.usefulAssets.killMonsterGetExp);
+            }
+            else
+            {
+                manager.levelData.getMoney += 10;
+                manager.levelData.OnMoneyCountChangeEvent?.Invoke();
+            }
+        }
+
+        isInit = false;
+        Node.Destroy(Node);
+    }
+}

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Quorvane.Engine;
+
+namespace Quorvane.Game;
+
+// Death: the model falls apart in two halves along the slash, drops fly out, the kill is credited.
+public sealed partial class TrackObject
+{
+    /// <summary>Dies from a hit moving along <paramref name="dir"/>, dealt by <paramref name="tag"/>.</summary>
+    public void PlayerKillDie(Vector2 dir, AttackTag tag)
+    {
+        // 1.
+        isDie = true;
+        Vector3 center = CenterPosition;
+        var scene = GameManager.instance?.sceneMove;
+
+        // 2.
+        if (dieEffect != null)
+        {
+            var efx = dieEffect.Instantiate(center, Quaternion.Identity);
+            scene?.AddToScene(efx);
+            var right = new Vector3(dir.X, dir.Y, 0f);
+            if (right.LengthSquared() > 1e-10f)
+            {
+                efx.Transform.Rotation = Transform.LookRotation(Vector3.UnitZ, Vector3.Cross(Vector3.UnitZ, Vector3.Normalize(right)));
+            }
+
+            Node.Destroy(efx, 3f);
+        }
+
+        // 3. The plane holds the slash line: its normal is the slash turned a quarter about the run axis.
+        var slash = new Vector3(dir.X, dir.Y, 0f);
+        if (slash.LengthSquared() < 1e-10f)
+        {
+            slash = Vector3.UnitX;
+        }
+
+        var normal = Vector3.Normalize(new Vector3(-slash.Y, slash.X, 0f));
+
+        // 4. and 5. The halves: two copies of the model, each drawn on its own side of the plane.
+        if (renderObject != null && renderObject.ActiveSelf)
+        {
+            float forwardSpeed = (scene?.speedTarget ?? 0f) * 0.5f;
+            TrackPiece.SpawnHalves(renderObject, center, normal, forwardSpeed, scene);
+        }
+
+        // 6.
+        SetColliderActive(false);
+        renderObject?.SetActive(false);
+        canvas?.SetActive(false);
+        shadow?.SetActive(false);
+        groundBlood?.SetActive(true);
+        OnDieEvent?.Invoke();
+
+        // 7.
+        SpawnDrop(TrackContent.ExpDrop, dir);
+        if (haveMoney)
+        {
+            SpawnDrop(TrackContent.MoneyDrop, dir);
+        }
+
+        // 8.
+        foreach (var item in attackDirHUDItems)
+        {
+            item.Hide();
+        }
+
+        rangeBackGround?.Node.SetActive(false);
+        OnDie();
+
+        // 9.
+        var player = Player;
+        if (player != null)
+        {
+            switch (tag)
+            {
+                case AttackTag.sword:
+                    player.AddTempHp(player.playerValue.killEnemyAddHp);
+                    player.AddCommboCount(player.playerValue.commboAdd + 1, false);
+                    break;
+                case AttackTag.wingman:
+                    if (player.playerValue.wingManKillAddCommbo)
+                    {
+                        player.AddCommboCount(1, false);
+                    }
+
+                    break;
+            }
+
+            // 10.
+            player.OnPlayerKillEnemy(this);
+        }
+    }
+
+    private void SpawnDrop(Prefab? template, Vector2 dir)
+    {
+        if (template == null)
+        {
+            return;
+        }
+
+        var node = template.Instantiate();
+        var drop = node.GetComponent<EnemyDropItem>();
+        if (drop == null)
+        {
+            Node.Destroy(node);
+            return;
+        }
+
+        drop.Init(dir, this);
+    }
+
+    /// <summary>Each behaviour's death hook, then the object leaves the generator's list.</summary>
+    public void OnDie()
+    {
+        for (int i = 0; i < beahviors.Count; i++)
+        {
+            beahviors[i].OnDie();
+        }
+
+        Track?.RemoveTrackObject(this);
+    }
+}

@@ -1,0 +1,7 @@
+namespace Quorvane.Game;
+
+/// <summary>The part addresses of one difficulty level.</summary>
+public sealed class TrackPoolForDiffcult
+{
+    public List<string> list = new();
+}
