@@ -11,8 +11,8 @@ public sealed partial class PlayerValue
     /// </summary>
     public void RefreshValue()
     {
-        // 1. The sword count and the accepted-direction scale before the refresh are what the task
-        // report and the track objects' redraw compare with, once tasks and track objects exist.
+        // 1.
+        float oldTrackRangeScale = trackRangeScale;
 
         // 2.
         PlayerStats.ResetToDefaults(this);
@@ -86,7 +86,17 @@ public sealed partial class PlayerValue
         }
 
         // 8. Growing swords report the task "剑气数量" here once tasks exist.
-        // 9. A grown accepted-direction scale redraws the live track objects here once they exist.
+        // 9. A grown accepted-direction scale redraws the accepted sides of the live track objects.
+        if (trackRangeScale > oldTrackRangeScale && TrackManager.Active != null)
+        {
+            foreach (var trackObject in TrackManager.Active.trackObjects)
+            {
+                if (trackObject != null && !trackObject.IsDestroyed && trackObject.isInit)
+                {
+                    trackObject.ResetBeHitSizeAngle();
+                }
+            }
+        }
         // 10. The player applies the stats to its body, then the scroller its forward speed.
         (commandSource as PlayerController)?.ValueRefresh();
         GameManager.instance?.sceneMove?.RefreshSpeedY();

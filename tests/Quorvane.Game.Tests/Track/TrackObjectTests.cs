@@ -24,6 +24,25 @@ public sealed class TrackObjectTests : TrackFixture
         Assert.Equal(used, CanAttackDirRandomTypeSnap.Snap(type, drawn), 3);
 
     [Fact]
+    public void A_grown_range_scale_widens_the_accepted_sides_of_live_objects_at_the_next_refresh()
+    {
+        StartTrackRun(false);
+        var t = Spawn("Grunt");
+        t.runtimeAttackDirs = [new RuntimeAttackDir { angle = 0f, sizeAngle = 90f, sizeAngleOrg = 90f }];
+        if (!Track.trackObjects.Contains(t))
+        {
+            Track.AddTrackObject(t);
+        }
+
+        Player.playerValue.ChangeValueTemporary("trackRangeScale", 0.5f, ValueChangeType.add, this, true);
+        Assert.Equal(135f, t.runtimeAttackDirs[0].sizeAngle, 3);
+
+        // A shrinking scale leaves the objects already on the lane as they are.
+        Player.playerValue.RevertValueTemporaty(this, true);
+        Assert.Equal(135f, t.runtimeAttackDirs[0].sizeAngle, 3);
+    }
+
+    [Fact]
     public void A_sector_accepts_slashes_strictly_inside_half_its_width()
     {
         StartTrackRun(false);
