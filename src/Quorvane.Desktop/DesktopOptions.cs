@@ -20,6 +20,8 @@ public sealed class DesktopOptions
           --no-audio           run silent, without opening the sound device
           --font FILE          draw Chinese text with this font (.ttf, .otf or .ttc)
           --panel NAME         open the screen NAME once the game is up, e.g. LanguageSelectPanel
+          --autoplay           let the demo player play runs on its own
+          --mistakes RATE      share of the demo player's moves that go wrong, 0 to 1 (default 0.1)
           --help               show this text
         """;
 
@@ -38,6 +40,12 @@ public sealed class DesktopOptions
     public (int Width, int Height)? WindowSize { get; private set; }
 
     public bool Help { get; private set; }
+
+    /// <summary>The demo player plays runs on its own.</summary>
+    public bool AutoPlay { get; private set; }
+
+    /// <summary>Share of the demo player's moves that go wrong.</summary>
+    public float Mistakes { get; private set; } = 0.1f;
 
     /// <summary>Run silent without touching the sound device.</summary>
     public bool NoAudio { get; private set; }
@@ -70,7 +78,7 @@ public sealed class DesktopOptions
                 case "--help" or "-h":
                     options.Help = true;
                     continue;
-                case "--headless" or "--no-audio":
+                case "--headless" or "--no-audio" or "--autoplay":
                     if (inlineValue != null)
                     {
                         error = $"{name} takes no value";
@@ -81,13 +89,17 @@ public sealed class DesktopOptions
                     {
                         options.Headless = true;
                     }
+                    else if (name == "--autoplay")
+                    {
+                        options.AutoPlay = true;
+                    }
                     else
                     {
                         options.NoAudio = true;
                     }
 
                     continue;
-                case "--frames" or "--screenshot" or "--data-dir" or "--seed" or "--windowed" or "--lang" or "--font" or "--panel":
+                case "--frames" or "--screenshot" or "--data-dir" or "--seed" or "--windowed" or "--lang" or "--font" or "--panel" or "--mistakes":
                     break;
                 default:
                     error = arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'";
@@ -147,6 +159,14 @@ public sealed class DesktopOptions
                 }
 
                 Seed = seed;
+                return null;
+            case "--mistakes":
+                if (!float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float rate) || !(rate >= 0f && rate <= 1f))
+                {
+                    return $"--mistakes needs a share between 0 and 1, e.g. 0.1, not '{value}'";
+                }
+
+                Mistakes = rate;
                 return null;
             case "--windowed":
                 var size = ParseSize(value);

@@ -11,4 +11,10 @@ public sealed class GameLaunchOptions
 
     /// <summary>Language code asked for on the command line, if any.</summary>
     public string? Language { get; init; }
+
+    /// <summary>A bot plays runs on its own (the demo player).</summary>
+    public bool AutoPlay { get; init; }
+
+    /// <summary>Share of the bot's decisions (0…1) that go wrong on purpose.</summary>
+    public float AutoPlayMistakes { get; init; } = 0.1f;
 }

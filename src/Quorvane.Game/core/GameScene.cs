@@ -77,6 +77,11 @@ public static class GameScene
 
         // Everything the manager references exists before its start-up runs.
         managerNode.AddComponent(manager);
+
+        if (GameApp.Options.AutoPlay)
+        {
+            new Node("AutoPlayer").AddComponent(new AutoPlayer { mistakeRate = GameApp.Options.AutoPlayMistakes });
+        }
     }
 
     private static VirtualCamera MakeVirtualCamera(Node parent, string name, Vector3 position, Vector3 lookAt, float fieldOfView)
