@@ -10,48 +10,11 @@ public sealed partial class GameManager
 
     public void AddItem(CommonTool item, bool showMessage)
     {
-        var saveData = player?.playerSaveData;
         switch (item.type)
         {
             case ToolType.Actor:
-                if (saveData == null)
-                {
-                    Log.Error("没有存档, 无法解锁角色 " + item.id);
-                    return;
-                }
-
-                if (saveData.IsHaveActor(item.id))
-                {
-                    Log.Info("您已拥有" + item.id);
-                    return;
-                }
-
-                saveData.UnlockActor(item.id);
-                if (showMessage)
-                {
-                    ShowUnlockTip(item);
-                }
-
-                break;
             case ToolType.Weapon:
-                if (saveData == null)
-                {
-                    Log.Error("没有存档, 无法解锁武器 " + item.id);
-                    return;
-                }
-
-                if (saveData.IsHaveWeapon(item.id))
-                {
-                    Log.Info("您已拥有" + item.id);
-                    return;
-                }
-
-                saveData.UnlockWeapon(item.id);
-                if (showMessage)
-                {
-                    ShowUnlockTip(item);
-                }
-
+                Unlock(item, showMessage);
                 break;
             case ToolType.Money:
                 payManager.Charge(new PayData(item.count, PayData.GetFunctionType.Gift));
@@ -64,6 +27,37 @@ public sealed partial class GameManager
             default:
                 // Run tools are not paid out here.
                 break;
+        }
+    }
+
+    private void Unlock(CommonTool item, bool showMessage)
+    {
+        bool actor = item.type == ToolType.Actor;
+        var saveData = player?.playerSaveData;
+        if (saveData == null)
+        {
+            Log.Error((actor ? "没有存档, 无法解锁角色 " : "没有存档, 无法解锁武器 ") + item.id);
+            return;
+        }
+
+        if (actor ? saveData.IsHaveActor(item.id) : saveData.IsHaveWeapon(item.id))
+        {
+            Log.Info("您已拥有" + item.id);
+            return;
+        }
+
+        if (actor)
+        {
+            saveData.UnlockActor(item.id);
+        }
+        else
+        {
+            saveData.UnlockWeapon(item.id);
+        }
+
+        if (showMessage)
+        {
+            ShowUnlockTip(item);
         }
     }
 
