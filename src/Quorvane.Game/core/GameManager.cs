@@ -20,6 +20,9 @@ public sealed partial class GameManager : Component
 
     // Wired by the scene builder.
     public UsefulAssets usefulAssets = new();
+
+    /// <summary>The channel this build was made for.</summary>
+    public ChannelConfig channel = new();
     public VirtualCamera? gameCameraLeft;
     public VirtualCamera? gameCameraForward;
     public VirtualCamera? titleCamera;
