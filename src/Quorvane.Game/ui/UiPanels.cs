@@ -13,6 +13,8 @@ public static class UiPanels
         RegisterPanel("TextTipPanel", TextTipPanelTemplate.Build);
         RegisterPanel("CommonConfirmPanel", CommonConfirmPanelTemplate.Build);
         RegisterPanel("LanguageSelectPanel", LanguageSelectPanelTemplate.Build);
+        RunPanels.Register();
+        TitlePanels.Register();
         if (!AssetCatalog.Contains(MutilangManager.LangAddress))
         {
             AssetCatalog.RegisterFile(MutilangManager.LangAddress, MutilangManager.LangFile);
