@@ -29,7 +29,17 @@ public static class SaveJson
     public static JsonNode? Parse(string text)
     {
         JsonNode? node = JsonNode.Parse(text, documentOptions: StrictDocument);
-        Touch(node);
+        try
+        {
+            Touch(node);
+        }
+        catch (InvalidOperationException e)
+        {
+            // Well-formed JSON can still escape half of a UTF-16 pair ("\ud800"): such a text or member
+            // name cannot be read back, so the whole text counts as damaged, like any unparsable one.
+            throw new JsonException("the text holds a broken character escape", e);
+        }
+
         return node;
     }
 
@@ -71,6 +81,9 @@ public static class SaveJson
                     Touch(item);
                 }
 
+                break;
+            case JsonValue value when value.GetValueKind() == JsonValueKind.String:
+                _ = value.GetValue<string>();
                 break;
         }
     }

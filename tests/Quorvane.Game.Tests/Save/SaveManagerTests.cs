@@ -66,6 +66,8 @@ public sealed class SaveManagerTests
     [Theory]
     [InlineData("unparsable text")]
     [InlineData("torn entry file")]
+    [InlineData("broken escape in a text")]
+    [InlineData("broken escape in a member name")]
     public void ADamagedCopyFallsBackToTheNewestIntactOne(string damage)
     {
         using var sandbox = new SaveSandbox();
@@ -76,6 +78,15 @@ public sealed class SaveManagerTests
         if (damage == "unparsable text")
         {
             sandbox.PutCopy("F_Second", "{\"data\":{\"level\":11},\"saveCo");
+        }
+        else if (damage == "broken escape in a text")
+        {
+            // Well-formed JSON whose text is half of a UTF-16 pair: it cannot be read back as a string.
+            sandbox.PutCopy("F_Second", "{\"data\":{\"level\":11,\"name\":\"\\ud800\"},\"saveCount\":11}");
+        }
+        else if (damage == "broken escape in a member name")
+        {
+            sandbox.PutCopy("F_Second", "{\"data\":{\"level\":11,\"\\udc00x\":1},\"saveCount\":11}");
         }
         else
         {
