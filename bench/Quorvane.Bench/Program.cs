@@ -30,6 +30,7 @@ try
 {
     Console.WriteLine($"persistence costs in {root}, {count} samples each");
     PersistenceBench.Run(root, count);
+    PortraitBench.Run(Math.Min(count, 100));
 }
 finally
 {

@@ -12,11 +12,12 @@ using Transform = Quorvane.Engine.Transform;
 namespace Quorvane.Desktop;
 
 /// <summary>
-/// Draws the main camera's view of the active scene with our own shaders: opaque things first with
-/// depth, then transparent and additive ones far to near without writing depth (the order of
-/// <see cref="RenderList"/>). Meshes go to the GPU once per version; sprites, line ribbons and particles
-/// are built as quads each frame. The scene is left-handed and is projected as it is (see
-/// <see cref="ViewMath"/>). Main thread, between BeginDrawing and EndDrawing (or inside a texture mode).
+/// Draws the main camera's view of the active scene with our own shaders, only the node layers in the
+/// camera's culling mask: opaque things first with depth, then transparent and additive ones far to
+/// near without writing depth (the order of <see cref="RenderList"/>). Meshes go to the GPU once per
+/// version; sprites, line ribbons and particles are built as quads each frame. The scene is left-handed
+/// and is projected as it is (see <see cref="ViewMath"/>). Main thread, between BeginDrawing and
+/// EndDrawing (or inside a texture mode).
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -74,9 +75,9 @@ public sealed class SceneRenderer : IDisposable
         _up = eye.Up;
         Matrix4x4 viewProjection = ViewMath.View(eye.Position, eye.Rotation)
             * ViewMath.Projection(camera.FieldOfView, width / (float)height, camera.NearClip, camera.FarClip);
-        var lighting = SceneLighting.ForFrame(camera);
+        var lighting = SceneLight.ForCamera(camera);
 
-        _list.Build(world, _eye);
+        _list.Build(world, _eye, camera.CullingMask);
         if (_list.Opaque.Count + _list.Blended.Count == 0)
         {
             return;
@@ -148,7 +149,7 @@ public sealed class SceneRenderer : IDisposable
         return true;
     }
 
-    private void SetFrameUniforms(ShaderProgram program, Matrix4x4 viewProjection, SceneLighting lighting)
+    private void SetFrameUniforms(ShaderProgram program, Matrix4x4 viewProjection, SceneLight lighting)
     {
         program.Use();
 

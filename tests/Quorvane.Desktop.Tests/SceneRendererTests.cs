@@ -60,8 +60,8 @@ public sealed class SceneRendererTests : IClassFixture<TestWindow>, IDisposable
 
         // The face turned to the camera is lit by ambient plus the sun on a normal of −Z; the face
         // behind it (a culling or winding fault shows that one) would get the ambient alone.
-        float front = SceneLighting.DefaultAmbient.X + (SceneLighting.DefaultSunColor.X * MathF.Max(0f, Vector3.Dot(-Vector3.UnitZ, -SceneLighting.DefaultSunDirection)));
-        float back = SceneLighting.DefaultAmbient.X;
+        float front = SceneLight.DefaultAmbient.X + (SceneLight.DefaultSunColor.X * MathF.Max(0f, Vector3.Dot(-Vector3.UnitZ, -SceneLight.DefaultSunDirection)));
+        float back = SceneLight.DefaultAmbient.X;
         Assert.True((front - back) * 255f > 20f, "the light must tell the two faces apart for this test to mean anything");
         Assert.InRange(px[0].R, (int)(front * 255f) - 3, (int)(front * 255f) + 3);
 

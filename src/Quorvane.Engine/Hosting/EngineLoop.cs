@@ -2,8 +2,9 @@ namespace Quorvane.Engine;
 
 /// <summary>
 /// One engine frame, the same for the window and the headless host: time, finished asset loads,
-/// pending starts, updates, routines, physics contacts, late updates, tweens, cameras, end-of-frame routines,
-/// destruction, and finally a scene load asked for during the frame.
+/// pending starts, updates, routines, physics contacts, late updates, tweens, cameras, the cameras that
+/// draw into textures, end-of-frame routines, destruction, and finally a scene load asked for during
+/// the frame.
 /// </summary>
 public sealed class EngineLoop
 {
@@ -30,6 +31,7 @@ public sealed class EngineLoop
         World.RunLateUpdates();
         TweenRunner.Tick(Time.DeltaTime, Time.UnscaledDeltaTime);
         CameraRig.Update(World);
+        Camera.RenderTargets(World);
         World.Routines.StepEndOfFrame();
         World.RunDestructions();
         SceneManager.ApplyPendingLoad(World);

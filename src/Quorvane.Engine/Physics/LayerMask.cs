@@ -1,8 +1,10 @@
 namespace Quorvane.Engine;
 
 /// <summary>
-/// A set of the 32 node layers as bits, and the table of layer names. Layer 0 is "Default"; the game
-/// names the others it uses at start-up. Converts to and from the plain int mask the queries take.
+/// A set of the 32 node layers as bits, and the table of layer names. Layer 0 is "Default" and layer 31
+/// is "Preview" (models shown only by cameras that render into a texture, which the window camera leaves
+/// out); the game names the others it uses at start-up. Converts to and from the plain int mask the
+/// queries take.
 /// </summary>
 public readonly struct LayerMask : IEquatable<LayerMask>
 {
@@ -10,6 +12,14 @@ public readonly struct LayerMask : IEquatable<LayerMask>
 
     /// <summary>Every layer.</summary>
     public const int AllLayers = -1;
+
+    /// <summary>The layer of preview rigs and model snapshots: drawn into textures, never in the window.</summary>
+    public const int PreviewLayer = 31;
+
+    public const string PreviewLayerName = "Preview";
+
+    /// <summary>What a camera draws unless told otherwise: everything but the preview layer.</summary>
+    public const int AllButPreview = ~(1 << PreviewLayer);
 
     private static readonly string[] Names = NewNameTable();
 
@@ -36,6 +46,12 @@ public readonly struct LayerMask : IEquatable<LayerMask>
         if (layer < 0 || layer >= LayerCount)
         {
             Log.Error($"layer {layer} does not exist (layers are 0-{LayerCount - 1})");
+            return;
+        }
+
+        if (layer == PreviewLayer && name != PreviewLayerName)
+        {
+            Log.Error($"layer {PreviewLayer} is kept for \"{PreviewLayerName}\" (models drawn only into textures)");
             return;
         }
 
@@ -92,7 +108,7 @@ public readonly struct LayerMask : IEquatable<LayerMask>
         return new LayerMask(mask);
     }
 
-    /// <summary>Back to the start-up table: only "Default" is named (test fixtures).</summary>
+    /// <summary>Back to the start-up table: only "Default" and "Preview" are named (test fixtures).</summary>
     internal static void ResetNames()
     {
         string[] fresh = NewNameTable();
@@ -104,6 +120,7 @@ public readonly struct LayerMask : IEquatable<LayerMask>
         var names = new string[LayerCount];
         Array.Fill(names, string.Empty);
         names[0] = "Default";
+        names[PreviewLayer] = PreviewLayerName;
         return names;
     }
 

@@ -75,7 +75,7 @@ public static class Physics
     /// <summary>Works out this frame's contacts and reports them (once per frame, after routines, before late updates).</summary>
     internal static void StepContacts(World world) => PhysicsScene.Of(world).StepContacts();
 
-    /// <summary>Back to start-up rules: every layer meets every layer and only "Default" is named (test fixtures).</summary>
+    /// <summary>Back to start-up rules: every layer meets every layer and only "Default" and the reserved "Preview" layer are named (test fixtures).</summary>
     public static void Reset()
     {
         Array.Clear(IgnoredLayerPairs);

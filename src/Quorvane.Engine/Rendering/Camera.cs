@@ -2,9 +2,18 @@ using System.Numerics;
 
 namespace Quorvane.Engine;
 
-/// <summary>The rendering camera. Its pose follows the live virtual camera of highest priority.</summary>
+/// <summary>
+/// A rendering camera. Without a <see cref="TargetTexture"/> it draws the window: the first one enabled is
+/// <see cref="Main"/>, whose pose follows the live virtual camera of highest priority. With a target it
+/// draws into that texture instead — at the end of every engine frame while it is enabled, or on demand by
+/// <see cref="Render"/> — and never becomes the main camera. Either way it draws only the node layers in
+/// <see cref="CullingMask"/>.
+/// </summary>
 public sealed class Camera : Component
 {
+    private RenderTexture? _target;
+    private bool _reportedRenderFailure;
+
     public static Camera? Main { get; private set; }
 
     /// <summary>Vertical field of view in degrees.</summary>
@@ -15,6 +24,36 @@ public sealed class Camera : Component
     public float FarClip { get; set; } = 500f;
 
     public Color BackgroundColor { get; set; } = new(0.12f, 0.14f, 0.2f);
+
+    /// <summary>The node layers this camera draws; every layer but <see cref="LayerMask.PreviewLayer"/> by default.</summary>
+    public LayerMask CullingMask { get; set; } = LayerMask.AllButPreview;
+
+    /// <summary>Where the camera draws: a texture, or null for the window.</summary>
+    public RenderTexture? TargetTexture
+    {
+        get => _target;
+        set
+        {
+            _target = value;
+            if (value != null && Main == this)
+            {
+                // A camera that now draws into a texture hands the window to another one.
+                Main = null;
+                foreach (var other in World.ActiveComponents<Camera>())
+                {
+                    if (other != this && other._target == null)
+                    {
+                        Main = other;
+                        break;
+                    }
+                }
+            }
+            else if (value == null && IsActiveAndEnabled)
+            {
+                Main ??= this;
+            }
+        }
+    }
 
     /// <summary>The virtual camera that drove this camera in the last frame, if any.</summary>
     public VirtualCamera? LiveCamera { get; internal set; }
@@ -46,9 +85,55 @@ public sealed class Camera : Component
         return (Transform.Position, Vector3.Normalize(Vector3.Transform(local, Transform.Rotation)));
     }
 
+    /// <summary>
+    /// Renders into <see cref="TargetTexture"/> now, enabled or not (pictures made once). False, with a
+    /// warning, for a camera without a target: the window is drawn by the host.
+    /// </summary>
+    public bool Render()
+    {
+        if (_target == null)
+        {
+            Log.Warn($"camera {Node?.Name} has no target texture; only the host draws the window");
+            return false;
+        }
+
+        SoftwareRasterizer.Render(this);
+        return true;
+    }
+
+    /// <summary>Renders every enabled camera of the world that has a target (once per engine frame, after the cameras moved).</summary>
+    internal static void RenderTargets(World world)
+    {
+        foreach (var camera in world.ActiveComponents<Camera>())
+        {
+            if (camera._target == null)
+            {
+                continue;
+            }
+
+            try
+            {
+                SoftwareRasterizer.Render(camera);
+            }
+            catch (Exception) when (camera._reportedRenderFailure)
+            {
+                // Told once already; a broken picture must not flood the log every frame.
+            }
+            catch (Exception e)
+            {
+                camera._reportedRenderFailure = true;
+                Log.Error($"camera {camera.Node.Name} could not render into {camera._target.Name}");
+                Log.Exception(e);
+            }
+        }
+    }
+
     protected override void OnEnable()
     {
-        Main ??= this;
+        if (_target == null)
+        {
+            Main ??= this;
+        }
     }
 
     protected override void OnDisable()

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Quorvane.Engine;
 
 /// <summary>
-/// What the host draws this frame and in which order: every active, enabled renderer with something to
-/// show, split into an opaque pass and a blended pass (transparent and additive). The opaque pass is
+/// What a camera draws this frame and in which order: every active, enabled renderer with something to
+/// show on a layer the camera draws, split into an opaque pass and a blended pass (transparent and additive). The opaque pass is
 /// sorted by sorting layer, then render order, then scene order; the blended pass by sorting layer,
 /// then render order, then from far to near. Lists are reused from frame to frame.
 /// </summary>
@@ -18,13 +18,16 @@ public sealed class RenderList
 
     public IReadOnlyList<RenderItem> Blended => _blended;
 
-    public void Build(World world, Vector3 cameraPosition)
+    public void Build(World world, Vector3 cameraPosition) => Build(world, cameraPosition, LayerMask.AllLayers);
+
+    /// <summary>As <see cref="Build(World, Vector3)"/>, leaving out renderers whose node layer is not in <paramref name="cullingMask"/>.</summary>
+    public void Build(World world, Vector3 cameraPosition, LayerMask cullingMask)
     {
         _opaque.Clear();
         _blended.Clear();
         foreach (var r in world.ActiveComponents<Renderer>())
         {
-            if (!HasSomethingToDraw(r))
+            if (!cullingMask.Contains(r.Node.Layer) || !HasSomethingToDraw(r))
             {
                 continue;
             }

@@ -121,7 +121,7 @@ public static class PlayerContent
 
     public static string WeaponPath(string id) => string.Format(System.Globalization.CultureInfo.InvariantCulture, WeaponPathPattern, id);
 
-    /// <summary>Names the player's layer and registers the definition tables and every model template.</summary>
+    /// <summary>Names the player's layer and registers the definition tables, every model template and its picture.</summary>
     public static void Register()
     {
         if (LayerMask.NameToLayer(PlayerLayerName) != PlayerLayer)
@@ -141,6 +141,7 @@ public static class PlayerContent
             AssetCatalog.RegisterPrefab(WeaponPath(id), parent => WeaponModelBuilder.Build(id, look, parent));
         }
 
+        PortraitStudio.Register();
         HeartUI.Register();
     }
 }
