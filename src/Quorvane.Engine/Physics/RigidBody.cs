@@ -10,7 +10,8 @@ namespace Quorvane.Engine;
 /// </summary>
 /// <remarks>
 /// The ground test uses the lowest point of the body's shape: its collider's world bounds when it has
-/// one, else the mesh of its mesh renderer, else its position.
+/// one, else the meshes of the mesh renderers on it and below it (a body made of several parts), else
+/// its position.
 /// </remarks>
 public sealed class RigidBody : Component
 {
@@ -170,20 +171,23 @@ public sealed class RigidBody : Component
             return collider.Bounds.Min.Y;
         }
 
-        var mesh = Node.GetComponent<MeshRenderer>()?.Mesh;
-        if (mesh != null && mesh.Positions.Length > 0)
+        float min = float.PositiveInfinity;
+        foreach (var renderer in Node.GetComponentsInChildren<MeshRenderer>())
         {
-            var world = Transform.LocalToWorld;
-            float min = float.PositiveInfinity;
+            var mesh = renderer.Mesh;
+            if (mesh == null)
+            {
+                continue;
+            }
+
+            var world = renderer.Transform.LocalToWorld;
             foreach (var p in mesh.Positions)
             {
                 min = MathF.Min(min, Vector3.Transform(p, world).Y);
             }
-
-            return min;
         }
 
-        return Transform.Position.Y;
+        return float.IsPositiveInfinity(min) ? Transform.Position.Y : min;
     }
 
     private Vector3 ShapeCentre()

@@ -53,7 +53,7 @@ public static partial class MeshSlicer
         var t = source.Transform;
         node.Layer = source.Node.Layer;
         node.Transform.SetPositionAndRotation(t.Position, t.Rotation);
-        node.Transform.LocalScale = t.LossyScale;
+        node.Transform.LocalScale = parent == null ? t.LossyScale : Divide(t.LossyScale, parent.LossyScale);
         var renderer = node.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.Color = source.Color;
@@ -67,11 +67,18 @@ public static partial class MeshSlicer
             own[i] = materials[i] == null ? null : new Material(materials[i]!);
         }
 
-        renderer.SharedMaterials = own;
+        // Owned from the start: a later read of Materials must not copy them again.
+        renderer.Materials = own;
         var collider = node.AddComponent<MeshBoundsCollider>();
         collider.Mesh = mesh;
         node.AddComponent<RigidBody>();
         node.AddComponent<MeshSlicerPiece>();
         return node;
     }
+
+    // The piece's own scale under a scaled parent; a flat parent axis leaves that axis as it was.
+    private static Vector3 Divide(Vector3 scale, Vector3 by) => new(
+        MathF.Abs(by.X) > 1e-6f ? scale.X / by.X : scale.X,
+        MathF.Abs(by.Y) > 1e-6f ? scale.Y / by.Y : scale.Y,
+        MathF.Abs(by.Z) > 1e-6f ? scale.Z / by.Z : scale.Z);
 }

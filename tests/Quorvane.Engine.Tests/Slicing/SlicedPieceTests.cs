@@ -65,6 +65,25 @@ public sealed class SlicedPieceTests : EngineFixture
     }
 
     [Fact]
+    public void Pieces_put_under_a_scaled_parent_keep_the_size_of_the_cut_object()
+    {
+        var holder = new Node("Holder", World);
+        holder.Transform.LocalScale = new Vector3(2f, 4f, 0.5f);
+        var source = new Node("Crate", World);
+        source.Transform.LocalScale = new Vector3(1f, 2f, 1f);
+        var renderer = source.AddComponent<MeshRenderer>();
+        renderer.Mesh = MeshKit.Box(Vector3.One);
+        renderer.SharedMaterial = new Material("Crate");
+
+        Assert.True(MeshSlicer.TrySliceRenderer(renderer, Vector3.Zero, Vector3.UnitY, null, holder.Transform, out var lower, out var upper, out var error), error);
+        foreach (var piece in new[] { lower!, upper! })
+        {
+            Assert.Same(holder.Transform, piece.Transform.Parent);
+            Assert.True(Vector3.Distance(source.Transform.LossyScale, piece.Transform.LossyScale) < 1e-4f, $"{piece.Name} is {piece.Transform.LossyScale} in the world");
+        }
+    }
+
+    [Fact]
     public void A_body_stands_still_in_a_freeze_frame_and_an_explosion_pushes_it_away()
     {
         var node = new Node("Ball", World);

@@ -10,6 +10,8 @@ public sealed partial class TrackObject
     public void PlayerKillDie(Vector2 dir, AttackTag tag)
     {
         // 1.
+        bool blood = GameManager.instance?.settingData?.bloodEfx ?? false;
+        var cap = TrackPiece.CapMaterial(blood ? cutFaceMat : cutFaceMatRemoveBlood, blood);
         isDie = true;
         Vector3 center = CenterPosition;
         var scene = GameManager.instance?.sceneMove;
@@ -37,11 +39,12 @@ public sealed partial class TrackObject
 
         var normal = Vector3.Normalize(new Vector3(-slash.Y, slash.X, 0f));
 
-        // 4. and 5. The halves: two copies of the model, each drawn on its own side of the plane.
+        // 4. and 5. The model is cut as it stands this frame (an animated part in its current pose) and
+        // the two halves fly apart.
         if (renderObject != null && renderObject.ActiveSelf)
         {
             float forwardSpeed = (scene?.speedTarget ?? 0f) * 0.5f;
-            TrackPiece.SpawnHalves(renderObject, center, normal, forwardSpeed, scene);
+            TrackPiece.Spawn(Name, meshRenderers, center, normal, cap, forwardSpeed, World, scene);
         }
 
         // 6.
