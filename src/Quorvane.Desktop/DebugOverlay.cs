@@ -1,52 +1,93 @@
+using System.Globalization;
 using System.Numerics;
 using Quorvane.Desktop.Text;
 using Quorvane.Engine;
-using Quorvane.Engine.UI;
+using Quorvane.Game;
 using Raylib_cs;
 using EngineColor = Quorvane.Engine.Color;
 
 namespace Quorvane.Desktop;
 
 /// <summary>
-/// The game's name, a Chinese line and the frame rate over the scene, drawn through the same text path
-/// as everything else, so a glance (or the smoke run's screenshot) shows that both fonts work. The host
-/// hides it while any of the game's screens is open.
+/// The developer's read-out over the scene: the frame rate in a corner, and with F3 the state of the
+/// game and of the run — the selected actor and weapon, hearts, level, combo, speed, distance, and the
+/// player's stats as they stand after the last refresh — so a tester sees at a glance what a pick or a
+/// tool changed.
 /// </summary>
 public sealed class DebugOverlay
 {
-    public const string Title = "Quorvane";
-    public const string Subtitle = "无尽之路 — 按 Enter 开始";
+    public const KeyboardKey ToggleKey = KeyboardKey.F3;
 
-    private static readonly EngineColor Shadow = new(0f, 0f, 0f, 0.45f);
+    private const float FontSize = 16f;
+
+    private static readonly EngineColor Backdrop = new(0.05f, 0.06f, 0.1f, 0.72f);
+    private static readonly EngineColor Ink = new(0.92f, 0.95f, 1f, 0.95f);
 
     public DebugOverlay()
     {
-        TextCodePoints.Register(Title);
-        TextCodePoints.Register(Subtitle);
-        TextCodePoints.Register("0123456789 fps");
+        TextCodePoints.Register("0123456789 fps.:-+/×%()[]abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ_=,");
     }
 
-    public bool Visible { get; set; } = true;
+    /// <summary>The stat read-out is shown (F3 toggles it).</summary>
+    public bool ShowStats { get; set; }
 
     public void Draw(TextPainter text, int width, int height)
     {
-        if (!Visible)
+        if (Raylib.IsKeyPressed(ToggleKey))
         {
+            ShowStats = !ShowStats;
+        }
+
+        if (!ShowStats)
+        {
+            text.DrawLine($"{Raylib.GetFPS()} fps", new Vector2(8f, 6f), FontSize, new EngineColor(1f, 1f, 1f, 0.85f));
             return;
         }
 
-        float scale = Math.Clamp(height / 720f, 0.5f, 3f);
-        var titleBox = new Rectangle(0f, height * 0.12f, width, 80f * scale);
-        var subtitleBox = new Rectangle(0f, (height * 0.12f) + (84f * scale), width, 44f * scale);
-        Shadowed(text, Title, titleBox, 64f * scale, EngineColor.White, scale);
-        Shadowed(text, Subtitle, subtitleBox, 32f * scale, new EngineColor(1f, 0.93f, 0.7f), scale);
-        text.DrawLine($"{Raylib.GetFPS()} fps", new Vector2(8f, 6f), 16f, new EngineColor(1f, 1f, 1f, 0.85f));
+        var lines = new List<string> { $"{Raylib.GetFPS()} fps   (F3 hides this)" };
+        lines.AddRange(Lines(GameManager.instance));
+        float lineHeight = text.LineHeight(FontSize);
+        float boxWidth = MathF.Min(width - 16f, 460f);
+        Raylib.DrawRectangleRounded(new Rectangle(4f, 4f, boxWidth, (lines.Count * lineHeight) + 12f), 0.04f, 6, ToRaylib(Backdrop));
+        for (int i = 0; i < lines.Count; i++)
+        {
+            text.DrawLine(lines[i], new Vector2(12f, 10f + (i * lineHeight)), FontSize, Ink);
+        }
     }
 
-    private static void Shadowed(TextPainter text, string line, Rectangle box, float size, EngineColor color, float scale)
+    /// <summary>The read-out's lines for the running game (nothing but a note before it has started).</summary>
+    public static IReadOnlyList<string> Lines(GameManager? manager)
     {
-        float offset = MathF.Max(1f, 2f * scale);
-        text.Draw(line, new Rectangle(box.X + offset, box.Y + offset, box.Width, box.Height), size, Shadow, TextAnchor.MiddleCenter, wrap: false);
-        text.Draw(line, box, size, color, TextAnchor.MiddleCenter, wrap: false);
+        var lines = new List<string>();
+        if (manager == null || manager.IsDestroyed)
+        {
+            lines.Add("game not started");
+            return lines;
+        }
+
+        var inv = CultureInfo.InvariantCulture;
+        lines.Add(string.Format(inv, "state {0}   time scale {1:0.##}   run time {2:0.0} s", manager.currentGameState, Time.TimeScale, manager.gameTime));
+        var player = manager.player;
+        if (player == null)
+        {
+            return lines;
+        }
+
+        lines.Add($"actor {player.currentSelectActor?.id ?? "-"}   weapon {player.currentSelectWeapon?.id ?? "-"}");
+        lines.Add(string.Format(inv, "hearts {0}/{1} (+{2:0.##} temp)   level {3}   exp {4:0.#}/{5}", player.currentHp, player.playerValue.maxHp, player.tempHp, player.level + 1, player.exp, player.nextLevelExp));
+        lines.Add(string.Format(inv, "combo {0}   kills {1}   gold {2}", player.commboCount, manager.levelData.killCount, manager.levelData.getMoney));
+        if (manager.sceneMove is { } move)
+        {
+            lines.Add(string.Format(inv, "speed {0:0.0} m/s   distance {1:0} m   difficulty {2:0.00}", move.speedRuntime, move.totleMoveDistanceWithOutBoss, manager.levelDiffcult));
+        }
+
+        var v = player.playerValue;
+        lines.Add(string.Format(inv, "slash range {0:0.##}×{1:0.##}   cool-down {2:0.###} s   swords {3}", v.attackRangeX, v.attackRangeY, v.attackCD, v.swordCount));
+        lines.Add(string.Format(inv, "side speed {0:0.##}   forward ×{1:0.##}   exp ×{2:0.##}   gold ×{3:0.##}", v.moveXSpeedRuntime, v.moveForwardSpeedMulti, v.expMulti, v.moneyScale));
+        lines.Add(string.Format(inv, "revives {0}   invulnerable {1:0.##} s   bullet rate {2:0.##}", v.rebirthTime, v.injuredInvulnerTime, v.rateSwordBullet));
+        return lines;
     }
+
+    private static Raylib_cs.Color ToRaylib(EngineColor c) =>
+        new((byte)(Math.Clamp(c.R, 0f, 1f) * 255f), (byte)(Math.Clamp(c.G, 0f, 1f) * 255f), (byte)(Math.Clamp(c.B, 0f, 1f) * 255f), (byte)(Math.Clamp(c.A, 0f, 1f) * 255f));
 }

@@ -130,7 +130,7 @@ public static class WindowHost
         }
     }
 
-    // The scene, then the game's screens over it; the title overlay only on the title with no screen up.
+    // The scene, then the game's screens over it, then the developer's read-out.
     private static void DrawFrame(World world, RaylibDisplay display, Painters p)
     {
         int screenWidth = Raylib.GetScreenWidth();
@@ -138,7 +138,6 @@ public static class WindowHost
         var (sceneWidth, sceneHeight) = display.SceneSize();
         p.Target.Draw(world, p.Renderer, sceneWidth, sceneHeight, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         p.Ui.Draw(world);
-        p.Overlay.Visible = !UiHost.AnyPanelOpen && Quorvane.Game.GameManager.instance?.currentGameState == Quorvane.Game.GameState.Title;
         p.Overlay.Draw(p.Text, screenWidth, screenHeight);
     }
 

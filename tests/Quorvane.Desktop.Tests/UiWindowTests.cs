@@ -13,8 +13,8 @@ public sealed partial class UiWindowTests : IClassFixture<VirtualScreen>, IDispo
     private static readonly Box EnglishButton = new(440, 400, 840, 500);
     private static readonly Box Globe = new(505, 205, 575, 280);
 
-    // The font check overlay's title line, which must give way to any open screen.
-    private static readonly Box OverlayTitle = new(470, 86, 810, 166);
+    // The title screen's golden game name, which the language screen's backdrop dims while it is open.
+    private static readonly Box TitleLogo = new(80, 120, 560, 210);
 
     private readonly VirtualScreen _screen;
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "quorvane-ui-" + Guid.NewGuid().ToString("N"));
@@ -65,7 +65,7 @@ public sealed partial class UiWindowTests : IClassFixture<VirtualScreen>, IDispo
 
         // Chosen with the mouse: no focus frame anywhere on the buttons.
         Assert.Equal(0, Count(image, ChineseButton, IsGold) + Count(image, EnglishButton, IsGold));
-        Assert.True(Count(image, OverlayTitle, IsLightText) < 50, "the overlay's title shows over the open screen");
+        Assert.True(Count(image, TitleLogo, IsGold) < 50, "the title's name shows undimmed under the open screen");
     }
 
     [Fact]
@@ -100,7 +100,7 @@ public sealed partial class UiWindowTests : IClassFixture<VirtualScreen>, IDispo
         var image = PngImage.Read(shot);
         Assert.True(Share(image, Card, IsCardColour) < 0.1, $"the card still covers {Share(image, Card, IsCardColour):P0} of its place");
         Assert.True(Count(image, ChineseButton, IsButtonBlue) < 100, "a language button is still drawn");
-        Assert.True(Count(image, OverlayTitle, IsLightText) > 500, "with no screen open the overlay's title is back");
+        Assert.True(Count(image, TitleLogo, IsGold) > 500, "with the language screen closed the title's name is bright again");
     }
 
     [Theory]

@@ -35,14 +35,14 @@ public sealed partial class WindowRunTests : IClassFixture<VirtualScreen>, IDisp
 
         string shot = Path.Combine(_dir, "not yet there", "last frame.png");
         var (code, output, errors) = GameProcess.Run(
-            ["--frames", "40", "--windowed", "640x360", "--screenshot", shot, "--data-dir", DataDir],
+            ["--frames", "180", "--windowed", "640x360", "--screenshot", shot, "--data-dir", DataDir],
             _screen.Display);
 
         Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
         string log = GameLog.Read(DataDir);
         GameLog.AssertClean(log);
         Assert.Contains("window 640x360", log);
-        Assert.Contains("quitting after 40 frames", log);
+        Assert.Contains("quitting after 180 frames", log);
         Assert.Contains("text: Chinese font Noto Sans CJK SC", log);
         Assert.Contains("text: Latin font", log);
         Assert.Equal(["last frame.png"], Directory.GetFiles(Path.GetDirectoryName(shot)!).Select(Path.GetFileName));

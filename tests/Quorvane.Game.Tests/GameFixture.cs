@@ -18,6 +18,7 @@ public abstract class GameFixture : IDisposable
         Log.ConsoleOutput = false;
         var loop = GameApp.Boot(new GameLaunchOptions { DataDir = DataDir });
         Host = new HeadlessHost(loop.World);
+        MarkTutorialPassed();
     }
 
     protected string DataDir { get; }
@@ -27,6 +28,9 @@ public abstract class GameFixture : IDisposable
     protected World World => Host.Loop.World;
 
     protected static GameManager Manager => GameManager.instance;
+
+    /// <summary>Runs start without the first-run tutorial (its own tests clear this again).</summary>
+    protected static void MarkTutorialPassed() => PlayerPrefs.SetInt(GameManager.TeachPassedKey, 1);
 
     public static void ResetStatics()
     {
@@ -46,6 +50,11 @@ public abstract class GameFixture : IDisposable
         Audio.Reset();
         AudioManager.ResetStatics();
         Shader.Reset();
+        IconPanel.ResetStatics();
+        SelectActorItem.ResetStatics();
+        PortraitStudio.Reset();
+        TrackPiece.ResetStatics();
+        RunPanelAds.Reset();
     }
 
     /// <summary>Collects the messages of log lines of at least the given level while the test runs.</summary>

@@ -39,11 +39,13 @@ public sealed class InputBinding
 
     public override string ToString() => Groups.Count == 0 ? Path : $"{Path} [{string.Join(";", Groups)}]";
 
+    // A key or button that went down and up again between two polls still reads as held for that frame,
+    // so a quick tap presses the action instead of being lost.
     public static InputBinding Key(Key key) =>
-        new($"Keyboard/{key}", InputDeviceKind.Keyboard, () => new Vector2(Input.Keyboard.IsDown(key) ? 1f : 0f, 0f));
+        new($"Keyboard/{key}", InputDeviceKind.Keyboard, () => new Vector2(Input.Keyboard.IsDown(key) || Input.Keyboard.WasPressed(key) ? 1f : 0f, 0f));
 
     public static InputBinding Mouse(MouseButton button) =>
-        new($"Mouse/{button}", InputDeviceKind.Mouse, () => new Vector2(Input.Mouse.IsDown(button) ? 1f : 0f, 0f));
+        new($"Mouse/{button}", InputDeviceKind.Mouse, () => new Vector2(Input.Mouse.IsDown(button) || Input.Mouse.WasPressed(button) ? 1f : 0f, 0f));
 
     public static InputBinding Gamepad(GamepadButton button) =>
         new($"Gamepad/{button}", InputDeviceKind.Gamepad, () => new Vector2(AnyPad(p => p.IsDown(button) ? 1f : 0f), 0f));

@@ -469,7 +469,10 @@ public sealed class EventSystem : Component
             return;
         }
 
-        if (actions.Submit.WasPressedThisFrame() && !(typing && actions.Submit.ActiveBinding?.Device == InputDeviceKind.Keyboard))
+        // Alt+Enter toggles full screen on the desktop; it must not also press the focused button.
+        bool keyboardSubmit = actions.Submit.ActiveBinding?.Device == InputDeviceKind.Keyboard;
+        bool altHeld = Input.Keyboard.IsDown(Key.LeftAlt) || Input.Keyboard.IsDown(Key.RightAlt);
+        if (actions.Submit.WasPressedThisFrame() && !(keyboardSubmit && (typing || altHeld)))
         {
             var data = new BaseEventData(this);
             ExecuteEvents.Execute<ISubmitHandler>(selected, h => h.OnSubmit(data));

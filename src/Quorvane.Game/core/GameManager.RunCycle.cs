@@ -6,6 +6,14 @@ namespace Quorvane.Game;
 // The run cycle: title, run start, game over, reloads, and the game state.
 public sealed partial class GameManager
 {
+    public const string TitlePanelName = "TitlePanel";
+    public const string TeachPanelName = "TeachPanel";
+    public const string GameHudPanelName = "GameHudPanel";
+    public const string GameOverPanelName = "GameOverPanel";
+
+    /// <summary>Preference (not save) key: 1 once the tutorial has been passed.</summary>
+    public const string TeachPassedKey = "通过教学";
+
     /// <summary>Run once when every scene object exists.</summary>
     public void EnterTitle()
     {
@@ -15,7 +23,9 @@ public sealed partial class GameManager
         player?.Init();
         ChangeGameState(GameState.Title);
 
-        // The title panel counts as one pending title load once panels exist.
+        // The title panel is one pending title load: it completes when the panel is shown.
+        titleLoadCount++;
+        uiManager.ShowUIPanel(TitlePanelName, _ => TitleLoadComplate(), []);
         SetCameraActive(titleCamera);
 
         // The loaded weapon is the other pending title load; subscribed once.
@@ -47,8 +57,7 @@ public sealed partial class GameManager
         }
 
         bgmAuduio?.Play();
-
-        // The loading icon closes here once it exists.
+        World.Current.FindComponent<IconPanel>()?.Close();
         if (playAgain)
         {
             playAgain = false;
@@ -61,7 +70,7 @@ public sealed partial class GameManager
         levelDiffcult = 0f;
         isGameOver = false;
 
-        // The title panel closes here once it exists.
+        uiManager.GetUIPanel<UIPanelBase>(TitlePanelName)?.Close();
         levelData = new LevelData();
 
         player?.GameStart();
@@ -76,6 +85,12 @@ public sealed partial class GameManager
 
         OnGameStart?.Invoke();
         gameTime = 0f;
+
+        // The tutorial runs once per installation; the flag lives in the preference store, not the save.
+        if (PlayerPrefs.GetInt(TeachPassedKey, 0) == 0 && !AttractMode.Running)
+        {
+            uiManager.ShowUIPanel(TeachPanelName, null, []);
+        }
     }
 
     /// <summary>Ends the run once; a second call in the same run is ignored.</summary>
@@ -92,11 +107,10 @@ public sealed partial class GameManager
 
     private IEnumerator GameOverRoutine()
     {
+        uiManager.GetUIPanel<UIPanelBase>(PlayerController.DiePanelName)?.Close();
         ChangeGameState(GameState.Pause);
         yield return null;
-
-        // The results panel opens here once it exists.
-        Log.Info("run over");
+        uiManager.ShowUIPanel(GameOverPanelName, null, []);
     }
 
     public void ChangeGameState(GameState state)
@@ -109,14 +123,17 @@ public sealed partial class GameManager
         switch (state)
         {
             case GameState.Pause:
+                uiManager?.GetUIPanel<UIPanelBase>(GameHudPanelName)?.Close();
                 hideHud.Add(this);
                 hideInputCanvas.Add(this);
                 break;
             case GameState.Gaming:
+                uiManager?.ShowUIPanel(GameHudPanelName, null, []);
                 hideHud.Remove(this);
                 hideInputCanvas.Remove(this);
                 break;
             case GameState.Title:
+                uiManager?.GetUIPanel<UIPanelBase>(GameHudPanelName)?.Close();
                 hideInputCanvas.Add(this);
                 break;
         }

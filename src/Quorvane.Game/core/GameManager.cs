@@ -92,6 +92,7 @@ public sealed partial class GameManager : Component
     {
         instance = null!;
         playAgain = false;
+        AttractMode.ResetStatics();
     }
 
     protected override void Awake()

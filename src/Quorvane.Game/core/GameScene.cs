@@ -75,12 +75,20 @@ public static class GameScene
         sceneMove.bgmAuduio = manager.bgmAuduio;
         sceneMove.isBossing = () => manager.trackManager?.isBossing ?? false;
 
+        // The splash covers the screen until the title has loaded (the manager closes it then).
+        IconPanelTemplate.Build();
+
         // Everything the manager references exists before its start-up runs.
         managerNode.AddComponent(manager);
 
-        if (GameApp.Options.AutoPlay)
+        if (GameApp.Options.AutoPlay || AttractMode.Running)
         {
             new Node("AutoPlayer").AddComponent(new AutoPlayer { mistakeRate = GameApp.Options.AutoPlayMistakes });
+        }
+        else
+        {
+            // Nobody at the controls for a minute on the title: the demo plays.
+            new Node("AttractMode").AddComponent<AttractMode>();
         }
     }
 

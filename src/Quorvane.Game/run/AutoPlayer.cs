@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvane.Engine;
+using Quorvane.Engine.UI;
 
 namespace Quorvane.Game;
 
@@ -13,8 +14,14 @@ namespace Quorvane.Game;
 /// </summary>
 public sealed class AutoPlayer : Component
 {
-    /// <summary>Seconds between the end of a run and the reload that starts the next.</summary>
+    /// <summary>Seconds the results are looked at before playing again.</summary>
     public const float RestartDelay = 1.5f;
+
+    /// <summary>Seconds after a run's end without a results screen to leave before the next run is started directly.</summary>
+    public const float ResultsPatience = 10f;
+
+    /// <summary>Real seconds between two presses of a screen's button.</summary>
+    public const float PressInterval = 0.4f;
 
     /// <summary>Frames a slash direction is held before it is let go again.</summary>
     public const int SlashHoldFrames = 2;
@@ -36,13 +43,15 @@ public sealed class AutoPlayer : Component
     private static int _totalKills;
 
     private readonly ScriptedInputBackend _devices = new();
+    private IInputBackend? _replaced;
+    private TakeoverWatchBackend? _watch;
     private Random _random = new();
     private Vector2 _slash;
     private int _slashFrames;
     private int _restFrames;
     private float _overAt = float.NaN;
     private bool _reported;
-    private bool _started;
+    private double _nextPressAt;
     private TrackObject? _decided;
     private bool _decidedWrong;
 
@@ -66,7 +75,17 @@ public sealed class AutoPlayer : Component
     {
         long? seed = GameApp.SeedOverride;
         _random = seed is long s ? new Random(unchecked((int)(s ^ (s >> 32)) + _runsOver)) : new Random();
-        Input.Backend = _devices;
+        _replaced = Input.Backend;
+        if (AttractMode.Running)
+        {
+            // On the title's demo a person may take over at any moment: the real devices stay watched.
+            _watch = new TakeoverWatchBackend(AttractMode.RealBackend ?? _replaced, _devices);
+            Input.Backend = _watch;
+        }
+        else
+        {
+            Input.Backend = _devices;
+        }
     }
 
     protected override void Update()
@@ -74,6 +93,16 @@ public sealed class AutoPlayer : Component
         var manager = GameManager.instance;
         if (manager == null)
         {
+            return;
+        }
+
+        if (_watch is { TakenOver: true })
+        {
+            // Somebody is there: the demo ends and the title comes back.
+            _watch = null;
+            ReleaseAll();
+            AttractMode.End();
+            manager.QuitGame();
             return;
         }
 
@@ -87,12 +116,7 @@ public sealed class AutoPlayer : Component
         {
             case GameState.Title:
                 ReleaseAll();
-                if (!_started && manager.titleLoadCount <= 0)
-                {
-                    _started = true;
-                    manager.StartGame();
-                }
-
+                PressTitleStart(manager);
                 return;
             case GameState.Gaming when !manager.isGameOver && player != null:
                 Play(player);
@@ -102,6 +126,8 @@ public sealed class AutoPlayer : Component
         ReleaseAll();
         if (!manager.isGameOver)
         {
+            // Paused inside a run: the first-run tutorial or the death panel's offer wait for an answer.
+            AnswerPausedPanels();
             return;
         }
 
@@ -116,19 +142,110 @@ public sealed class AutoPlayer : Component
             Log.Info($"autoplay: run {_runsOver} over, distance {distance:0} m, kills {kills}");
         }
 
-        if ((float)Time.UnscaledElapsed - _overAt >= RestartDelay)
+        float waited = (float)Time.UnscaledElapsed - _overAt;
+        if (waited < RestartDelay)
         {
+            return;
+        }
+
+        // Play again from the results, as a player would.
+        var results = UIManager.instance?.GetUIPanel<GameOverPanel>(RunPanels.GameOverPanelName);
+        if (results is { IsOpen: true } && Press(results.replayButton, results))
+        {
+            return;
+        }
+
+        if (waited >= ResultsPatience && !float.IsPositiveInfinity(_overAt))
+        {
+            // The results never offered a way on: start the next run directly rather than stall the soak.
             _overAt = float.PositiveInfinity;
+            Log.Warn("autoplay: no results screen to play again from; starting the next run directly");
             GameManager.playAgain = true;
             manager.QuitGame();
         }
     }
 
+    /// <summary>On the finished title: the start button, pressed with the keyboard's Enter.</summary>
+    private void PressTitleStart(GameManager manager)
+    {
+        if (manager.titleLoadCount > 0 || UIManager.instance is not { } ui)
+        {
+            return;
+        }
+
+        var title = ui.GetUIPanel<TitlePanel>(GameManager.TitlePanelName);
+        if (title is { IsOpen: true } && ReferenceEquals(ui.currentSelectablePanel, title))
+        {
+            Press(title.defaultSelected, title);
+        }
+    }
+
+    /// <summary>Reads through the tutorial (next once a page has been read, a camera style on the last page) and declines a revive offer.</summary>
+    private void AnswerPausedPanels()
+    {
+        if (UIManager.instance is not { } ui)
+        {
+            return;
+        }
+
+        var teach = ui.GetUIPanel<TeachPanel>(GameManager.TeachPanelName);
+        if (teach is { IsOpen: true })
+        {
+            bool last = teach.pages.Length > 0 && teach.page >= teach.pages.Length - 1;
+            var target = last
+                ? teach.cameraButtons.FirstOrDefault(b => b.IsInteractable())
+                : teach.nextButton?.button;
+            if (target != null && (last || !teach.isWaitting))
+            {
+                Press(target, teach);
+            }
+
+            return;
+        }
+
+        var die = ui.GetUIPanel<DiePanel>(RunPanels.DiePanelName);
+        if (die is { IsOpen: true } && die.declineButton is { } decline && decline.IsInteractable())
+        {
+            Press(decline, die);
+        }
+    }
+
+    /// <summary>
+    /// Focuses a control of a panel and presses Enter on the scripted keyboard, so the press goes the way
+    /// a player's does (the event system's submit). Presses are spaced so each reads as a new one.
+    /// </summary>
+    private bool Press(Selectable? target, UIPanelBase panel)
+    {
+        if (target == null || !target.IsInteractable() || UIManager.instance is not { } ui)
+        {
+            return false;
+        }
+
+        double now = Time.UnscaledElapsed;
+        if (now < _nextPressAt)
+        {
+            return true;
+        }
+
+        _nextPressAt = now + PressInterval;
+        ui.SelectObj(target, panel);
+        _devices.Tap(Key.Enter);
+        return true;
+    }
+
     protected override void OnDestroy()
     {
-        if (Input.Backend == _devices)
+        _devices.ReleaseAllKeys();
+        if (ReferenceEquals(Input.Backend, _devices) || (_watch != null && ReferenceEquals(Input.Backend, _watch)))
         {
-            _devices.ReleaseAllKeys();
+            // The devices this bot replaced come back; the next scene's bot replaces them again.
+            Input.Backend = _replaced ?? new NoInputBackend();
+        }
+
+        var player = GameManager.instance?.player;
+        if (player is { IsDestroyed: false } && player.attackInputOverride == ReadSlash)
+        {
+            player.attackInputOverride = null;
         }
     }
 

@@ -9,6 +9,13 @@ namespace Quorvane.Game;
 /// </summary>
 public sealed class PlayerActor : Component
 {
+    // The loaded model plays its own hit sound record, not the template's.
+    protected override void OnCloned(Component original)
+    {
+        base.OnCloned(original);
+        hitAudio = hitAudio?.CopySettings();
+    }
+
     public Animator? anim;
 
     public AudioObject? hitAudio;

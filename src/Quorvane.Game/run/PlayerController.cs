@@ -144,7 +144,6 @@ public sealed partial class PlayerController : Component
 
         // 4.
         CheckDebugKeys();
-        CheckTemporaryStartKey();
     }
 
     protected override void OnDestroy()

@@ -86,11 +86,17 @@ public sealed class AudioManager
         }
 
         var source = audioObject.audioSource;
-        if (source != null)
+        if (source != null && !source.IsDestroyed)
         {
             source.Stop();
-            freeAudios.Add(source);
             source.Clip = null;
+
+            // Only this manager's own channels go back to its pool: a record kept across a reload (the
+            // shared button sounds) may still hold a channel of the scene before, which went with it.
+            if (ReferenceEquals(source.Node, node))
+            {
+                freeAudios.Add(source);
+            }
         }
 
         audioObject.ForgetChannel();

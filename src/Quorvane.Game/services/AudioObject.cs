@@ -79,6 +79,28 @@ public sealed class AudioObject
         this.volume = volume;
     }
 
+    /// <summary>
+    /// A record with the same sound and settings and none of the playing state, for a copy of a template:
+    /// each copy must own its record, or a copy made after a reload would find the channel of one that
+    /// went with the old scene.
+    /// </summary>
+    public AudioObject CopySettings() => new()
+    {
+        audioClip = audioClip,
+        audioClips = audioClips,
+        loopType = loopType,
+        audioType = audioType,
+        speed = speed,
+        volume = volume,
+        pauseOnGamePause = pauseOnGamePause,
+        dely = dely,
+        audioObjectGroup = audioObjectGroup,
+        customStartTime = customStartTime,
+        customStopTime = customStopTime,
+        fadeStopTime = fadeStopTime,
+        stereo = stereo,
+    };
+
     public bool IsPlaying() => isPlaying;
 
     public bool HaveClip() => audioClip != null || audioClips is { Length: > 0 };

@@ -69,7 +69,17 @@ public sealed class InputCanvas : Component
         InputSetup.UseJoystick(style == 0);
     }
 
-    public void Pause() => UIManager.instance?.ShowUIPanel(UIManager.PausePanelName, null, []);
+    /// <summary>
+    /// The pause button: opens the pause panel during a run. The controls also show on the title, where
+    /// a pause would put the title into the paused state and its resume would start a run that never began.
+    /// </summary>
+    public void Pause()
+    {
+        if (GameManager.instance is { currentGameState: GameState.Gaming, isGameOver: false })
+        {
+            UIManager.instance?.ShowUIPanel(UIManager.PausePanelName, null, []);
+        }
+    }
 
     /// <summary>A fresh button for an active tool, after the others; <paramref name="tool"/> is kept in its <see cref="CommonUIItem.objectValue"/>.</summary>
     public CommonUIItem? GetSkillBtn(object? tool)

@@ -20,6 +20,7 @@ public abstract class PlayerFixture : GameFixture, IDisposable
         Manager.trackManager.noTrackLeft = true;
         SaveManager.Reset();
         PlayerPrefs.Reset();
+        MarkTutorialPassed();
         Engine.Input.Backend = Devices;
         if (!AssetCatalog.Contains(PlayerContent.ActorConfigAddress))
         {

@@ -167,14 +167,21 @@ public sealed class PlayerLifeTests : PlayerFixture
     }
 
     [Fact]
-    public void Enter_starts_a_run_from_the_finished_title_but_alt_enter_does_not()
+    public void Enter_presses_the_title_start_button_but_alt_enter_does_not()
     {
+        for (int i = 0; i < 120 && (Manager.titleLoadCount > 0 || UIManager.instance.GetUIPanel<TitlePanel>(GameManager.TitlePanelName) == null); i++)
+        {
+            Host.Step();
+        }
+
+        Host.Step(3);
         Devices.Hold(Key.LeftAlt);
         Devices.Tap(Key.Enter);
         Host.Step();
         Assert.Equal(GameState.Title, Manager.currentGameState);
 
         Devices.Release(Key.LeftAlt);
+        Host.Step(2);
         Devices.Tap(Key.Enter);
         Host.Step();
         Assert.Equal(GameState.Gaming, Manager.currentGameState);

@@ -34,6 +34,28 @@ public sealed class AudioManagerTests : GameFixture, IDisposable
     private static AudioObject Sound(float seconds, AudioLoopType loop = AudioLoopType.NonLoop) =>
         new(AudioClip.Silence("test", seconds)) { loopType = loop };
 
+    [Fact]
+    public void A_sound_record_kept_across_a_reload_leaves_the_old_scenes_channel_out_of_the_new_pool()
+    {
+        // Kept by a static (the shared button sounds are): it plays, then the scene reloads under it.
+        var kept = Sound(5f);
+        kept.Play();
+        Host.Step();
+        Manager.QuitGame();
+        Host.Step(3);
+        var fresh = AudioManager.Current!;
+        Assert.NotSame(_audio, fresh);
+
+        var errors = CaptureLog(LogLevel.Error);
+        kept.Stop();
+        Assert.DoesNotContain(fresh.freeAudios, s => s == null || s.IsDestroyed);
+        var next = Sound(1f);
+        next.Play();
+        Host.Step();
+        Assert.True(next.IsPlaying());
+        Assert.Empty(errors);
+    }
+
     void IDisposable.Dispose()
     {
         AudioManager.ResetStatics();

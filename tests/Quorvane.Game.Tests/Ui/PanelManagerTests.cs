@@ -64,18 +64,37 @@ public sealed class PanelManagerTests : UiFixture
     [Fact]
     public void The_pause_key_opens_the_pause_panel_in_a_run_and_closes_it_when_paused()
     {
-        ProbePanel.Register(UIManager.PausePanelName, canClose: false);
         Devices.ConnectGamepad(0);
         Manager.ChangeGameState(GameState.Gaming);
         TapPad(GamepadButton.Start);
         Host.Step(2);
-        var pause = Ui.GetUIPanel<ProbePanel>(UIManager.PausePanelName);
+        var pause = Ui.GetUIPanel<PausePanel>(UIManager.PausePanelName);
         Assert.NotNull(pause);
         Assert.True(pause.IsOpen);
+        Assert.Equal(GameState.Pause, Manager.currentGameState);
 
-        Manager.ChangeGameState(GameState.Pause);
+        // The second press resumes once the panel's closing clip has played.
         TapPad(GamepadButton.Start);
+        Host.StepSeconds(0.3f);
         Assert.False(pause.IsOpen);
+        Assert.Equal(GameState.Gaming, Manager.currentGameState);
+    }
+
+    [Fact]
+    public void The_on_screen_pause_button_pauses_a_run_but_not_the_title()
+    {
+        var canvas = Controls;
+        canvas.Pause();
+        Host.Step(2);
+        Assert.Equal(GameState.Title, Manager.currentGameState);
+        Assert.Null(Ui.GetUIPanel<PausePanel>(UIManager.PausePanelName));
+
+        Manager.StartGame();
+        Host.Step(2);
+        canvas.Pause();
+        Host.Step(4);
+        Assert.Equal(GameState.Pause, Manager.currentGameState);
+        Assert.True(Ui.GetUIPanel<PausePanel>(UIManager.PausePanelName)!.IsOpen);
     }
 
     [Fact]

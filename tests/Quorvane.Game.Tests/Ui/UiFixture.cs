@@ -14,6 +14,7 @@ public abstract class UiFixture : GameFixture, IDisposable
     protected UiFixture()
     {
         ResetUiStatics();
+        MarkTutorialPassed();
         Devices = new ScriptedInputBackend { MousePosition = new Vector2(-100f, -100f) };
         Engine.Input.Backend = Devices;
         // The scene's own panel manager once the game builds one, else the same pieces built here.

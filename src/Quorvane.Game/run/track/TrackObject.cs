@@ -10,6 +10,16 @@ namespace Quorvane.Game;
 /// </summary>
 public sealed partial class TrackObject : Component
 {
+    // Each enemy plays its own sound records: copies of one template must not share a channel, nor find
+    // one that went with the scene before a reload.
+    protected override void OnCloned(Component original)
+    {
+        base.OnCloned(original);
+        cutAudio = cutAudio?.CopySettings();
+        cutAudio2 = cutAudio2?.CopySettings();
+        cutFailAudio = cutFailAudio?.CopySettings();
+    }
+
     public const string ShowName = "_show";
     public const string ShieldName = "_Shield";
     public const string ShowDirName = "_ShowDir";

@@ -1,9 +1,19 @@
 namespace Quorvane.Game;
 
-/// <summary>The panels that accompany a run, registered under their addresses.</summary>
+/// <summary>The panels that accompany a run, registered under their addresses, and the results' reward curves.</summary>
 public static class RunPanels
 {
+    public const string GameHudPanelName = "GameHudPanel";
+    public const string DiePanelName = "DiePanel";
+    public const string GameOverPanelName = "GameOverPanel";
+    public const string PausePanelName = "PausePanel";
+
     public static void Register()
     {
+        UiPanels.RegisterPanel(GameHudPanelName, GameHudPanelTemplate.Build);
+        UiPanels.RegisterPanel(DiePanelName, DiePanelTemplate.Build);
+        UiPanels.RegisterPanel(GameOverPanelName, GameOverPanelTemplate.Build);
+        UiPanels.RegisterPanel(PausePanelName, PausePanelTemplate.Build);
+        RunRewards.Register();
     }
 }

@@ -1,9 +1,20 @@
+using Quorvane.Engine;
+
 namespace Quorvane.Game;
 
 /// <summary>The title, selection and tutorial panels, registered under their addresses.</summary>
 public static class TitlePanels
 {
+    /// <summary>Characters the title screens draw that no language-table text carries (the arrows).</summary>
+    public const string ExtraCharacters = "←→↑↓";
+
     public static void Register()
     {
+        UiPanels.RegisterPanel("TitlePanel", TitlePanelTemplate.Build);
+        UiPanels.RegisterPanel("SelectActorPanel", SelectActorPanelTemplate.Build);
+        UiPanels.RegisterPanel("TeachPanel", TeachPanelTemplate.Build);
+        UiPanels.RegisterPanel("TeachTouchPanel", TeachTouchPanelTemplate.Build);
+        UiPanels.RegisterPanel("LoadPanel", LoadPanelTemplate.Build);
+        TextCodePoints.Register(ExtraCharacters);
     }
 }

@@ -1,0 +1,290 @@
+using System.Globalization;
+using Quorvane.Engine;
+using Quorvane.Engine.UI;
+
+namespace Quorvane.Game;
+
+/// <summary>
+/// The results of a run: distance, level, gold picked up and kills against the best results, the gold
+/// paid for the run, and an offer to triple it for watching a video. The run is paid once, the first
+/// time the results are shown; leaving them always reloads the scene.
+/// </summary>
+public sealed class GameOverPanel : UIPanelBase
+{
+    public const string DistanceKey = "距离:";
+    public const string LevelKey = "等级:";
+    public const string CoinKey = "拾取/*金币*/:";
+    public const string KillKey = "击杀:";
+    public const string TotleKey = "总计/*金币*/:{0}";
+    public const string AdBonusKey = "(广告x300%)";
+
+    /// <summary>Gold the very first run pays on top.</summary>
+    public const int FirstRunBonus = 1000;
+
+    /// <summary>A run this close to the best (or past it) gets the brighter jingle.</summary>
+    public const float WinShare = 0.7f;
+
+    /// <summary>The video makes the run pay this many times its total in all.</summary>
+    public const int AdMultiple = 3;
+
+    public AudioObject? showAudio;
+    public AudioObject? winAudio;
+    public Node? dataPanel;
+    public Node? nextLevelToolPanel;
+    public CommonUIItem[] nextToolItems = [];
+    public CommonUIItem? distanceItem;
+    public CommonUIItem? levelItem;
+    public CommonUIItem? coinItem;
+    public CommonUIItem? KillItem;
+    public Text? totleMoneyText;
+    public Node? doubleAdButton;
+    public AnimationCurve? distanceReward;
+    public AnimationCurve? killReward;
+    public int totleMoneyCount;
+    public bool playAd;
+
+    // The three buttons, for keyboard and gamepad moves between them.
+    public Selectable? adButton;
+    public Selectable? replayButton;
+    public Selectable? titleButton;
+
+    // The run's counters this panel has paid for; a second look at the results pays nothing.
+    private LevelData? _paidFor;
+    private bool _waitingForVideo;
+
+    private static GameManager? Game => GameManager.instance;
+
+    /// <summary>Whole metres of the score distance.</summary>
+    private static int Metres => (int)(Game?.sceneMove?.totleMoveDistanceWithOutBoss ?? 0f);
+
+    // Each copy plays its own sound records; the template's stay with the template.
+    protected override void OnCloned(Component original)
+    {
+        base.OnCloned(original);
+        showAudio = showAudio?.CopySettings();
+        winAudio = winAudio?.CopySettings();
+    }
+
+    public override void Show(bool isFirstOpen, object?[]? args)
+    {
+        base.Show(isFirstOpen, args);
+        if (isFirstOpen)
+        {
+            foreach (var item in nextToolItems)
+            {
+                if (item.buttons.Length > 0)
+                {
+                    item.buttons[0].onClick.AddListener(ShowDataPanel);
+                }
+            }
+        }
+
+        if (distanceReward == null || killReward == null)
+        {
+            var (distance, kill) = RunRewards.Load();
+            distanceReward ??= distance;
+            killReward ??= kill;
+        }
+
+        var manager = Game;
+        manager?.bgmAuduio?.Stop();
+        float score = manager?.sceneMove?.totleMoveDistanceWithOutBoss ?? 0f;
+        int best = manager?.globleSaveData?.maxDistance ?? 0;
+        (score > WinShare * best ? winAudio : showAudio)?.Play();
+        ShowTween(ShowTweenType.UpDownMove);
+        ShowDataPanel();
+    }
+
+    /// <summary>Shows the results; the first call for a run also pays it and records the best results.</summary>
+    public void ShowDataPanel()
+    {
+        nextLevelToolPanel?.SetActive(false);
+        dataPanel?.SetActive(true);
+        var manager = Game;
+        var data = manager?.levelData;
+        if (manager == null || data == null || ReferenceEquals(_paidFor, data))
+        {
+            RefreshTotleMoneyText();
+            return;
+        }
+
+        _paidFor = data;
+        var player = manager.player;
+
+        // The title's demo shows the results like any run but records and pays nothing.
+        bool demo = AttractMode.Running;
+        var stored = manager.globleSaveData ??= new GlobleSaveData();
+        var best = demo
+            ? new GlobleSaveData { maxDistance = stored.maxDistance, maxLevel = stored.maxLevel, maxCoin = stored.maxCoin, maxKill = stored.maxKill }
+            : stored;
+        int metres = Metres;
+        int level = player?.level ?? 0;
+
+        SetRow(distanceItem, DistanceKey, metres.ToString(CultureInfo.InvariantCulture) + "m", Beats(metres, ref best.maxDistance));
+        SetRow(levelItem, LevelKey, (level + 1).ToString(CultureInfo.InvariantCulture), Beats(level, ref best.maxLevel));
+        SetRow(coinItem, CoinKey, data.getMoney.ToString(CultureInfo.InvariantCulture), Beats(data.getMoney, ref best.maxCoin));
+        SetRow(KillItem, KillKey, data.killCount.ToString(CultureInfo.InvariantCulture), Beats(data.killCount, ref best.maxKill));
+        if (!demo)
+        {
+            best.Save();
+        }
+
+        int distancePart = (int)(distanceReward?.Evaluate(metres) ?? 0f);
+        int killPart = (int)(killReward?.Evaluate(data.killCount) ?? 0f);
+        Log.Info("距离奖励" + distancePart);
+        long total = (long)data.getMoney + distancePart + killPart;
+        var save = player?.playerSaveData;
+        if (save != null && save.playCount == 0)
+        {
+            total += FirstRunBonus;
+        }
+
+        float scale = player?.playerValue.moneyScale ?? 1f;
+
+        // A hair above the product before truncating: 100 × 0.7 must pay 70, not 69.99… → 69.
+        totleMoneyCount = (int)Math.Max(0, Math.Floor((total * (double)scale) + 1e-4));
+        if (demo)
+        {
+            RefreshTotleMoneyText();
+            Log.Info("attract mode: the demo run is not paid or recorded");
+            return;
+        }
+
+        manager.payManager?.Charge(new PayData(totleMoneyCount, PayData.GetFunctionType.Battle));
+
+        // Task progress goes to the task manager here once it exists:
+        // TriggerTask("达到米数", metres, true), TriggerTask("累计米数", metres, true), TriggerTask("累计局数", 1, true).
+        RefreshTotleMoneyText();
+        if (save != null)
+        {
+            save.playCount++;
+            save.Save();
+        }
+    }
+
+    /// <summary>The second results view; its items' first buttons lead back to the results.</summary>
+    public void ShowNextLevelToolPanel()
+    {
+        dataPanel?.SetActive(false);
+        nextLevelToolPanel?.SetActive(true);
+    }
+
+    public void RefreshTotleMoneyText()
+    {
+        bool offer = !playAd && (Game?.channel.ShowsAdvertisements ?? false);
+        doubleAdButton?.SetActive(offer);
+        LinkButtons(offer);
+        if (totleMoneyText == null)
+        {
+            return;
+        }
+
+        totleMoneyText.text = playAd
+            ? MutilangManager.GetMuti(TotleKey, (long)totleMoneyCount * AdMultiple) + MutilangManager.GetMuti(AdBonusKey)
+            : MutilangManager.GetMuti(TotleKey, totleMoneyCount);
+    }
+
+    /// <summary>Watching the video pays the run twice more, so it has paid three times its total.</summary>
+    public void OnClickDoubleAd()
+    {
+        if (playAd || _waitingForVideo || !RunPanelAds.HasProvider)
+        {
+            return;
+        }
+
+        if (!RunPanelAds.CanPlayVideo())
+        {
+            Manager?.ShowUIPanel("TextTipPanel", null, [MutilangManager.GetMuti(DiePanel.NotReadyKey)]);
+            return;
+        }
+
+        _waitingForVideo = true;
+        RunPanelAds.PlayVideoAd(success =>
+        {
+            _waitingForVideo = false;
+            if (!success || playAd || IsDestroyed)
+            {
+                return;
+            }
+
+            Game?.payManager?.Charge(new PayData((long)totleMoneyCount * (AdMultiple - 1), PayData.GetFunctionType.BattleDouble));
+            playAd = true;
+            RefreshTotleMoneyText();
+        });
+    }
+
+    public void OnClickReplay()
+    {
+        Game?.QuitGame();
+        GameManager.playAgain = true;
+    }
+
+    public void OnClickTitle() => Game?.QuitGame();
+
+    public override void Close()
+    {
+        CloseTween(ShowTweenType.UpDownMove, true);
+        base.Close();
+        showAudio?.Stop();
+        winAudio?.Stop();
+    }
+
+    // Title and replay side by side; the video button above them while it is offered.
+    private void LinkButtons(bool offer)
+    {
+        if (replayButton == null || titleButton == null)
+        {
+            return;
+        }
+
+        var up = offer ? adButton : null;
+        titleButton.navigation = new Navigation(NavigationMode.Explicit, up, null, null, replayButton);
+        replayButton.navigation = new Navigation(NavigationMode.Explicit, up, null, titleButton, null);
+        if (adButton != null)
+        {
+            adButton.navigation = new Navigation(NavigationMode.Explicit, null, replayButton, null, null);
+        }
+
+        // Focus must not sit on the button that just went away.
+        if (!offer && adButton != null && ReferenceEquals(currentSelectableObject, adButton))
+        {
+            currentSelectableObject = replayButton;
+            Manager?.SelectObj(replayButton, this);
+        }
+    }
+
+    /// <summary>True when <paramref name="value"/> beats the stored best, which it then replaces.</summary>
+    private static bool Beats(int value, ref int stored)
+    {
+        if (value <= stored)
+        {
+            return false;
+        }
+
+        stored = value;
+        return true;
+    }
+
+    private static void SetRow(CommonUIItem? row, string labelKey, string value, bool isRecord)
+    {
+        if (row == null)
+        {
+            return;
+        }
+
+        if (row.texts.Length > 1)
+        {
+            row.texts[1].text = MutilangManager.GetMuti(labelKey);
+        }
+
+        if (row.texts.Length > 0)
+        {
+            row.texts[0].text = value;
+        }
+
+        if (row.objs.Length > 0)
+        {
+            row.objs[0].SetActive(isRecord);
+        }
+    }
+}

@@ -1,0 +1,117 @@
+using Quorvane.Engine;
+using Quorvane.Engine.UI;
+
+namespace Quorvane.Game;
+
+/// <summary>
+/// Pauses the run and lets the player resume or give up. Kept between pauses; resuming plays its
+/// closing clip first and only goes back to the run if nothing else has moved the game on meanwhile.
+/// </summary>
+public sealed class PausePanel : UIPanelBase
+{
+    public const string SettingPanelName = "SettingPanel";
+    public const string ToolListPanelName = "ToolListPanel";
+    public const string GiveUpQuestionKey = "你确定要放弃吗?";
+    public const string GiveUpKey = "确定退出";
+    public const string CancelKey = "取消";
+
+    public Animator? anim;
+
+    /// <summary>The card the clips scale.</summary>
+    public Transform? card;
+
+    /// <summary>The resume clip is playing; a second close waits for it.</summary>
+    public bool isClosing;
+
+    // Which close the clip's end belongs to: a show or a give-up in between makes an older one stale.
+    private int _closeId;
+
+    private static GameManager? Game => GameManager.instance;
+
+    public override void Show(bool isFirstOpen, object?[]? args)
+    {
+        base.Show(isFirstOpen, args);
+        Node.SetActive(true);
+        isClosing = false;
+        _closeId++;
+        SetInteractable(true);
+        anim?.Play(RunPanelAnimations.PauseShow, 0, 0f);
+        Game?.ChangeGameState(GameState.Pause);
+    }
+
+    /// <summary>The resume button.</summary>
+    public override void Close()
+    {
+        if (isClosing)
+        {
+            return;
+        }
+
+        base.Close();
+        isClosing = true;
+        int id = ++_closeId;
+        SetInteractable(false);
+        anim?.Play(RunPanelAnimations.PauseClose, 0, 0f);
+        Expand.WaitClicpLength(anim, RunPanelAnimations.PauseClose, () => FinishClose(id), true);
+    }
+
+    public void OpenSettingPanel() => Manager?.ShowUIPanel(SettingPanelName, null, []);
+
+    public void OnClikToolListPanel() => Manager?.ShowUIPanel(ToolListPanelName, null, []);
+
+    public void OnClickQuit()
+    {
+        Manager?.ShowUIPanel("CommonConfirmPanel", shown =>
+        {
+            if (shown is not CommonConfirmPanel confirm)
+            {
+                return;
+            }
+
+            confirm.OpenButton(CommonConfirmPanel.ButtonType.RedButton1, MutilangManager.GetMuti(GiveUpKey), GiveUp);
+            confirm.OpenButton(CommonConfirmPanel.ButtonType.BlueButton2, MutilangManager.GetMuti(CancelKey), null);
+        }, [MutilangManager.GetMuti(GiveUpQuestionKey)]);
+    }
+
+    /// <summary>Ends the run through the normal results, paying for the distance so far.</summary>
+    public void GiveUp()
+    {
+        _closeId++;
+        isClosing = false;
+        if (!IsDestroyed)
+        {
+            base.Close();
+            RealClose(true);
+        }
+
+        Game?.GameOver();
+    }
+
+    private void FinishClose(int id)
+    {
+        // A give-up or a new pause since then owns the panel now.
+        if (id != _closeId || IsDestroyed)
+        {
+            return;
+        }
+
+        isClosing = false;
+        var manager = Game;
+
+        // The results are a pause too: a run that has ended does not start moving again.
+        if (manager != null && manager.currentGameState == GameState.Pause && !manager.isGameOver)
+        {
+            manager.ChangeGameState(GameState.Gaming);
+        }
+
+        RealClose(false);
+    }
+
+    private void SetInteractable(bool on)
+    {
+        if (canvasGroupForTween != null)
+        {
+            canvasGroupForTween.interactable = on;
+        }
+    }
+}

@@ -1,0 +1,41 @@
+using System.Numerics;
+using Quorvane.Engine;
+using Quorvane.Engine.UI;
+
+namespace Quorvane.Game;
+
+/// <summary>The pause card over a dimmed run: a title, the resume button and the give-up button.</summary>
+public static class PausePanelTemplate
+{
+    public const string TitleKey = "游戏暂停";
+    public const string ResumeKey = "继续游戏";
+    public const string GiveUpKey = "放弃本局";
+
+    public static Node Build(Transform? parent)
+    {
+        var panel = UiFactory.Panel<PausePanel>("PausePanel", parent);
+        panel.isTopPanel = true;
+        panel.canClose = true;
+        panel.cantUnSelect = true;
+        var content = panel.contentForTween!;
+
+        var card = UiFactory.Placed("Card", content.Transform, UiFactory.Centre, Vector2.Zero, new Vector2(760f, 560f));
+        UiFactory.Card(card);
+        panel.card = card.Transform;
+
+        var icon = UiFactory.Placed("Icon", card.Transform, new Vector2(0.5f, 1f), new Vector2(-170f, -58f), new Vector2(72f, 72f), new Vector2(0.5f, 1f));
+        UiFactory.Icon(icon, UiIcons.Pause, UiTheme.Gold);
+        var title = UiFactory.Placed("Title", card.Transform, new Vector2(0.5f, 1f), new Vector2(40f, -50f), new Vector2(420f, 90f), new Vector2(0.5f, 1f));
+        UiFactory.LocalLabel(title, TitleKey, UiTheme.TitleSize, UiTheme.TextMain).fontStyle = FontStyle.Bold;
+
+        var resume = RunPanelLayout.Button(card, "ResumeButton", new Vector2(0.5f, 0.5f), new Vector2(0f, -30f), new Vector2(520f, 116f), ResumeKey, UiTheme.Blue, UiIcons.Arrow);
+        resume.button!.onClick.AddListener(panel.Close);
+        var quit = RunPanelLayout.Button(card, "QuitButton", new Vector2(0.5f, 0.5f), new Vector2(0f, -180f), new Vector2(520f, 116f), GiveUpKey, UiTheme.Red);
+        quit.button!.onClick.AddListener(panel.OnClickQuit);
+        RunPanelLayout.Column(resume.button, quit.button);
+        panel.defaultSelected = resume.button;
+
+        panel.anim = RunPanelAnimations.AddAnimator(panel.Node, RunPanelAnimations.PauseController);
+        return panel.Node;
+    }
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Quorvane.Engine;
+using Quorvane.Engine.UI;
+
+namespace Quorvane.Game;
+
+/// <summary>The run panels' own icons, painted once per process as white shapes the images tint.</summary>
+public static class RunIcons
+{
+    private const int Size = 96;
+
+    private static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
+
+    /// <summary>A coin: a disc with an inner rim and a raised mark.</summary>
+    public static Sprite Coin => Get("coin", p => p
+        .Circle(new Vector2(48, 48), 40, Color.White)
+        .Ring(new Vector2(48, 48), 30, 5, new Color(0.72f, 0.72f, 0.72f))
+        .RoundedBox(new Vector2(48, 48), new Vector2(6, 16), 4, new Color(0.72f, 0.72f, 0.72f)));
+
+    /// <summary>A sword pointing up and to the right, for kills.</summary>
+    public static Sprite Sword => Get("sword", p => p
+        .Line(new Vector2(30, 30), new Vector2(80, 80), 11, Color.White)
+        .Line(new Vector2(18, 42), new Vector2(42, 18), 9, Color.White)
+        .Line(new Vector2(16, 16), new Vector2(30, 30), 9, Color.White)
+        .Circle(new Vector2(13, 13), 7, Color.White));
+
+    /// <summary>A video screen with a play mark, for the offers that show a video.</summary>
+    public static Sprite Video => Get("video", p => p
+        .RoundedBox(new Vector2(48, 48), new Vector2(42, 32), 10, Color.White)
+        .Polygon([new Vector2(38, 32), new Vector2(38, 64), new Vector2(64, 48)], new Color(0.1f, 0.1f, 0.1f, 1f), 3f));
+
+    /// <summary>A star, for the new-record badge.</summary>
+    public static Sprite Star => Get("star", p =>
+    {
+        var points = new List<Vector2>();
+        for (int i = 0; i < 10; i++)
+        {
+            float r = i % 2 == 0 ? 44f : 19f;
+            float a = (MathF.PI / 2f) + (i * MathF.PI / 5f);
+            points.Add(new Vector2(48f + (r * MathF.Cos(a)), 50f + (r * MathF.Sin(a))));
+        }
+
+        p.Polygon(points, Color.White, 2f);
+    });
+
+    /// <summary>A soft glow that fades from the middle outwards.</summary>
+    public static Sprite Glow => Get("glow", p =>
+    {
+        for (int i = 0; i < 12; i++)
+        {
+            p.Circle(new Vector2(48, 48), 46f - (i * 3.5f), new Color(1f, 1f, 1f, 0.09f));
+        }
+    });
+
+    private static Sprite Get(string name, Action<SpritePainter> paint)
+    {
+        lock (Cache)
+        {
+            if (!Cache.TryGetValue(name, out var sprite))
+            {
+                var painter = new SpritePainter(Size, Size);
+                paint(painter);
+                sprite = painter.ToSprite("run_" + name);
+                Cache[name] = sprite;
+            }
+
+            return sprite;
+        }
+    }
+}

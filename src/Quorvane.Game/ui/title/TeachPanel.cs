@@ -1,0 +1,252 @@
+using Quorvane.Engine;
+using Quorvane.Engine.UI;
+
+namespace Quorvane.Game;
+
+/// <summary>
+/// The first-run tutorial over a paused run: pages turned with two arrow buttons. A page must be read
+/// for a moment before the arrows wake up (they count the seconds down meanwhile); the story page types
+/// itself out. The last page's own controls pick the camera style and end the tutorial, which resumes
+/// the run, shows the touch hint and is never shown again on this installation.
+/// </summary>
+public sealed class TeachPanel : UIPanelBase
+{
+    public const string TeachTouchPanelName = "TeachTouchPanel";
+    public const string StoryKey = "TeachStory";
+    public const float ReadTime = 2f;
+    public const float StoryTime = 5f;
+    public const string LeftArrow = "←";
+    public const string RightArrow = "→";
+
+    /// <summary>The pages, in order; the story page is the parent of <see cref="lastPageText"/>.</summary>
+    public Node[] pages = [];
+    public ButtonSetting? preButton;
+    public ButtonSetting? nextButton;
+    public Text? lastPageText;
+
+    /// <summary>Ends the tutorial at once; only an editor build shows it, and this game has none.</summary>
+    public Node? skip;
+    public int page = -1;
+    public bool[] isRead = [];
+    public bool isWaitting;
+    public float waitTimer;
+
+    /// <summary>The last page's camera-style choices (index = style).</summary>
+    public Selectable[] cameraButtons = [];
+
+    /// <summary>"n / total" under the page.</summary>
+    public Text? pageIndex;
+
+    private Tween? _typing;
+    private bool _closing;
+
+    private bool OnLastPage => page == pages.Length - 1;
+
+    private Node? StoryPage => lastPageText?.Transform.Parent?.Node;
+
+    public override void Show(bool isFirstOpen, object?[]? args)
+    {
+        base.Show(isFirstOpen, args);
+        _closing = false;
+        isRead = new bool[pages.Length];
+        skip?.SetActive(false);
+        page = -1;
+        Change(1);
+        GameManager.instance?.ChangeGameState(GameState.Pause);
+    }
+
+    /// <summary>Turns the page by <paramref name="dir"/>; forward on the last page ends the tutorial.</summary>
+    public void Change(int dir)
+    {
+        if (pages.Length == 0)
+        {
+            Close();
+            return;
+        }
+
+        if (dir > 0 && OnLastPage)
+        {
+            Close();
+            return;
+        }
+
+        int next = Math.Clamp(page + dir, 0, pages.Length - 1);
+        if (next == page)
+        {
+            return;
+        }
+
+        page = next;
+        for (int i = 0; i < pages.Length; i++)
+        {
+            pages[i].SetActive(i == page);
+        }
+
+        if (pageIndex != null)
+        {
+            pageIndex.text = $"{page + 1} / {pages.Length}";
+        }
+
+        if (isRead[page])
+        {
+            SetArrows(true, LeftArrow, RightArrow);
+            return;
+        }
+
+        // The reading wait: the arrows sleep and count down.
+        isWaitting = true;
+        waitTimer = ReadTime;
+        SetArrows(false, Countdown(LeftArrow, waitTimer), Countdown(RightArrow, waitTimer));
+        if (StoryPage != null && ReferenceEquals(pages[page], StoryPage))
+        {
+            waitTimer = StoryTime;
+            TypeStory();
+        }
+    }
+
+    public void Next() => Change(1);
+
+    public void Previous() => Change(-1);
+
+    /// <summary>A tutorial page's choice of camera style: stored in the settings and put into effect.</summary>
+    public void SetCamera(int index)
+    {
+        var settings = GameManager.instance?.settingData ?? UiSettings.Current;
+        settings.cameraType = index;
+        settings.Save();
+        settings.ApplySetting();
+    }
+
+    /// <summary>Picks a camera style and ends the tutorial (the last page's buttons).</summary>
+    public void ChooseCamera(int index)
+    {
+        SetCamera(index);
+        Change(1);
+    }
+
+    public override void Close()
+    {
+        if (_closing)
+        {
+            return;
+        }
+
+        _closing = true;
+        _typing?.Kill();
+        base.Close();
+        RealClose(true);
+        var manager = GameManager.instance;
+        manager?.ChangeGameState(GameState.Gaming);
+        Manager?.ShowUIPanel(TeachTouchPanelName, null, []);
+        PlayerPrefs.SetInt(GameManager.TeachPassedKey, 1);
+        PlayerPrefs.Save();
+    }
+
+    /// <summary>Replaces the usual focus keeping: the reading wait, and focus on a control that can be used.</summary>
+    protected override void Update()
+    {
+        if (waitTimer > 0f)
+        {
+            waitTimer -= Time.UnscaledDeltaTime;
+            SetLabels(Countdown(LeftArrow, waitTimer), Countdown(RightArrow, waitTimer));
+            if (waitTimer < 0f)
+            {
+                isWaitting = false;
+                if (!OnLastPage)
+                {
+                    SetArrows(true, LeftArrow, RightArrow);
+                    isRead[page] = true;
+                }
+            }
+        }
+
+        KeepUsableFocus();
+    }
+
+    /// <summary>"← (n)" with n the seconds left, rounded half up.</summary>
+    private static string Countdown(string arrow, float seconds) =>
+        $"{arrow} ({(int)MathF.Floor(MathF.Max(seconds, 0f) + 0.5f)})";
+
+    /// <summary>
+    /// Arrows are switched off on the last page (its own controls end the tutorial); elsewhere they stay
+    /// in sight during the wait, greyed and counting down, and wake up when the page has been read.
+    /// </summary>
+    private void SetArrows(bool usable, string left, string right)
+    {
+        foreach (var arrow in new[] { preButton, nextButton })
+        {
+            if (arrow == null)
+            {
+                continue;
+            }
+
+            arrow.Node.SetActive(!OnLastPage);
+            if (arrow.button != null)
+            {
+                arrow.button.interactable = usable;
+            }
+        }
+
+        SetLabels(left, right);
+    }
+
+    private void SetLabels(string left, string right)
+    {
+        if (preButton?.text != null)
+        {
+            preButton.text.text = left;
+        }
+
+        if (nextButton?.text != null)
+        {
+            nextButton.text.text = right;
+        }
+    }
+
+    private void TypeStory()
+    {
+        var target = lastPageText;
+        if (target == null)
+        {
+            return;
+        }
+
+        string story = MutilangManager.GetMuti(StoryKey);
+        float shown = 0f;
+        target.text = string.Empty;
+        _typing?.Kill();
+        _typing = Tween.To(() => shown, v =>
+            {
+                shown = v;
+                target.text = story[..(int)MathF.Round(story.Length * Math.Clamp(v, 0f, 1f))];
+            }, 1f, StoryTime)
+            .Eased(Ease.Linear)
+            .InRealTime()
+            .BoundTo(target);
+    }
+
+    /// <summary>Keys and pads need something to press: the next arrow, or on the last page the first choice.</summary>
+    private void KeepUsableFocus()
+    {
+        var manager = Manager;
+        if (manager == null || !ReferenceEquals(manager.currentSelectablePanel, this))
+        {
+            return;
+        }
+
+        var selected = manager.eventSystem?.currentSelectedGameObject?.GetComponent<Selectable>();
+        if (selected != null && selected.IsInteractable() && selected.Transform.IsChildOf(Transform))
+        {
+            return;
+        }
+
+        Selectable? want = OnLastPage
+            ? cameraButtons.FirstOrDefault(b => b.IsInteractable())
+            : nextButton?.button is { } next && next.IsInteractable() ? next : null;
+        if (want != null && !ReferenceEquals(want, selected))
+        {
+            currentSelectableObject = want;
+            manager.SelectObj(want, this);
+        }
+    }
+}

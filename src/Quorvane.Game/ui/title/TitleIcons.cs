@@ -1,0 +1,82 @@
+using System.Numerics;
+using Quorvane.Engine;
+using Quorvane.Engine.UI;
+
+namespace Quorvane.Game;
+
+/// <summary>
+/// The title screens' own icons, painted once per process in the stroke weight of the shared set:
+/// a star for quality, a figure, a sword, a door for quitting, a pointing hand and a camera.
+/// </summary>
+public static class TitleIcons
+{
+    private const int Size = 96;
+    private const float Stroke = 10f;
+
+    private static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
+
+    /// <summary>A five-pointed star, filled.</summary>
+    public static Sprite Star => Get("star", p => p.Polygon(StarPoints(new Vector2(48, 47), 44f, 19f), Color.White, 3f));
+
+    /// <summary>A head over shoulders, for the actor choice.</summary>
+    public static Sprite Figure => Get("figure", p => p
+        .Circle(new Vector2(48, 66), 17, Color.White)
+        .RoundedBox(new Vector2(48, 22), new Vector2(30, 20), 16, Color.White));
+
+    /// <summary>A sword pointing up and to the right, for the weapon choice.</summary>
+    public static Sprite Sword => Get("sword", p => p
+        .Line(new Vector2(30, 30), new Vector2(80, 80), Stroke, Color.White)
+        .Line(new Vector2(18, 42), new Vector2(42, 18), Stroke, Color.White)
+        .Line(new Vector2(14, 14), new Vector2(28, 28), Stroke + 2f, Color.White));
+
+    /// <summary>A door frame with an arrow leaving it.</summary>
+    public static Sprite Exit => Get("exit", p => p
+        .Line(new Vector2(40, 14), new Vector2(16, 14), Stroke, Color.White)
+        .Line(new Vector2(16, 14), new Vector2(16, 82), Stroke, Color.White)
+        .Line(new Vector2(16, 82), new Vector2(40, 82), Stroke, Color.White)
+        .Line(new Vector2(38, 48), new Vector2(80, 48), Stroke, Color.White)
+        .Line(new Vector2(64, 32), new Vector2(80, 48), Stroke, Color.White)
+        .Line(new Vector2(64, 64), new Vector2(80, 48), Stroke, Color.White));
+
+    /// <summary>A fingertip with a short trail, for swipes.</summary>
+    public static Sprite Finger => Get("finger", p => p
+        .RoundedBox(new Vector2(56, 40), new Vector2(14, 30), 14, Color.White)
+        .Circle(new Vector2(56, 74), 14, Color.White)
+        .Line(new Vector2(12, 84), new Vector2(30, 70), 6f, new Color(1f, 1f, 1f, 0.6f)));
+
+    /// <summary>A camera body with its lens.</summary>
+    public static Sprite Camera => Get("camera", p => p
+        .RoundedBox(new Vector2(48, 44), new Vector2(38, 26), 8, Color.White)
+        .RoundedBox(new Vector2(34, 74), new Vector2(12, 6), 3, Color.White)
+        .Circle(new Vector2(48, 44), 15, Color.Black)
+        .Circle(new Vector2(48, 44), 9, Color.White));
+
+    private static Vector2[] StarPoints(Vector2 centre, float outer, float inner)
+    {
+        var points = new Vector2[10];
+        for (int i = 0; i < 10; i++)
+        {
+            float angle = (MathF.PI / 2f) + (i * MathF.PI / 5f);
+            float r = i % 2 == 0 ? outer : inner;
+            points[i] = centre + new Vector2(MathF.Cos(angle) * r, MathF.Sin(angle) * r);
+        }
+
+        return points;
+    }
+
+    private static Sprite Get(string name, Action<SpritePainter> paint)
+    {
+        lock (Cache)
+        {
+            if (!Cache.TryGetValue(name, out var sprite))
+            {
+                var painter = new SpritePainter(Size, Size);
+                paint(painter);
+                sprite = painter.ToSprite("title_" + name);
+                Cache[name] = sprite;
+            }
+
+            return sprite;
+        }
+    }
+}

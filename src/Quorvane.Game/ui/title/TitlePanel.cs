@@ -1,0 +1,93 @@
+using System.Numerics;
+using Quorvane.Engine;
+using Quorvane.Engine.UI;
+
+namespace Quorvane.Game;
+
+/// <summary>
+/// The title screen: the game's name, the menu on the right and the version in the corner, over the
+/// title camera's view of the chosen actor. Shown at every return to the title and kept loaded.
+/// </summary>
+public sealed class TitlePanel : UIPanelBase
+{
+    public const string SelectActorPanelName = "SelectActorPanel";
+    public const string SettingPanelName = "SettingPanel";
+    public const string LuckyDrawPanelName = "LuckyDrawPanel";
+
+    /// <summary>Where the menu rests, from its anchor on the right-hand side.</summary>
+    public static readonly Vector2 RightButtonsPosition = new(-275f, 500f);
+
+    public RectTransform? rightButtons;
+
+    /// <summary>The top bar (currency and the like); nothing here moves it.</summary>
+    public RectTransform? upUIs;
+
+    public RectTransform? root;
+    public Text? version;
+
+    /// <summary>The gift-code button, once the title has one.</summary>
+    public Node? giftButton;
+
+    /// <summary>Quits the game; only desktop builds show it.</summary>
+    public Node? quitButton;
+
+    public override void Show(bool isFirstOpen, object?[]? args)
+    {
+        base.Show(isFirstOpen, args);
+        Node.SetActive(true);
+        root?.Node.SetActive(true);
+        if (rightButtons != null)
+        {
+            rightButtons.anchoredPosition = RightButtonsPosition;
+        }
+
+        var manager = GameManager.instance;
+        if (version != null)
+        {
+            version.text = manager?.channel.runtimeVersion ?? string.Empty;
+        }
+
+        // Phones leave the game through the system, not through a menu button.
+        quitButton?.SetActive(manager == null || !manager.IsMobileDevice());
+        rightButtons?.Node.GetComponent<AutoSetUIGrideNav>()?.Set();
+    }
+
+    public override void Close()
+    {
+        base.Close();
+        RealClose(false);
+        Node.SetActive(false);
+    }
+
+    /// <summary>The start button: a run begins (only from the title; a second press while it starts does nothing).</summary>
+    public void StartGame()
+    {
+        var manager = GameManager.instance;
+        if (manager == null || manager.currentGameState != GameState.Title)
+        {
+            return;
+        }
+
+        manager.StartGame();
+    }
+
+    public void ShowSelectActorPanel() => Manager?.ShowUIPanel(SelectActorPanelName, null, [SelectActorPanel.SelectActorPanelType.SelectActor]);
+
+    public void ShowSelectWeaponPanel() => Manager?.ShowUIPanel(SelectActorPanelName, null, [SelectActorPanel.SelectActorPanelType.SelectWeapon]);
+
+    public void OpenSettingPanel() => Manager?.ShowUIPanel(SettingPanelName, null, []);
+
+    public void OpenUnboxPanel() => Manager?.ShowUIPanel(LuckyDrawPanelName, null, []);
+
+    /// <summary>Opens another menu screen by its name, without arguments.</summary>
+    public void OpenPanel(string panel) => Manager?.ShowUIPanel(panel, null, []);
+
+    /// <summary>Leaves the game (desktop).</summary>
+    public void QuitGame()
+    {
+        Log.Info("quit from the title");
+        Application.Quit();
+    }
+
+    public void Hide(bool isHide) => root?.Node.SetActive(!isHide);
+}

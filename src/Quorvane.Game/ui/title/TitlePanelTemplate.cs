@@ -1,0 +1,95 @@
+using System.Numerics;
+using Quorvane.Engine;
+using Quorvane.Engine.UI;
+
+namespace Quorvane.Game;
+
+/// <summary>
+/// The title screen over the 3D title view (no dimming): the name "Quorvane" top left with its line
+/// beneath, the balance top right, the menu column on the right and the version bottom right.
+/// </summary>
+public static class TitlePanelTemplate
+{
+    public const string GameName = "Quorvane";
+    public const float MenuWidth = 460f;
+
+    public static Node Build(Transform? parent)
+    {
+        var panel = UiFactory.Panel<TitlePanel>("TitlePanel", parent, dim: false);
+        panel.isTopPanel = true;
+        panel.canClose = false;
+        var content = panel.contentForTween!;
+        panel.root = content;
+
+        BuildLogo(content);
+        panel.upUIs = BuildBalance(content);
+
+        var menu = UiFactory.Placed("RightButtons", content.Transform, new Vector2(1f, 0f), TitlePanel.RightButtonsPosition, new Vector2(MenuWidth, 660f), UiFactory.Centre);
+        var column = menu.Node.AddComponent<VerticalLayoutGroup>();
+        column.spacing = 22f;
+        column.childAlignment = TextAnchor.MiddleCenter;
+        column.childControlWidth = false;
+        column.childControlHeight = false;
+        panel.rightButtons = menu;
+
+        var start = MenuButton(menu, "Start", "开始游戏", UiTheme.Blue, UiIcons.Arrow, 132f, UiTheme.ButtonSize + 8);
+        start.button!.onClick.AddListener(panel.StartGame);
+        MenuButton(menu, "Actors", "角色", UiTheme.CardRaised, TitleIcons.Figure).button!.onClick.AddListener(panel.ShowSelectActorPanel);
+        MenuButton(menu, "Weapons", "武器", UiTheme.CardRaised, TitleIcons.Sword).button!.onClick.AddListener(panel.ShowSelectWeaponPanel);
+        MenuButton(menu, "Language", "语言", UiTheme.CardRaised, UiIcons.Globe).button!.onClick.AddListener(() => panel.OpenPanel("LanguageSelectPanel"));
+        var quit = MenuButton(menu, "Quit", "退出游戏", UiTheme.Slate, TitleIcons.Exit);
+        quit.buttonAudioType = ButtonSetting.ButtonAudioType.close;
+        quit.button!.onClick.AddListener(panel.QuitGame);
+        panel.quitButton = quit.Node;
+        menu.Node.AddComponent<AutoSetUIGrideNav>().verticalLayoutGroup = column;
+        panel.defaultSelected = start.button;
+
+        var version = UiFactory.Placed("Version", content.Transform, new Vector2(1f, 0f), new Vector2(-32f, 22f), new Vector2(520f, 48f), new Vector2(1f, 0f));
+        panel.version = UiFactory.Label(version, string.Empty, UiTheme.SmallSize - 4, UiTheme.TextSoft, TextAnchor.LowerRight);
+        return panel.Node;
+    }
+
+    private static void BuildLogo(RectTransform content)
+    {
+        var logo = UiFactory.Placed("Logo", content.Transform, new Vector2(0f, 1f), new Vector2(110f, -150f), new Vector2(980f, 180f), new Vector2(0f, 1f));
+        var name = UiFactory.Label(logo, GameName, 150, UiTheme.Gold, TextAnchor.UpperLeft);
+        name.fontStyle = FontStyle.Bold;
+        var shadow = logo.Node.AddComponent<Shadow>();
+        shadow.effectColor = UiTheme.Shadow;
+        shadow.effectDistance = new Vector2(0f, -8f);
+        shadow.softness = 18f;
+
+        var line = UiFactory.Placed("Tagline", content.Transform, new Vector2(0f, 1f), new Vector2(118f, -336f), new Vector2(980f, 60f), new Vector2(0f, 1f));
+        UiFactory.LocalLabel(line, "一路斩开前方的一切", UiTheme.BodySize - 4, UiTheme.TextMain, TextAnchor.UpperLeft);
+    }
+
+    private static RectTransform BuildBalance(RectTransform content)
+    {
+        var bar = UiFactory.Placed("UpUIs", content.Transform, new Vector2(1f, 1f), new Vector2(-40f, -36f), new Vector2(330f, 84f), new Vector2(1f, 1f));
+        UiFactory.Box(bar, UiTheme.TipBack, 42f);
+        var coin = UiFactory.Placed("Coin", bar.Transform, new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(50f, 50f), new Vector2(0f, 0.5f));
+        UiFactory.Icon(coin, UiIcons.Disc, UiTheme.Gold);
+        var amount = UiFactory.Placed("Amount", bar.Transform, new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(220f, 70f), new Vector2(0f, 0.5f));
+        var text = UiFactory.Label(amount, "0", UiTheme.BodySize, UiTheme.TextMain, TextAnchor.MiddleLeft);
+        bar.Node.AddComponent<DiamondCountTip>().text = text;
+        return bar;
+    }
+
+    private static ButtonSetting MenuButton(RectTransform menu, string name, string key, Color face, Sprite icon, float height = 100f, int fontSize = UiTheme.ButtonSize)
+    {
+        var rt = RectTransform.Create(name, menu.Transform);
+        rt.sizeDelta = new Vector2(MenuWidth, height);
+        var setting = UiFactory.Button(rt, key, face, icon, fontSize);
+        setting.SetIconEnable(true);
+        Localise(setting.textWithIcon!, key);
+        Localise(setting.textWithOutIcon!, key);
+        return setting;
+    }
+
+    private static void Localise(Text text, string key)
+    {
+        var lang = text.Node.AddComponent<MutilangText>();
+        lang.Text = text;
+        lang.Key = key;
+    }
+}
