@@ -24,6 +24,10 @@ public sealed class SelectActorItem : Component
     public Text? nameText;
     public Image? icon;
     public Image? iconForWeapon;
+
+    private WeaponView? _preview;
+    private string? _previewId;
+    private Sprite? _stillPicture;
     public Node? messagePanel;
     public List<CommonUIItem> messages = new();
     public RectTransform? rectTransform;
@@ -106,6 +110,7 @@ public sealed class SelectActorItem : Component
         isSelect = select;
         bool describe = select && config is { isUnlock: true };
         messagePanel?.SetActive(describe);
+        RefreshPreview(describe && panel?.type == SelectActorPanel.SelectActorPanelType.SelectWeapon);
         if (describe && messagePanel?.GetComponent<RectTransform>() is { } area)
         {
             LayoutRebuilder.ForceRebuildLayoutImmediate(area);
@@ -136,10 +141,54 @@ public sealed class SelectActorItem : Component
 
     protected override void Awake() => rectTransform ??= Node.GetComponent<RectTransform>();
 
+    protected override void OnDestroy() => RefreshPreview(false);
+
+    /// <summary>
+    /// The selected owned weapon turns in its card: a preview rig renders it live in place of the still
+    /// picture, which comes back when the card is deselected or the screen closes.
+    /// </summary>
+    private void RefreshPreview(bool show)
+    {
+        var picture = iconForWeapon;
+        if (!show || picture == null || config == null)
+        {
+            if (_preview != null)
+            {
+                if (!_preview.IsDestroyed)
+                {
+                    Node.Destroy(_preview.Node);
+                }
+
+                _preview = null;
+                if (picture != null && !picture.IsDestroyed && _stillPicture != null)
+                {
+                    picture.sprite = _stillPicture;
+                }
+            }
+
+            return;
+        }
+
+        if (_preview is { IsDestroyed: false } && _previewId == config.id)
+        {
+            return;
+        }
+
+        RefreshPreview(false);
+        _stillPicture = picture.sprite;
+        _previewId = config.id;
+        _preview = WeaponViewBuilder.Build(config.id);
+        picture.sprite = new Sprite("WeaponView", _preview.rx!.Texture);
+        picture.Node.SetActive(true);
+    }
+
     protected override void OnCloned(Component original)
     {
         _onClick = null;
         _onFocus = null;
+        _preview = null;
+        _previewId = null;
+        _stillPicture = null;
         tween = null;
         isSelect = false;
         config = null;
@@ -196,7 +245,12 @@ public sealed class SelectActorItem : Component
             }
 
             var picture = Picture;
-            if (picture != null)
+            if (picture != null && _preview != null && ReferenceEquals(picture, iconForWeapon))
+            {
+                // The live preview shows meanwhile; the still picture waits for it to end.
+                _stillPicture = sprite;
+            }
+            else if (picture != null)
             {
                 picture.sprite = sprite;
                 picture.Node.SetActive(true);

@@ -65,6 +65,29 @@ public sealed class SelectionScreenTests : UiFixture
     }
 
     [Fact]
+    public void The_selected_owned_weapon_turns_live_in_its_card_until_another_card_is_chosen()
+    {
+        var panel = OpenFiveWeapons();
+        Host.StepSeconds(0.6f);
+        var owned = panel.currentSelectItem!;
+        var preview = World.FindComponent<WeaponView>();
+        Assert.NotNull(preview);
+        Assert.Same(preview.rx!.Texture, owned.iconForWeapon!.sprite!.Texture);
+
+        // Rendered every frame while it turns.
+        int before = preview.rx.RenderCount;
+        Host.Step(3);
+        Assert.True(preview.rx.RenderCount >= before + 3);
+
+        var locked = Cards(panel).First(c => !c.config!.isUnlock);
+        locked.button!.button!.Press();
+        Host.Step(2);
+        Assert.True(preview.IsDestroyed);
+        Assert.Same(Picture, owned.iconForWeapon.sprite);
+        Assert.Null(World.FindComponent<WeaponView>());
+    }
+
+    [Fact]
     public void A_locked_item_is_a_silhouette_without_description_and_clicking_it_again_only_says_it_is_not_owned()
     {
         Player.playerSaveData.UnlockWeapon("阔刀");
