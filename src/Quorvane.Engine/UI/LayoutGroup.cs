@@ -9,9 +9,9 @@ namespace Quorvane.Engine.UI;
 /// </summary>
 public abstract class LayoutGroup : Component, ILayoutElement, ILayoutController
 {
-    private readonly float[] _totalMin = new float[2];
-    private readonly float[] _totalPreferred = new float[2];
-    private readonly float[] _totalFlexible = new float[2];
+    private float[] _totalMin = new float[2];
+    private float[] _totalPreferred = new float[2];
+    private float[] _totalFlexible = new float[2];
     private List<RectTransform> _rectChildren = new();
 
     public RectOffset padding = new();
@@ -66,6 +66,11 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutController
     protected internal override void OnCloned(Component original)
     {
         _rectChildren = new List<RectTransform>();
+
+        // The copy measures its own children: sharing the totals with the original would lay one out by the other's.
+        _totalMin = (float[])_totalMin.Clone();
+        _totalPreferred = (float[])_totalPreferred.Clone();
+        _totalFlexible = (float[])_totalFlexible.Clone();
         padding = padding with { };
     }
 

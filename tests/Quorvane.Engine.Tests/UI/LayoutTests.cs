@@ -53,6 +53,30 @@ public sealed class LayoutTests : UiWorld
     }
 
     [Fact]
+    public void A_copied_row_measures_its_own_children_not_the_originals()
+    {
+        var row = Container(new Vector2(1000f, 200f));
+        var group = row.Node.AddComponent<HorizontalLayoutGroup>();
+        group.childAlignment = TextAnchor.MiddleCenter;
+        group.childControlWidth = false;
+        group.childControlHeight = false;
+        Children(row, 3, new Vector2(100f, 60f));
+        LayoutRebuilder.ForceRebuildLayoutImmediate(row);
+
+        var copy = Node.Instantiate(row.Node, Root).GetComponent<RectTransform>()!;
+        var copyGroup = copy.Node.GetComponent<HorizontalLayoutGroup>()!;
+        copy.Transform.GetChild(2).Node.SetActive(false);
+        copy.Transform.GetChild(1).Node.SetActive(false);
+        LayoutRebuilder.ForceRebuildLayoutImmediate(copy);
+
+        Assert.Equal(100f, copyGroup.preferredWidth);
+        Assert.Equal(300f, group.preferredWidth);
+
+        // The one child left in the copy sits in the middle of its row.
+        Assert.Equal(new Vector2(450f, 70f), TopLeft(copy, copy.Transform.GetChild(0).Node.GetComponent<RectTransform>()!));
+    }
+
+    [Fact]
     public void A_column_shares_spare_room_by_flexible_size_and_skips_ignored_children()
     {
         var column = Container(new Vector2(400f, 1000f));
