@@ -42,7 +42,7 @@ public sealed class InputBinding
     // A key or button that went down and up again between two polls still reads as held for that frame,
     // so a quick tap presses the action instead of being lost.
     public static InputBinding Key(Key key) =>
-        new($"Keyboard/{key}", InputDeviceKind.Keyboard, () => new Vector2(Input.Keyboard.IsDown(key) || Input.Keyboard.WasPressed(key) ? 1f : 0f, 0f));
+        new($"Keyboard/{key}", InputDeviceKind.Keyboard, () => new Vector2(Held(key), 0f));
 
     public static InputBinding Mouse(MouseButton button) =>
         new($"Mouse/{button}", InputDeviceKind.Mouse, () => new Vector2(Input.Mouse.IsDown(button) || Input.Mouse.WasPressed(button) ? 1f : 0f, 0f));
@@ -92,12 +92,13 @@ public sealed class InputBinding
             return Normalized(best);
         });
 
+    private static float Held(Key key) => Input.Keyboard.IsDown(key) || Input.Keyboard.WasPressed(key) ? 1f : 0f;
+
     /// <summary>Four keys as one two-axis value; diagonals are normalised to length 1.</summary>
     public static InputBinding Keys2D(Key up, Key down, Key left, Key right) =>
         new($"Keyboard/{up}{down}{left}{right}", InputDeviceKind.Keyboard, () =>
         {
-            var k = Input.Keyboard;
-            var v = new Vector2((k.IsDown(right) ? 1f : 0f) - (k.IsDown(left) ? 1f : 0f), (k.IsDown(up) ? 1f : 0f) - (k.IsDown(down) ? 1f : 0f));
+            var v = new Vector2(Held(right) - Held(left), Held(up) - Held(down));
             return Normalized(v);
         });
 

@@ -36,6 +36,26 @@ public sealed class ActionTests : InputFixture
         Devices.ConnectGamepad(0);
     }
 
+    [Theory]
+    [InlineData("key")]
+    [InlineData("four keys")]
+    public void A_key_tapped_between_two_polls_presses_the_action_once(string binding)
+    {
+        var action = binding == "key" ? _pause : _move;
+        Key key = binding == "key" ? Key.Escape : Key.D;
+        Devices.Tap(key);
+        Host.Step();
+        Assert.True(action.WasPressedThisFrame());
+        if (binding == "four keys")
+        {
+            Assert.Equal(new Vector2(1f, 0f), _move.ReadVector2());
+        }
+
+        Host.Step();
+        Assert.False(action.WasPressedThisFrame());
+        Assert.False(action.IsPressed());
+    }
+
     [Fact]
     public void The_scheme_follows_the_device_used_and_its_first_press_already_counts()
     {

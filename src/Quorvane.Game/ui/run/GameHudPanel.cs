@@ -98,7 +98,8 @@ public sealed class GameHudPanel : UIPanelBase
             return;
         }
 
-        float distance = scroller.totleMoveDistanceWithOutBoss;
+        // A knock-back right after the start takes the run's distance below 0; no one has run minus metres.
+        float distance = MathF.Max(0f, scroller.totleMoveDistanceWithOutBoss);
         string text = ((int)distance).ToString(CultureInfo.InvariantCulture) + "m";
         scoreText.text = text;
         if (distance <= maxDistance)

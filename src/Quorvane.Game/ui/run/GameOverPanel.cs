@@ -55,7 +55,8 @@ public sealed class GameOverPanel : UIPanelBase
     private static GameManager? Game => GameManager.instance;
 
     /// <summary>Whole metres of the score distance.</summary>
-    private static int Metres => (int)(Game?.sceneMove?.totleMoveDistanceWithOutBoss ?? 0f);
+    // Whole metres, never below 0 (a knock-back right after the start takes the distance under it).
+    private static int Metres => (int)MathF.Max(0f, Game?.sceneMove?.totleMoveDistanceWithOutBoss ?? 0f);
 
     // Each copy plays its own sound records; the template's stay with the template.
     protected override void OnCloned(Component original)

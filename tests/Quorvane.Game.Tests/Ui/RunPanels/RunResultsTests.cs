@@ -14,6 +14,7 @@ public sealed class RunResultsTests : RunPanelsFixture
     [InlineData(4, 50, 1234.6f, 10, 1f, 192)]
     [InlineData(1, 101, 0f, 0, 1.5f, 151)]
     [InlineData(1, 100, 0f, 0, 0.7f, 70)]
+    [InlineData(1, 10, -7.5f, 0, 1f, 10)] // knocked back behind the start line
     public void The_results_pay_gold_distance_and_kills_the_first_run_bonus_and_the_money_scale(int playCount, int gold, float metres, int kills, float moneyScale, int paid)
     {
         StartRun();
@@ -27,6 +28,7 @@ public sealed class RunResultsTests : RunPanelsFixture
 
         Assert.Equal(new[] { (long)paid }, Gains(Battle));
         Assert.Equal(paid, results.totleMoneyCount);
+        Assert.Equal((int)MathF.Max(0f, metres) + "m", results.distanceItem!.texts[0].text);
         Assert.Equal(MutilangManager.GetMuti(GameOverPanel.TotleKey, paid), results.totleMoneyText!.text);
         Assert.Equal(playCount + 1, PlayerSaveData.Load()!.playCount);
     }
