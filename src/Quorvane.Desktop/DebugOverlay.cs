@@ -16,7 +16,7 @@ namespace Quorvane.Desktop;
 /// </summary>
 public sealed class DebugOverlay
 {
-    public const KeyboardKey ToggleKey = KeyboardKey.F3;
+    public const Key ToggleKey = Key.F3;
 
     private const float FontSize = 16f;
 
@@ -33,7 +33,8 @@ public sealed class DebugOverlay
 
     public void Draw(TextPainter text, int width, int height)
     {
-        if (Raylib.IsKeyPressed(ToggleKey))
+        // The engine's keyboard, which also catches a press released before the frame read it.
+        if (Input.Keyboard.WasPressed(ToggleKey))
         {
             ShowStats = !ShowStats;
         }
