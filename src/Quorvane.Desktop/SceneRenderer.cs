@@ -255,25 +255,13 @@ public sealed class SceneRenderer : IDisposable
 
     private bool IsUnlit(Material? material)
     {
-        if (material == null)
+        bool unlit = ShaderNames.IsUnlit(material, out bool known);
+        if (!known && _reportedShaders.Add(material!.Shader))
         {
-            return false;
+            Log.Warn($"renderer: no shader named '{material.Shader}' (material '{material.Name}'); drawing it lit");
         }
 
-        switch (material.Shader)
-        {
-            case ShaderNames.Lit:
-                return false;
-            case ShaderNames.Unlit or ShaderNames.Sprite or ShaderNames.Particle or ShaderNames.Line:
-                return true;
-            default:
-                if (_reportedShaders.Add(material.Shader))
-                {
-                    Log.Warn($"renderer: no shader named '{material.Shader}' (material '{material.Name}'); drawing it lit");
-                }
-
-                return false;
-        }
+        return unlit;
     }
 
     private void BeginFlat(RenderMode mode, Material? material, EngineColor color, Quorvane.Engine.Texture2D? texture, int shape)

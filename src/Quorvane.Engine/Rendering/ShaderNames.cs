@@ -24,4 +24,23 @@ public static class ShaderNames
 
     /// <summary>Ribbons of line renderers: colour along the line, no light.</summary>
     public const string Line = "Line";
+
+    /// <summary>
+    /// Whether a material draws without light; a material without a shader, or with a shader name no host
+    /// knows (<paramref name="known"/> false), draws lit.
+    /// </summary>
+    public static bool IsUnlit(Material? material, out bool known)
+    {
+        known = true;
+        switch (material?.Shader)
+        {
+            case null or Lit:
+                return false;
+            case Unlit or Sprite or Particle or Line:
+                return true;
+            default:
+                known = false;
+                return false;
+        }
+    }
 }

@@ -47,16 +47,19 @@ public static class UiIcons
         .Line(new Vector2(20, 66), new Vector2(76, 66), 5, Color.White)
         .Line(new Vector2(20, 30), new Vector2(76, 30), 5, Color.White));
 
-    private static Sprite Get(string name, Action<SpritePainter> paint)
+    private static Sprite Get(string name, Action<SpritePainter> paint) => Painted("icon_" + name, paint);
+
+    /// <summary>A 96×96 icon painted once by <paramref name="paint"/> and kept under its sprite name (the screens' icon sets share this).</summary>
+    internal static Sprite Painted(string spriteName, Action<SpritePainter> paint)
     {
         lock (Cache)
         {
-            if (!Cache.TryGetValue(name, out var sprite))
+            if (!Cache.TryGetValue(spriteName, out var sprite))
             {
                 var painter = new SpritePainter(Size, Size);
                 paint(painter);
-                sprite = painter.ToSprite("icon_" + name);
-                Cache[name] = sprite;
+                sprite = painter.ToSprite(spriteName);
+                Cache[spriteName] = sprite;
             }
 
             return sprite;

@@ -7,10 +7,6 @@ namespace Quorvane.Game;
 /// <summary>The run panels' own icons, painted once per process as white shapes the images tint.</summary>
 public static class RunIcons
 {
-    private const int Size = 96;
-
-    private static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
-
     /// <summary>A coin: a disc with an inner rim and a raised mark.</summary>
     public static Sprite Coin => Get("coin", p => p
         .Circle(new Vector2(48, 48), 40, Color.White)
@@ -52,19 +48,5 @@ public static class RunIcons
         }
     });
 
-    private static Sprite Get(string name, Action<SpritePainter> paint)
-    {
-        lock (Cache)
-        {
-            if (!Cache.TryGetValue(name, out var sprite))
-            {
-                var painter = new SpritePainter(Size, Size);
-                paint(painter);
-                sprite = painter.ToSprite("run_" + name);
-                Cache[name] = sprite;
-            }
-
-            return sprite;
-        }
-    }
+    private static Sprite Get(string name, Action<SpritePainter> paint) => UiIcons.Painted("run_" + name, paint);
 }

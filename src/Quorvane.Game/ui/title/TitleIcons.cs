@@ -10,10 +10,7 @@ namespace Quorvane.Game;
 /// </summary>
 public static class TitleIcons
 {
-    private const int Size = 96;
     private const float Stroke = 10f;
-
-    private static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
 
     /// <summary>A five-pointed star, filled.</summary>
     public static Sprite Star => Get("star", p => p.Polygon(StarPoints(new Vector2(48, 47), 44f, 19f), Color.White, 3f));
@@ -64,19 +61,5 @@ public static class TitleIcons
         return points;
     }
 
-    private static Sprite Get(string name, Action<SpritePainter> paint)
-    {
-        lock (Cache)
-        {
-            if (!Cache.TryGetValue(name, out var sprite))
-            {
-                var painter = new SpritePainter(Size, Size);
-                paint(painter);
-                sprite = painter.ToSprite("title_" + name);
-                Cache[name] = sprite;
-            }
-
-            return sprite;
-        }
-    }
+    private static Sprite Get(string name, Action<SpritePainter> paint) => UiIcons.Painted("title_" + name, paint);
 }
