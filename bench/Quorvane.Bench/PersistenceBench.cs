@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Quorvane.Engine;
 using Quorvane.Game;
 
@@ -17,7 +16,7 @@ public static class PersistenceBench
         {
             PreferenceStore store = PreferenceStore.Open(Path.Combine(root, "flush-" + size));
             string text = new('x', size);
-            Measure($"preference flush, one {size}-byte entry", count, i =>
+            BenchTimer.Measure($"preference flush, one {size}-byte entry", count, i =>
             {
                 store.SetString("ItemManager_First", text + i);
                 return () => store.Save();
@@ -32,7 +31,7 @@ public static class PersistenceBench
             item.haveItems["物品" + i] = i;
         }
 
-        Measure("SaveManager.SaveObject of a 20-item inventory (serialise, flush)", count, i =>
+        BenchTimer.Measure("SaveManager.SaveObject of a 20-item inventory (serialise, flush)", count, i =>
         {
             item.haveItems["物品0"] = i;
             return () => SaveManager.SaveObject(ItemManager.FileName, ItemManager.KeyName, item);
@@ -46,31 +45,10 @@ public static class PersistenceBench
                 pay._chargeRecord.Add(new PayData(100, PayData.GetFunctionType.Battle));
             }
 
-            Measure($"PayManager.Charge on a ledger of {entries} gains (two file writes)", Math.Min(count, entries >= 10_000 ? 60 : count), _ =>
+            BenchTimer.Measure($"PayManager.Charge on a ledger of {entries} gains (two file writes)", Math.Min(count, entries >= 10_000 ? 60 : count), _ =>
                 () => pay.Charge(new PayData(5, PayData.GetFunctionType.Gift)));
         }
     }
 
     /// <summary>Times <paramref name="count"/> runs of the action that <paramref name="prepare"/> returns (untimed set-up first).</summary>
-    private static void Measure(string what, int count, Func<int, Action> prepare)
-    {
-        // A few untimed rounds first: the JIT and the file system's first touches are not what a player pays.
-        for (int i = 0; i < 5; i++)
-        {
-            prepare(-1 - i)();
-        }
-
-        var times = new List<double>(count);
-        for (int i = 0; i < count; i++)
-        {
-            Action action = prepare(i);
-            long start = Stopwatch.GetTimestamp();
-            action();
-            times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-        }
-
-        times.Sort();
-        double Pick(double q) => times[Math.Min(times.Count - 1, (int)(q * times.Count))];
-        Console.WriteLine($"{what}: median {Pick(0.5):F3} ms, p90 {Pick(0.9):F3} ms, p99 {Pick(0.99):F3} ms, max {times[^1]:F3} ms (n={times.Count})");
-    }
 }
