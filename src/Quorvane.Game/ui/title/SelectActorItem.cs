@@ -92,13 +92,11 @@ public sealed class SelectActorItem : Component
 
         LoadPicture(item);
 
-        // 5. Grade q shows q + 1 stars, centred again under the picture.
+        // 5. Grade q shows q + 1 stars.
         for (int k = 0; k < stars.Count; k++)
         {
             stars[k].SetActive(item.quality >= k);
         }
-
-        RebuildStars();
 
         // 6.
         FillDescription(item);
@@ -144,17 +142,6 @@ public sealed class SelectActorItem : Component
     protected override void Awake() => rectTransform ??= Node.GetComponent<RectTransform>();
 
     protected override void OnDestroy() => RefreshPreview(false);
-
-    // A card filled while its screen was still hidden lays its stars out once it shows.
-    protected override void OnEnable() => RebuildStars();
-
-    private void RebuildStars()
-    {
-        if (stars.Count > 0 && stars[0].Transform.Parent?.Node.GetComponent<RectTransform>() is { } starRow && starRow.Node.ActiveInHierarchy)
-        {
-            LayoutRebuilder.ForceRebuildLayoutImmediate(starRow);
-        }
-    }
 
     /// <summary>
     /// The selected owned weapon turns in its card: a preview rig renders it live in place of the still
