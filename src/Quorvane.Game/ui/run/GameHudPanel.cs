@@ -47,6 +47,8 @@ public sealed class GameHudPanel : UIPanelBase
     private VoidNullFunction? _refreshKill;
     private VoidNullFunction? _commboChange;
     private BoolNullFunction? _onHide;
+    private int _shownMetres = -1;
+    private string? _scoreLabel;
     private Action<bool>? _onFocus;
 
     private static GameManager? Game => GameManager.instance;
@@ -100,8 +102,17 @@ public sealed class GameHudPanel : UIPanelBase
 
         // A knock-back right after the start takes the run's distance below 0; no one has run minus metres.
         float distance = MathF.Max(0f, scroller.totleMoveDistanceWithOutBoss);
-        string text = ((int)distance).ToString(CultureInfo.InvariantCulture) + "m";
-        scoreText.text = text;
+
+        // Runs every frame: the label is made again only when the whole metres change.
+        int metres = (int)distance;
+        if (metres != _shownMetres || _scoreLabel == null)
+        {
+            _shownMetres = metres;
+            _scoreLabel = metres.ToString(CultureInfo.InvariantCulture) + "m";
+            scoreText.text = _scoreLabel;
+        }
+
+        string text = _scoreLabel;
         if (distance <= maxDistance)
         {
             return;
