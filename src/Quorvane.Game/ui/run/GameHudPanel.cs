@@ -33,9 +33,6 @@ public sealed class GameHudPanel : UIPanelBase
     public int lastCommonCount;
     public CommonUIItem? commonboItem;
 
-    /// <summary>The pointer's way to the pause panel.</summary>
-    public ButtonSetting? pauseButton;
-
     private bool _subscribed;
     private GameManager? _manager;
     private LevelData? _levelData;
@@ -266,11 +263,6 @@ public sealed class GameHudPanel : UIPanelBase
         {
             Application.FocusChanged -= _onFocus;
         }
-
-        if (pauseButton != null)
-        {
-            pauseButton.OnClickEvent -= Pause;
-        }
     }
 
     private void Subscribe()
@@ -313,11 +305,6 @@ public sealed class GameHudPanel : UIPanelBase
 
         Application.FocusChanged -= _onFocus;
         Application.FocusChanged += _onFocus;
-        if (pauseButton != null)
-        {
-            pauseButton.OnClickEvent -= Pause;
-            pauseButton.OnClickEvent += Pause;
-        }
     }
 
     private void BindLevelData()
