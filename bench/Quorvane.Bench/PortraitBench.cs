@@ -1,5 +1,6 @@
 using Quorvane.Engine;
 using Quorvane.Game;
+using Quorvane.Game.Run.Models;
 
 namespace Quorvane.Bench;
 

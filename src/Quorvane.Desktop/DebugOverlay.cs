@@ -3,6 +3,7 @@ using System.Numerics;
 using Quorvane.Desktop.Text;
 using Quorvane.Engine;
 using Quorvane.Game;
+using Quorvane.Game.App;
 using Raylib_cs;
 using EngineColor = Quorvane.Engine.Color;
 

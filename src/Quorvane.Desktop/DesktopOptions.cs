@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quorvane.Game.Ui;
 
 namespace Quorvane.Desktop;
 

@@ -4,6 +4,7 @@ using Quorvane.Desktop.Text;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
 using Quorvane.Game;
+using Quorvane.Game.Ui;
 
 namespace Quorvane.Desktop;
 

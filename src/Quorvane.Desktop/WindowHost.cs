@@ -5,6 +5,7 @@ using Quorvane.Desktop.Devices;
 using Quorvane.Desktop.Text;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
+using Quorvane.Game.Ui;
 using Raylib_cs;
 
 namespace Quorvane.Desktop;
@@ -148,7 +149,7 @@ public static class WindowHost
     {
         try
         {
-            int added = TextCodePoints.Register(Quorvane.Game.MutilangManager.CollectCodePoints());
+            int added = TextCodePoints.Register(Quorvane.Game.Ui.MutilangManager.CollectCodePoints());
             Log.Info($"text: {TextCodePoints.Count} characters registered for the glyph atlas ({added} from the language table)");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)

@@ -1,5 +1,12 @@
 using Quorvane.Engine;
 using Quorvane.Game;
+using Quorvane.Game.App;
+using Quorvane.Game.Core;
+using Quorvane.Game.Run.Models;
+using Quorvane.Game.Run.Track;
+using Quorvane.Game.Services;
+using Quorvane.Game.Ui.Run;
+using Quorvane.Game.Ui.Title;
 
 namespace Quorvane.Game.Tests;
 

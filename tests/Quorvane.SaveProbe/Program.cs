@@ -1,5 +1,7 @@
 using Quorvane.Engine;
 using Quorvane.Game;
+using Quorvane.Game.Meta;
+using Quorvane.Game.Save;
 using Quorvane.SaveProbe;
 
 // A small program for the save store's crash tests.

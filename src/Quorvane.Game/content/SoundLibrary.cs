@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using Quorvane.Engine;
-using W = Quorvane.Game.SoundSynth.Wave;
+using W = Quorvane.Game.Content.SoundSynth.Wave;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Content;
 
 /// <summary>
 /// Every sound of the game, made in code once per process at start-up (no sound files ship) and

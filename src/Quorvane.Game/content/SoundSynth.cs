@@ -1,4 +1,4 @@
-namespace Quorvane.Game;
+namespace Quorvane.Game.Content;
 
 /// <summary>
 /// The small synthesiser behind the game's sounds: notes of a few wave shapes with attack/decay

@@ -1,6 +1,6 @@
 using Quorvane.Engine;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Core;
 
 /// <summary>Receives a loaded asset (or nothing when the content could not be made).</summary>
 public delegate void OnAssetsLoaded<in T>(T? obj);

@@ -1,4 +1,4 @@
-namespace Quorvane.Game;
+namespace Quorvane.Game.Core;
 
 // The game's callback shapes. Events are multicast lists of these; subscribers add and remove themselves.
 public delegate void VoidNullFunction();

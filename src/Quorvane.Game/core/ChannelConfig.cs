@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Core;
 
 /// <summary>
 /// What this build is: the distribution channel it was made for and what depends on it (how the game

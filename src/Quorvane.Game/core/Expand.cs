@@ -4,8 +4,9 @@ using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Quorvane.Engine;
+using Quorvane.Game.App;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Core;
 
 /// <summary>
 /// Small helpers shared by every part of the game: two independent random streams and the weighted

@@ -1,4 +1,6 @@
-namespace Quorvane.Game;
+using Quorvane.Game.App;
+
+namespace Quorvane.Game.Core;
 
 /// <summary>Where the game is; only <see cref="GameManager.ChangeGameState"/> changes it.</summary>
 public enum GameState

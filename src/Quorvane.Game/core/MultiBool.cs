@@ -1,6 +1,6 @@
 using Quorvane.Engine;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Core;
 
 /// <summary>A flag that is true while at least one holder holds it (hide the HUD, disable the controller, ...).</summary>
 public sealed class MultiBool

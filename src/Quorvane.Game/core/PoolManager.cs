@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Quorvane.Engine;
+using Quorvane.Game.App;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Core;
 
 /// <summary>
 /// Keeps idle copies of templates for reuse. An idle copy sits under the inactive "PoolContainer"

@@ -1,6 +1,6 @@
 using Quorvane.Engine;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Core;
 
 /// <summary>
 /// Caches small plain objects: wait instructions by duration (handed out for ever, one serves any

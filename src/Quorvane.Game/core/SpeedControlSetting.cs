@@ -1,4 +1,4 @@
-namespace Quorvane.Game;
+namespace Quorvane.Game.Core;
 
 /// <summary>One request for a speed (time scale or run speed) with the priority it is arbitrated by.</summary>
 public sealed class SpeedControlSetting

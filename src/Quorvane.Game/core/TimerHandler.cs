@@ -1,6 +1,6 @@
 using Quorvane.Engine;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Core;
 
 /// <summary>
 /// What one timer is: delay, callback, looping and clock. The object itself is the timer's

@@ -1,6 +1,7 @@
 using Quorvane.Engine;
+using Quorvane.Game.App;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Core;
 
 /// <summary>
 /// Process-wide countdown service, stepped once per frame from the game manager's OnUpdate.

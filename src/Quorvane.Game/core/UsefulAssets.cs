@@ -1,6 +1,6 @@
 using Quorvane.Engine;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Core;
 
 /// <summary>
 /// The bundle of authored data the scene hands the game manager. Slots are filled by the scene

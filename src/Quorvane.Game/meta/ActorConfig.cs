@@ -1,4 +1,4 @@
-namespace Quorvane.Game;
+namespace Quorvane.Game.Meta;
 
 /// <summary>A playable character's definition.</summary>
 public class ActorConfig : ItemConfigBase

@@ -2,8 +2,9 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
 using Quorvane.Engine;
+using Quorvane.Game.Save;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Meta;
 
 /// <summary>
 /// Reads the definition tables of the game's content: JSON arrays of objects whose keys are field names. An entry

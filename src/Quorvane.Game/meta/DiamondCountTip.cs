@@ -1,8 +1,9 @@
 using System.Globalization;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
+using Quorvane.Game.App;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Meta;
 
 /// <summary>A label that always shows the currency balance.</summary>
 public sealed class DiamondCountTip : Component

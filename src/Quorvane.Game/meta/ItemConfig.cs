@@ -1,4 +1,6 @@
-namespace Quorvane.Game;
+using Quorvane.Game.Ui;
+
+namespace Quorvane.Game.Meta;
 
 /// <summary>Display data of an inventory item, one entry of the item-configuration table.</summary>
 public class ItemConfig

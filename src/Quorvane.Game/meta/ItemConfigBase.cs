@@ -1,7 +1,9 @@
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
+using Quorvane.Game.Run;
+using Quorvane.Game.Ui;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Meta;
 
 /// <summary>
 /// What actors, weapons and run tools have in common, read from their definition tables. The id is also the

@@ -1,6 +1,10 @@
 using Quorvane.Engine;
+using Quorvane.Game.App;
+using Quorvane.Game.Run;
+using Quorvane.Game.Save;
+using Quorvane.Game.Ui;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Meta;
 
 /// <summary>
 /// The inventory, and the one door through which a reward line described by an item key reaches the player

@@ -1,6 +1,7 @@
 using Quorvane.Engine;
+using Quorvane.Game.Ui;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Meta;
 
 /// <summary>The economy's short messages to the player: localised by the caller, shown in the tip panel.</summary>
 internal static class MetaText

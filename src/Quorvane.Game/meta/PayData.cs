@@ -1,4 +1,4 @@
-namespace Quorvane.Game;
+namespace Quorvane.Game.Meta;
 
 /// <summary>One gain of currency in the ledger: how much and where it came from.</summary>
 public class PayData

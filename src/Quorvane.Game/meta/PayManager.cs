@@ -1,8 +1,10 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Quorvane.Engine;
+using Quorvane.Game.Core;
+using Quorvane.Game.Save;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Meta;
 
 /// <summary>
 /// The currency ledger. The balance is never stored: it is the sum of every gain in <see cref="_chargeRecord"/>

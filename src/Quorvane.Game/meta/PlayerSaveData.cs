@@ -1,4 +1,7 @@
-namespace Quorvane.Game;
+using Quorvane.Game.App;
+using Quorvane.Game.Save;
+
+namespace Quorvane.Game.Meta;
 
 /// <summary>
 /// Which actors and weapons the player owns and has selected, and how many runs were finished; stored under

@@ -1,4 +1,4 @@
-namespace Quorvane.Game;
+namespace Quorvane.Game.Meta;
 
 /// <summary>A weapon's definition.</summary>
 public class WeaponConfig : ItemConfigBase

@@ -1,4 +1,7 @@
-namespace Quorvane.Game;
+using Quorvane.Game.App;
+using Quorvane.Game.Meta;
+
+namespace Quorvane.Game.Run;
 
 /// <summary>What a reward or choice record pays out.</summary>
 public enum ToolType

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quorvane.Engine;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run;
 
 /// <summary>
 /// Makes an in-run camera follow the player sideways. The camera sits beside the player under the

@@ -1,4 +1,4 @@
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run;
 
 /// <summary>
 /// The things the player holds (actor, weapon, talent items, run power-ups), in the order they were

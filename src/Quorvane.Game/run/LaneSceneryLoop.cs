@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quorvane.Engine;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run;
 
 /// <summary>
 /// The lane's scenery, built to repeat exactly every <c>period</c> metres: paving, kerbs, verges,

@@ -1,4 +1,6 @@
-namespace Quorvane.Game;
+using Quorvane.Game.Core;
+
+namespace Quorvane.Game.Run;
 
 /// <summary>
 /// The counters of one run: gold picked up and kills. A fresh one is made at every run start and

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Quorvane.Engine;
+using Quorvane.Game.Services;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run;
 
 /// <summary>
 /// Sits on every actor model: its animator, the sound of being hit, the joint the weapon model is

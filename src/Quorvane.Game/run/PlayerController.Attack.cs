@@ -3,8 +3,12 @@ using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Quorvane.Engine;
+using Quorvane.Game.Core;
+using Quorvane.Game.Run.Attack;
+using Quorvane.Game.Run.Models;
+using Quorvane.Game.Services;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run;
 
 // What the body and life need from the slashing side: the slash's running state and its end, the
 // combo and its end, experience and levels, and applying a stat refresh to the body.

@@ -1,7 +1,8 @@
 using System.Globalization;
 using Quorvane.Engine;
+using Quorvane.Game.Run.Track;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run;
 
 // The combo with its bonuses, levels granted outright, and what every kill counts towards.
 public sealed partial class PlayerController

@@ -1,8 +1,14 @@
 using System.Collections;
 using System.Numerics;
 using Quorvane.Engine;
+using Quorvane.Game.Content;
+using Quorvane.Game.Core;
+using Quorvane.Game.Run.Attack;
+using Quorvane.Game.Run.Models;
+using Quorvane.Game.Run.Track;
+using Quorvane.Game.Services;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run;
 
 // The slash: reading the second input with its buffer, the slash routine and its hit window, the
 // fanned sword beams, the slash box and the sword bullets.

@@ -1,6 +1,8 @@
 using Quorvane.Engine;
+using Quorvane.Game.Meta;
+using Quorvane.Game.Run.Models;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run;
 
 // Title entry and the actor and weapon catalogues.
 public sealed partial class PlayerController

@@ -1,4 +1,4 @@
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run;
 
 // Hearts, fractions of a heart, and the bonuses that grow with the hearts lost.
 public sealed partial class PlayerController

@@ -1,6 +1,6 @@
 using Quorvane.Engine;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run;
 
 // Keyboard shortcuts: the debug flight.
 public sealed partial class PlayerController

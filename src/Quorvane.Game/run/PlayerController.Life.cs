@@ -1,7 +1,9 @@
 using System.Collections;
 using Quorvane.Engine;
+using Quorvane.Game.Run.Models;
+using Quorvane.Game.Ui;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run;
 
 // Taking hits, dying and coming back.
 public sealed partial class PlayerController

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Quorvane.Engine;
+using Quorvane.Game.Core;
+using Quorvane.Game.Meta;
+using Quorvane.Game.Run.Models;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run;
 
 // Showing an actor and a weapon: their models are loaded by address and replace the ones shown.
 public sealed partial class PlayerController

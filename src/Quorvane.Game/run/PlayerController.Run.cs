@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Quorvane.Engine;
+using Quorvane.Game.Run.Models;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run;
 
 // A run: its start, steering within the lane, ducking by distance, and flight.
 public sealed partial class PlayerController

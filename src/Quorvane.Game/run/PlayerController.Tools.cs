@@ -2,8 +2,10 @@ using System.Collections;
 using System.Numerics;
 using System.Reflection;
 using Quorvane.Engine;
+using Quorvane.Game.Core;
+using Quorvane.Game.Meta;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run;
 
 // What the player holds: the actor, the weapon, talent items and run power-ups, each as a tool whose
 // stat commands the stat refresh applies, in the order they were added.

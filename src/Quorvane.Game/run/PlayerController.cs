@@ -1,6 +1,12 @@
 using Quorvane.Engine;
+using Quorvane.Game.App;
+using Quorvane.Game.Content;
+using Quorvane.Game.Core;
+using Quorvane.Game.Meta;
+using Quorvane.Game.Run.Models;
+using Quorvane.Game.Services;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run;
 
 /// <summary>
 /// The player character: the chosen actor and weapon models, the catalogues they come from, steering

@@ -1,4 +1,4 @@
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run;
 
 /// <summary>One named stat of <see cref="PlayerValue"/>; its value type decides how commands parse and apply.</summary>
 public abstract class PlayerStat

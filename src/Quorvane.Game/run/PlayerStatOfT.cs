@@ -1,4 +1,4 @@
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run;
 
 /// <summary>A stat read and written through accessors made once, not looked up per command.</summary>
 public sealed class PlayerStat<T> : PlayerStat

@@ -1,4 +1,4 @@
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run;
 
 /// <summary>
 /// The table from stat name to stat, built once: command texts and temporary changes name stats by

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Quorvane.Engine;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run;
 
 public sealed partial class PlayerValue
 {

@@ -1,6 +1,8 @@
 using Quorvane.Engine;
+using Quorvane.Game.App;
+using Quorvane.Game.Run.Track;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run;
 
 public sealed partial class PlayerValue
 {

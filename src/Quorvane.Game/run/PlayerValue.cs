@@ -1,4 +1,6 @@
-namespace Quorvane.Game;
+using Quorvane.Game.Core;
+
+namespace Quorvane.Game.Run;
 
 /// <summary>
 /// The player's stat block for a run. Never edited field by field: every refresh resets all stats to

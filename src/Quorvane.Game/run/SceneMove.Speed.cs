@@ -1,6 +1,7 @@
 using Quorvane.Engine;
+using Quorvane.Game.Core;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run;
 
 // The run-speed arbiter: requests by owner key, the highest priority wins, else the curve speed.
 public sealed partial class SceneMove

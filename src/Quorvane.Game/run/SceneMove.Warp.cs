@@ -1,6 +1,7 @@
 using Quorvane.Engine;
+using Quorvane.Game.Core;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run;
 
 // The slow sideways bend of the whole scenery: a pause, a bend out, a settle to a small resting bend,
 // then the next pause. The bend plays faster the faster the run and freezes when the world stops.

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Quorvane.Engine;
+using Quorvane.Game.App;
+using Quorvane.Game.Core;
+using Quorvane.Game.Services;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run;
 
 /// <summary>
 /// Moves the run forward. Its node carries the player (and the in-run cameras) along the world's

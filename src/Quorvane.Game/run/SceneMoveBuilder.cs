@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quorvane.Engine;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run;
 
 /// <summary>Puts the scroller on its node with the wind streaks it drives.</summary>
 public static class SceneMoveBuilder

@@ -1,6 +1,6 @@
 using Quorvane.Engine;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run;
 
 /// <summary>Holds the world bend at fixed values while it is active (views that want a set curve).</summary>
 public sealed class SceneWarpSetter : Component

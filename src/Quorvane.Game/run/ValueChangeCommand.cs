@@ -1,4 +1,4 @@
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run;
 
 /// <summary>
 /// One parsed stat change ("swordCount+1"), or a temporary change registered by a gameplay rule. A

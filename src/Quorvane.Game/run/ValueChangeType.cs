@@ -1,4 +1,4 @@
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run;
 
 /// <summary>How a stat-change command applies its value.</summary>
 public enum ValueChangeType

@@ -1,4 +1,4 @@
-namespace Quorvane.Game;
+namespace Quorvane.Game.Save;
 
 /// <summary>A stored copy exists but its bytes are not whole; the save store treats it like a text that does not parse.</summary>
 public sealed class DamagedCopyException : Exception

@@ -1,7 +1,7 @@
 using System.Text;
 using Quorvane.Engine;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Save;
 
 /// <summary>
 /// The file back end: each copy is a file in the data folder's "File" folder, written by a background thread

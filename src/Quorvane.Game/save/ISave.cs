@@ -1,4 +1,4 @@
-namespace Quorvane.Game;
+namespace Quorvane.Game.Save;
 
 /// <summary>A back end of the save store: texts stored under storage names (a file name plus its slot suffix).</summary>
 public interface ISave

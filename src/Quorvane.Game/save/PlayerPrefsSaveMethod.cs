@@ -1,6 +1,6 @@
 using Quorvane.Engine;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Save;
 
 /// <summary>
 /// The back end in use: each copy is one preference entry, flushed to disk before <see cref="Save"/> returns.

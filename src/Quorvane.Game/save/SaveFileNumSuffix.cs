@@ -1,4 +1,4 @@
-namespace Quorvane.Game;
+namespace Quorvane.Game.Save;
 
 /// <summary>The four rotating slots of every stored file; each name is also the storage suffix, spelled as stored.</summary>
 public enum SaveFileNumSuffix

@@ -5,7 +5,7 @@ using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Save;
 
 /// <summary>
 /// How records and files become JSON: a record is the object of its public fields by field name (and of

@@ -3,7 +3,7 @@ using System.Text;
 using System.Text.Json.Nodes;
 using Quorvane.Engine;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Save;
 
 public static partial class SaveManager
 {

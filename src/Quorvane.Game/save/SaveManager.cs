@@ -1,7 +1,8 @@
 using System.Text.Json.Nodes;
 using Quorvane.Engine;
+using Quorvane.Game.Core;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Save;
 
 /// <summary>
 /// The game's one persistence front end. Every manager keeps its progress as a record under a (file, key)

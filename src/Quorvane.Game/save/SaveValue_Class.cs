@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Save;
 
 /// <summary>One save request, (file, key, value); building it performs the save, and <see cref="saved"/> tells
 /// whether the file reached the back end.</summary>

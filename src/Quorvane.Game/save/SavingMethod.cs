@@ -1,4 +1,4 @@
-namespace Quorvane.Game;
+namespace Quorvane.Game.Save;
 
 /// <summary>Which back end the save store writes through.</summary>
 public enum SavingMethod

@@ -1,4 +1,4 @@
-namespace Quorvane.Game;
+namespace Quorvane.Game.Services;
 
 public enum AudioLoopType
 {

@@ -1,6 +1,9 @@
 using Quorvane.Engine;
+using Quorvane.Game.App;
+using Quorvane.Game.Core;
+using Quorvane.Game.Save;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Services;
 
 /// <summary>
 /// Plays <see cref="AudioObject"/> records on a pool of output channels (audio sources on its own

@@ -1,7 +1,9 @@
 using System.Collections;
 using Quorvane.Engine;
+using Quorvane.Game.App;
+using Quorvane.Game.Core;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Services;
 
 /// <summary>
 /// Everything about one sound or piece of music, kept by whatever owns it (a button, an enemy, a panel,

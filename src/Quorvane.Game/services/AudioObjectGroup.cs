@@ -1,6 +1,6 @@
 using Quorvane.Engine;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Services;
 
 /// <summary>Limits how many of its members may sound at once (a swarm of enemies should not deafen).</summary>
 public sealed class AudioObjectGroup : Component

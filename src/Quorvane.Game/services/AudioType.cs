@@ -1,4 +1,4 @@
-namespace Quorvane.Game;
+namespace Quorvane.Game.Services;
 
 /// <summary>Which master volume a sound follows.</summary>
 public enum AudioType

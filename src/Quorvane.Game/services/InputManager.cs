@@ -1,7 +1,9 @@
 using System.Numerics;
 using Quorvane.Engine;
+using Quorvane.Game.App;
+using Quorvane.Game.Core;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Services;
 
 /// <summary>
 /// Turns the devices into the three values the player controller reads each frame: steering, the

@@ -1,6 +1,6 @@
 using Quorvane.Engine;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Services;
 
 /// <summary>
 /// The game's configuration of the input layer: which keys, sticks and screen controls feed the named

@@ -1,6 +1,6 @@
 using Quorvane.Engine;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Services;
 
 /// <summary>
 /// The action and binding table: map "UI" (pause, the four directions, tab left and right), map

@@ -1,6 +1,6 @@
 using Quorvane.Engine;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Services;
 
 /// <summary>Plays one sound at start, or whenever <see cref="PlayAudioFunction"/> is called (an animation event, a button).</summary>
 public sealed class PlayAudio : Component

@@ -1,7 +1,7 @@
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Ui;
 
 /// <summary>
 /// Keeps explicit navigation from landing on hidden controls: at start, every link of an active control

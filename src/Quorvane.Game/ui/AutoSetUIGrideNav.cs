@@ -1,7 +1,7 @@
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Ui;
 
 /// <summary>
 /// Gamepad navigation for a laid-out list or grid: each item's neighbours follow the grid, empty cells

@@ -1,7 +1,9 @@
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
+using Quorvane.Game.Core;
+using Quorvane.Game.Services;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Ui;
 
 /// <summary>
 /// What every button of the game does on top of its own click: raise <see cref="OnClickEvent"/>, buzz

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
+using Quorvane.Game.App;
+using Quorvane.Game.Core;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Ui;
 
 /// <summary>
 /// Fits the 16:9 layout onto screens narrower than 16:9 (tablets, 16:10 and 4:3 windows): the panels'

@@ -1,7 +1,7 @@
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Ui;
 
 /// <summary>
 /// A question with up to six differently styled buttons. The caller shows the panel with the question,

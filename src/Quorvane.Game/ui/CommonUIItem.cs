@@ -1,7 +1,9 @@
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
+using Quorvane.Game.Core;
+using Quorvane.Game.Meta;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Ui;
 
 /// <summary>
 /// The general list item: slots for images, texts, buttons and plain objects filled by its template,

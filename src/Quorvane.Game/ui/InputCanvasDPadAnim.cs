@@ -1,6 +1,6 @@
 using Quorvane.Engine;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Ui;
 
 /// <summary>One direction-pad arrow: its press animation plays forward while its touch control is held and back when released.</summary>
 public sealed class InputCanvasDPadAnim : Component

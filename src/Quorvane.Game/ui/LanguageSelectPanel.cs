@@ -1,6 +1,8 @@
 using Quorvane.Engine;
+using Quorvane.Game.App;
+using Quorvane.Game.Core;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Ui;
 
 /// <summary>
 /// The language choice: one button per language code. Picking one stores it in the settings record and

@@ -2,8 +2,10 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Quorvane.Engine;
+using Quorvane.Game.App;
+using Quorvane.Game.Core;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Ui;
 
 /// <summary>
 /// Every text the player reads: the Chinese source text is the key into the language table; inside the

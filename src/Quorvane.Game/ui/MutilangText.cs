@@ -1,6 +1,6 @@
 using Quorvane.Engine;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Ui;
 
 /// <summary>Localises a fixed text element once, when it starts; a language change relies on the restart.</summary>
 public sealed class MutilangText : Component

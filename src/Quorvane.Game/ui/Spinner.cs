@@ -1,6 +1,6 @@
 using Quorvane.Engine;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Ui;
 
 /// <summary>Turns its node steadily on real time (the loading ring keeps turning while the game is paused).</summary>
 public sealed class Spinner : Component

@@ -1,6 +1,6 @@
 using Quorvane.Engine;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Ui;
 
 /// <summary>
 /// Keeps track of the on-screen buttons that stay pressed while the finger slides off them; the touch

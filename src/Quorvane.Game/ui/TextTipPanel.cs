@@ -2,8 +2,10 @@ using System.Collections;
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
+using Quorvane.Game.App;
+using Quorvane.Game.Core;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Ui;
 
 /// <summary>
 /// Short messages that rise and fade on their own, one after another: a burst of tips is queued and

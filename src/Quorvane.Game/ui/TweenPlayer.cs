@@ -2,7 +2,7 @@ using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Ui;
 
 /// <summary>
 /// A press animation that plays forward and back on demand (a direction-pad arrow shrinking and

@@ -1,7 +1,9 @@
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
+using Quorvane.Game.App;
+using Quorvane.Game.Services;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Ui;
 
 // Focus, the focus frame, the focus stack, the device kind and the pointer rules.
 public sealed partial class UIManager

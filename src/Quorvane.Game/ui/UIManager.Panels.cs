@@ -1,6 +1,7 @@
 using Quorvane.Engine;
+using Quorvane.Game.Core;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Ui;
 
 // Opening panels by name, loading their templates on first use, and forgetting them.
 public sealed partial class UIManager

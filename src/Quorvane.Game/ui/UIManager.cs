@@ -1,7 +1,11 @@
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
+using Quorvane.Game.App;
+using Quorvane.Game.Core;
+using Quorvane.Game.Services;
+using Quorvane.Game.Ui.Templates;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Ui;
 
 /// <summary>
 /// The one panel manager: opens panels by name (loading each template on first use), keeps the stack

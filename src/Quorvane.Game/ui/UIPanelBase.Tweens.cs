@@ -2,7 +2,7 @@ using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Ui;
 
 // The two standard entry and exit animations, on real time so they play while the game is paused.
 public abstract partial class UIPanelBase

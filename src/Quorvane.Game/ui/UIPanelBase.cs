@@ -1,8 +1,9 @@
 using System.Collections;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
+using Quorvane.Game.Core;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Ui;
 
 /// <summary>
 /// Base of every panel: the shared life cycle (show, close, real close), the two entry and exit

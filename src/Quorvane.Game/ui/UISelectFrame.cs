@@ -2,7 +2,7 @@ using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Ui;
 
 /// <summary>
 /// The animated highlight around the focused control: it glides to each newly focused control of the

@@ -1,6 +1,9 @@
 using Quorvane.Engine;
+using Quorvane.Game.Ui.Run;
+using Quorvane.Game.Ui.Templates;
+using Quorvane.Game.Ui.Title;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Ui;
 
 /// <summary>
 /// The panel templates, registered under their addresses (<see cref="UIManager.uiPath"/> with the

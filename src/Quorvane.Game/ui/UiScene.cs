@@ -1,7 +1,8 @@
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
+using Quorvane.Game.Ui.Templates;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Ui;
 
 /// <summary>The UI's part of the game scene: the main canvas, the event system, the panel manager and the on-screen controls.</summary>
 public static class UiScene

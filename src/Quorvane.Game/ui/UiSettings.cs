@@ -1,4 +1,7 @@
-namespace Quorvane.Game;
+using Quorvane.Game.App;
+using Quorvane.Game.Save;
+
+namespace Quorvane.Game.Ui;
 
 /// <summary>
 /// Where the UI reads the player's settings record (language, control style): the game manager's own

@@ -1,6 +1,8 @@
 using Quorvane.Engine;
+using Quorvane.Game.Content;
+using Quorvane.Game.Services;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Ui;
 
 /// <summary>
 /// The shared button sounds: a click, the close sound and the focus-move tick. Until the asset bundle

@@ -1,7 +1,7 @@
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Ui;
 
 /// <summary>
 /// The one look of every panel: a dark navy card on a dimmed screen, rounded corners, soft shadows,

@@ -1,6 +1,10 @@
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Game;
+using Quorvane.Game.Run;
+using Quorvane.Game.Run.Attack;
+using Quorvane.Game.Run.Models;
+using Quorvane.Game.Run.Track;
 using Quorvane.Game.Tests.Run;
 
 namespace Quorvane.Game.Tests.Attack;

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Quorvane.Engine;
 using Quorvane.Game;
+using Quorvane.Game.Core;
 
 namespace Quorvane.Game.Tests.Core;
 

@@ -1,5 +1,7 @@
 using Quorvane.Engine;
 using Quorvane.Game;
+using Quorvane.Game.App;
+using Quorvane.Game.Core;
 
 namespace Quorvane.Game.Tests.Core;
 

@@ -1,5 +1,6 @@
 using Quorvane.Engine;
 using Quorvane.Game;
+using Quorvane.Game.Core;
 
 namespace Quorvane.Game.Tests.Core;
 

@@ -1,5 +1,7 @@
 using Quorvane.Engine;
 using Quorvane.Game;
+using Quorvane.Game.Meta;
+using Quorvane.Game.Run;
 
 namespace Quorvane.Game.Tests.Core;
 

@@ -1,3 +1,5 @@
+using Quorvane.Game.Meta;
+
 namespace Quorvane.Game.Tests.Meta;
 
 [Collection("Globals")]

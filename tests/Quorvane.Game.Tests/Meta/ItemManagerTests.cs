@@ -1,5 +1,7 @@
 using Quorvane.Engine;
+using Quorvane.Game.Meta;
 using Quorvane.Game.Tests.Save;
+using Quorvane.Game.Ui;
 
 namespace Quorvane.Game.Tests.Meta;
 

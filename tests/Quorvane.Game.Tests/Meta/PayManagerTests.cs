@@ -1,5 +1,7 @@
 using System.Text.Json.Nodes;
 using Quorvane.Engine;
+using Quorvane.Game.Meta;
+using Quorvane.Game.Save;
 using Quorvane.Game.Tests.Save;
 
 namespace Quorvane.Game.Tests.Meta;

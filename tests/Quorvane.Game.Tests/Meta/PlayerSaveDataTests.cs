@@ -1,3 +1,5 @@
+using Quorvane.Game.Meta;
+using Quorvane.Game.Save;
 using Quorvane.Game.Tests.Save;
 
 namespace Quorvane.Game.Tests.Meta;

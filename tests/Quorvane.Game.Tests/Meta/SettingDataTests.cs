@@ -1,4 +1,6 @@
 using Quorvane.Engine;
+using Quorvane.Game.App;
+using Quorvane.Game.Save;
 using Quorvane.Game.Tests.Save;
 
 namespace Quorvane.Game.Tests.Meta;

@@ -2,6 +2,8 @@ using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
 using Quorvane.Game;
+using Quorvane.Game.Core;
+using Quorvane.Game.Run.Models;
 
 namespace Quorvane.Game.Tests.Models;
 

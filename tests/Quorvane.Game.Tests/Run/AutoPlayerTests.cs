@@ -1,5 +1,8 @@
 using Quorvane.Engine;
 using Quorvane.Game;
+using Quorvane.Game.App;
+using Quorvane.Game.Core;
+using Quorvane.Game.Run;
 
 namespace Quorvane.Game.Tests.Run;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Game;
+using Quorvane.Game.Meta;
+using Quorvane.Game.Run;
+using Quorvane.Game.Run.Models;
 
 namespace Quorvane.Game.Tests.Run;
 

@@ -1,5 +1,10 @@
 using Quorvane.Engine;
 using Quorvane.Game;
+using Quorvane.Game.Core;
+using Quorvane.Game.Meta;
+using Quorvane.Game.Run;
+using Quorvane.Game.Run.Models;
+using Quorvane.Game.Save;
 
 namespace Quorvane.Game.Tests.Run;
 

@@ -1,5 +1,11 @@
 using Quorvane.Engine;
 using Quorvane.Game;
+using Quorvane.Game.App;
+using Quorvane.Game.Core;
+using Quorvane.Game.Run;
+using Quorvane.Game.Run.Models;
+using Quorvane.Game.Ui;
+using Quorvane.Game.Ui.Title;
 
 namespace Quorvane.Game.Tests.Run;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Game;
+using Quorvane.Game.Core;
+using Quorvane.Game.Run;
+using Quorvane.Game.Services;
 
 namespace Quorvane.Game.Tests.Run;
 

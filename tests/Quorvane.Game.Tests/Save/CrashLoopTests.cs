@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Quorvane.Game.Meta;
+using Quorvane.Game.Save;
 using Quorvane.SaveProbe;
 using Xunit.Abstractions;
 

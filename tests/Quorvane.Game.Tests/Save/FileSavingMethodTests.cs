@@ -1,4 +1,5 @@
 using Quorvane.Engine;
+using Quorvane.Game.Save;
 
 namespace Quorvane.Game.Tests.Save;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 using Quorvane.Engine;
+using Quorvane.Game.Save;
 using Xunit.Abstractions;
 
 namespace Quorvane.Game.Tests.Save;

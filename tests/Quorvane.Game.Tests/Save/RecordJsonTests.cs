@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Quorvane.Game.Save;
 
 namespace Quorvane.Game.Tests.Save;
 

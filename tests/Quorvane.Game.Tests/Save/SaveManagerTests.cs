@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Quorvane.Engine;
+using Quorvane.Game.Meta;
+using Quorvane.Game.Save;
 
 namespace Quorvane.Game.Tests.Save;
 

@@ -1,5 +1,8 @@
 using Quorvane.Engine;
 using Quorvane.Game;
+using Quorvane.Game.Core;
+using Quorvane.Game.Save;
+using Quorvane.Game.Services;
 
 namespace Quorvane.Game.Tests.Services;
 

@@ -1,5 +1,6 @@
 using Quorvane.Engine;
 using Quorvane.Game;
+using Quorvane.Game.Content;
 
 namespace Quorvane.Game.Tests.Services;
 

@@ -2,6 +2,8 @@ using System.Numerics;
 using System.Reflection;
 using Quorvane.Engine;
 using Quorvane.Game;
+using Quorvane.Game.App;
+using Quorvane.Game.Run.Track;
 using Quorvane.Game.Tests.Run;
 
 namespace Quorvane.Game.Tests.Track;

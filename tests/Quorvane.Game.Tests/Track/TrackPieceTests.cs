@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Game;
+using Quorvane.Game.Run.Track;
 
 namespace Quorvane.Game.Tests.Track;
 

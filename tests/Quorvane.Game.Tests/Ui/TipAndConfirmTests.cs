@@ -1,6 +1,7 @@
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
 using Quorvane.Game;
+using Quorvane.Game.Ui;
 
 namespace Quorvane.Game.Tests.Ui;
 

@@ -2,6 +2,8 @@ using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
 using Quorvane.Game;
+using Quorvane.Game.Save;
+using Quorvane.Game.Ui;
 
 namespace Quorvane.Game.Tests.Ui;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quorvane.Engine;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Models;
 
 /// <summary>
 /// The one animator controller every actor figure shares: the body states of the base layer (idle,

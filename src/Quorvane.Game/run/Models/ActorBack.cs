@@ -1,4 +1,4 @@
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Models;
 
 /// <summary>What trails behind an actor figure as it runs.</summary>
 public enum ActorBack

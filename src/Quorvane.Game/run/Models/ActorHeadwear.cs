@@ -1,4 +1,4 @@
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Models;
 
 /// <summary>What sits on an actor figure's head; the first thing that tells the figures apart.</summary>
 public enum ActorHeadwear

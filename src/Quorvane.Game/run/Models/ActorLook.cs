@@ -1,6 +1,6 @@
 using Quorvane.Engine;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Models;
 
 /// <summary>The colours and proportions of one actor figure, from which its model is built.</summary>
 public sealed record ActorLook

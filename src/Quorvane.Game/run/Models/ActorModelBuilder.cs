@@ -1,7 +1,10 @@
 using System.Numerics;
 using Quorvane.Engine;
+using Quorvane.Game.Content;
+using Quorvane.Game.Run;
+using Quorvane.Game.Services;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Models;
 
 /// <summary>
 /// Builds a low-poly actor figure from its <see cref="ActorLook"/>: hips, legs, torso, head with its

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Models;
 
 /// <summary>
 /// A whole-body pose as offsets from an actor's rest pose: joint angles in degrees (pitch X, yaw Y,

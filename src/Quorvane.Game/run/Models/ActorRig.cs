@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quorvane.Engine;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Models;
 
 /// <summary>
 /// The joints of an actor figure and their rest poses, so that the procedural clips can pose them by

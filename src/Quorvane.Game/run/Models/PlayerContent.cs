@@ -1,6 +1,7 @@
 using Quorvane.Engine;
+using Quorvane.Game.Run;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Models;
 
 /// <summary>
 /// The player's content: the actor and weapon definition tables, a model template for every actor and

@@ -3,7 +3,7 @@ using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Models;
 
 /// <summary>
 /// Pictures of the actor and weapon models for the selection cards: an actor stands in its idle pose,

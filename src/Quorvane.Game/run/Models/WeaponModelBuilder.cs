@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quorvane.Engine;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Models;
 
 /// <summary>
 /// Builds a low-poly weapon model from its <see cref="WeaponLook"/>: a grip, a guard and a blade, each

@@ -1,6 +1,6 @@
 using Quorvane.Engine;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Models;
 
 /// <summary>Sits on every weapon model: the template of the weapon's slash effect.</summary>
 public sealed class WeaponObject : Component

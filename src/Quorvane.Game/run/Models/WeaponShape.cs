@@ -1,4 +1,4 @@
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Models;
 
 /// <summary>The make of a weapon model.</summary>
 public enum WeaponShape

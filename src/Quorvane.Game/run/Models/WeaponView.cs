@@ -1,6 +1,6 @@
 using Quorvane.Engine;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Models;
 
 /// <summary>
 /// A preview rig for a weapon: the model sits under <see cref="point"/>, <see cref="camera"/> looks at

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quorvane.Engine;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Models;
 
 /// <summary>
 /// Makes <see cref="WeaponView"/> rigs: far below the lane, on the preview layer (so only the rig's own

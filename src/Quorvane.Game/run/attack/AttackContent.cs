@@ -1,7 +1,8 @@
 using System.Numerics;
 using Quorvane.Engine;
+using Quorvane.Game.Run.Models;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Attack;
 
 /// <summary>
 /// The slash side's own templates built in code: each weapon's slash arc, the sword bullet and the

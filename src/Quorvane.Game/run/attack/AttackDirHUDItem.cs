@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quorvane.Engine;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Attack;
 
 /// <summary>
 /// The arc shown around an enemy for one accepted direction: a coloured ring sector (ring 0) with two

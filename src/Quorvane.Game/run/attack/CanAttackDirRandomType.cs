@@ -1,4 +1,4 @@
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Attack;
 
 /// <summary>How an enemy's drawn attack angle snaps to fixed directions.</summary>
 public enum CanAttackDirRandomType

@@ -1,4 +1,4 @@
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Attack;
 
 /// <summary>One accepted slash direction as authored on an enemy: where its angle is drawn from and how wide it is.</summary>
 public sealed class CanUseAttackDir

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Quorvane.Engine;
+using Quorvane.Game.App;
+using Quorvane.Game.Run;
+using Quorvane.Game.Run.Track;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Attack;
 
 /// <summary>
 /// A sword bullet: flies down the lane carrying a slash direction and cuts the first cuttable enemy it

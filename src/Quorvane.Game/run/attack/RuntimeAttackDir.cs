@@ -1,4 +1,4 @@
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Attack;
 
 /// <summary>A direction in force on a live enemy, with the arc that shows it.</summary>
 public sealed class RuntimeAttackDir

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quorvane.Engine;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Attack;
 
 /// <summary>
 /// The visible swing of one sword: a ring-sector arc that flashes on when played, widens a little and

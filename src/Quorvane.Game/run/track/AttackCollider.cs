@@ -1,6 +1,7 @@
 using Quorvane.Engine;
+using Quorvane.Game.App;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Track;
 
 /// <summary>A harmful trigger volume on a track object: the player touching it takes one heart.</summary>
 public sealed class AttackCollider : Component, ITriggerEnterHandler

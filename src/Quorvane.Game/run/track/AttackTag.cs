@@ -1,4 +1,4 @@
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Track;
 
 public sealed partial class TrackObject
 {

@@ -1,4 +1,4 @@
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Track;
 
 /// <summary>Which way a patrol sets off.</summary>
 public enum BeginDirType

@@ -1,4 +1,6 @@
-namespace Quorvane.Game;
+using Quorvane.Game.Run.Attack;
+
+namespace Quorvane.Game.Run.Track;
 
 /// <summary>How a drawn attack angle snaps to the fixed directions of its type.</summary>
 public static class CanAttackDirRandomTypeSnap

@@ -1,4 +1,4 @@
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Track;
 
 /// <summary>What a pickup dropped by a kill gives.</summary>
 public enum DropItemTyep

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Quorvane.Engine;
+using Quorvane.Game.App;
+using Quorvane.Game.Run;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Track;
 
 /// <summary>An experience or gold pickup: flies out along the killing slash, then homes in on the player.</summary>
 public sealed class EnemyDropItem : Component

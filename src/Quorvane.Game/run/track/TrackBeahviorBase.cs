@@ -1,6 +1,6 @@
 using Quorvane.Engine;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Track;
 
 /// <summary>A motion or reaction of a track object, driven by the object through these hooks.</summary>
 public abstract class TrackBeahviorBase : Component

@@ -1,6 +1,7 @@
 using Quorvane.Engine;
+using Quorvane.Game.Core;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Track;
 
 /// <summary>Turns the object's accepted sectors steadily around it.</summary>
 public sealed class TrackBehaviorAttackDirRotate : TrackBeahviorBase

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Quorvane.Engine;
+using Quorvane.Game.App;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Track;
 
 /// <summary>
 /// A bee: struck by a sword and not killed, it turns round and flies along with the player, then

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Quorvane.Engine;
+using Quorvane.Game.App;
+using Quorvane.Game.Core;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Track;
 
 /// <summary>Patrols sideways across the road, turning at its edges or after a set distance.</summary>
 public sealed class TrackBehaviorEnemyLoopMove : TrackBeahviorBase

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Quorvane.Engine;
+using Quorvane.Game.App;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Track;
 
 /// <summary>Charges at the player once they come within <see cref="startDistance"/>, speeding up as it goes.</summary>
 public sealed class TrackBehaviorEnemyMoveForward : TrackBeahviorBase

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Quorvane.Engine;
-using static Quorvane.Game.TrackModelKit;
+using Quorvane.Game.Run.Attack;
+using static Quorvane.Game.Run.Track.TrackModelKit;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Track;
 
 /// <summary>The enemy and obstacle templates, each with its own low-poly model, colours and sides.</summary>
 public static class TrackEnemies

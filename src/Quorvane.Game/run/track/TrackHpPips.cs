@@ -1,6 +1,6 @@
 using Quorvane.Engine;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Track;
 
 /// <summary>The hit-point marks over an armoured enemy: one pip per point left.</summary>
 public sealed class TrackHpPips : Component

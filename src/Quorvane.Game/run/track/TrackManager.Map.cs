@@ -1,7 +1,9 @@
 using System.Numerics;
 using Quorvane.Engine;
+using Quorvane.Game.App;
+using Quorvane.Game.Core;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Track;
 
 // Choosing, loading, placing and recycling parts.
 public sealed partial class TrackManager

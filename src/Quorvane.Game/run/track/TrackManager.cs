@@ -1,6 +1,8 @@
 using Quorvane.Engine;
+using Quorvane.Game.App;
+using Quorvane.Game.Core;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Track;
 
 /// <summary>
 /// The track generator: picks the next part by difficulty, lays it directly after the previous one

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quorvane.Engine;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Track;
 
 /// <summary>Small helpers that put low-poly pieces together into the track objects' models.</summary>
 public static class TrackModelKit

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Quorvane.Engine;
+using Quorvane.Game.App;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Track;
 
 // Death: the model falls apart in two halves along the slash, drops fly out, the kill is credited.
 public sealed partial class TrackObject

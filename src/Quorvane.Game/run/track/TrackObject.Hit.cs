@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Quorvane.Engine;
+using Quorvane.Game.App;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Track;
 
 // Slashes: which sides are accepted, the wrong-side flash, and taking a hit.
 public sealed partial class TrackObject

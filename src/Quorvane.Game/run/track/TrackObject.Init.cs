@@ -1,7 +1,10 @@
 using System.Numerics;
 using Quorvane.Engine;
+using Quorvane.Game.App;
+using Quorvane.Game.Core;
+using Quorvane.Game.Run.Attack;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Track;
 
 // Preparing the object hidden, choosing its accepted sides, and making it appear.
 public sealed partial class TrackObject

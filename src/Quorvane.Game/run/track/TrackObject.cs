@@ -1,7 +1,12 @@
 using System.Numerics;
 using Quorvane.Engine;
+using Quorvane.Game.App;
+using Quorvane.Game.Core;
+using Quorvane.Game.Run;
+using Quorvane.Game.Run.Attack;
+using Quorvane.Game.Services;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Track;
 
 /// <summary>
 /// One enemy or obstacle on a track part. It waits hidden until the player comes near, fades in with

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Quorvane.Engine;
+using Quorvane.Game.Content;
+using Quorvane.Game.Run.Attack;
+using Quorvane.Game.Services;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Track;
 
 /// <summary>Assembles a track object from its definition: body, harmful volume, arcs, shadow, marks and sounds.</summary>
 public static class TrackObjectBuilder

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Quorvane.Engine;
+using Quorvane.Game.Run.Attack;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Track;
 
 /// <summary>What one enemy or obstacle template is made of: size, hit points, sides, model and extras.</summary>
 public sealed class TrackObjectDef

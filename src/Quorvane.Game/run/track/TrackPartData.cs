@@ -3,8 +3,9 @@ using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Quorvane.Engine;
+using Quorvane.Game.Run.Attack;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Track;
 
 /// <summary>
 /// Builds a part template from its data file: the part's length and difficulty, and its objects

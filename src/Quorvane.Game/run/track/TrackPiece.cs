@@ -1,7 +1,9 @@
 using System.Numerics;
 using Quorvane.Engine;
+using Quorvane.Game.Core;
+using Quorvane.Game.Run;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Track;
 
 /// <summary>
 /// What is left of a cut enemy: one root under the track parent holding the two halves. Each half is a

@@ -1,4 +1,4 @@
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Track;
 
 /// <summary>The part addresses of one difficulty level.</summary>
 public sealed class TrackPoolForDiffcult

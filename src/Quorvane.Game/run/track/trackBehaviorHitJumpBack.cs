@@ -1,7 +1,8 @@
 using System.Numerics;
 using Quorvane.Engine;
+using Quorvane.Game.App;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Track;
 
 /// <summary>Leaps back along the road when hit and not killed, out of reach until it lands.</summary>
 public sealed class trackBehaviorHitJumpBack : TrackBeahviorBase

@@ -1,6 +1,7 @@
 using Quorvane.Engine;
+using Quorvane.Game.Run.Attack;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Track;
 
 /// <summary>Draws new accepted sides for its object after every hit (hooked to the object's hit event).</summary>
 public sealed class trackFunctionHitChangeDir : Component

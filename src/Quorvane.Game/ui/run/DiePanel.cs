@@ -2,8 +2,14 @@ using System.Collections;
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
+using Quorvane.Game.App;
+using Quorvane.Game.Core;
+using Quorvane.Game.Run;
+using Quorvane.Game.Run.Models;
+using Quorvane.Game.Services;
+using Quorvane.Game.Ui;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Ui.Run;
 
 /// <summary>
 /// Decides what a death leads to: a free revive while any are left, else (on channels with videos) one

@@ -1,8 +1,13 @@
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
+using Quorvane.Game.Content;
+using Quorvane.Game.Run;
+using Quorvane.Game.Services;
+using Quorvane.Game.Ui;
+using Quorvane.Game.Ui.Templates;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Ui.Run;
 
 /// <summary>
 /// The death panel: invisible by itself (a free revive plays on the scene), with the video-revive offer

@@ -1,8 +1,12 @@
 using System.Globalization;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
+using Quorvane.Game.App;
+using Quorvane.Game.Core;
+using Quorvane.Game.Run;
+using Quorvane.Game.Ui;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Ui.Run;
 
 /// <summary>
 /// The in-run display: hearts, experience and level, gold and kills, distance against the best, the

@@ -1,8 +1,11 @@
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
+using Quorvane.Game.Run;
+using Quorvane.Game.Ui;
+using Quorvane.Game.Ui.Templates;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Ui.Run;
 
 /// <summary>
 /// The in-run display: hearts and the experience bar top left (right of the on-screen pause button),

@@ -1,8 +1,14 @@
 using System.Globalization;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
+using Quorvane.Game.App;
+using Quorvane.Game.Meta;
+using Quorvane.Game.Run;
+using Quorvane.Game.Save;
+using Quorvane.Game.Services;
+using Quorvane.Game.Ui;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Ui.Run;
 
 /// <summary>
 /// The results of a run: distance, level, gold picked up and kills against the best results, the gold

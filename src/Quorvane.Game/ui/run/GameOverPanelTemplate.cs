@@ -1,8 +1,11 @@
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
+using Quorvane.Game.Services;
+using Quorvane.Game.Ui;
+using Quorvane.Game.Ui.Templates;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Ui.Run;
 
 /// <summary>
 /// The results card: a title, four result rows (label, value, new-record badge), the total paid, the

@@ -1,4 +1,4 @@
-namespace Quorvane.Game;
+namespace Quorvane.Game.Ui.Run;
 
 /// <summary>
 /// What the run panels need from a rewarded-video provider: whether a video is ready, and playing one

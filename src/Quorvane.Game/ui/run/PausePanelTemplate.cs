@@ -1,8 +1,10 @@
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
+using Quorvane.Game.Ui;
+using Quorvane.Game.Ui.Templates;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Ui.Run;
 
 /// <summary>The pause card over a dimmed run: a title, the resume button and the give-up button.</summary>
 public static class PausePanelTemplate

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quorvane.Engine;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Ui.Run;
 
 /// <summary>
 /// The two revive effects, one template each per process. Both run on real time, as the game is paused

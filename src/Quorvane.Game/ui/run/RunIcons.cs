@@ -1,8 +1,9 @@
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
+using Quorvane.Game.Ui;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Ui.Run;
 
 /// <summary>The run panels' own icons, painted once per process as white shapes the images tint.</summary>
 public static class RunIcons

@@ -1,4 +1,4 @@
-namespace Quorvane.Game;
+namespace Quorvane.Game.Ui.Run;
 
 /// <summary>
 /// The run panels' way to rewarded videos. Nothing fills <see cref="provider"/> until the game has an

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
+using Quorvane.Game.Ui;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Ui.Run;
 
 /// <summary>
 /// The run panels' animations as procedural clips, one controller per animated piece, shared by every

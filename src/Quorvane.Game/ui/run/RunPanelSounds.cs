@@ -1,7 +1,8 @@
 using Quorvane.Engine;
-using W = Quorvane.Game.SoundSynth.Wave;
+using Quorvane.Game.Content;
+using W = Quorvane.Game.Content.SoundSynth.Wave;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Ui.Run;
 
 /// <summary>
 /// The results jingles, made in code once per process like the rest of the game's sounds: a short,

@@ -1,4 +1,6 @@
-namespace Quorvane.Game;
+using Quorvane.Game.Ui;
+
+namespace Quorvane.Game.Ui.Run;
 
 /// <summary>The panels that accompany a run, registered under their addresses, and the results' reward curves.</summary>
 public static class RunPanels

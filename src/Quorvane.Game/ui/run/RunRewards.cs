@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Quorvane.Engine;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Ui.Run;
 
 /// <summary>
 /// The results' two reward curves, read from the content file: metres run to gold, and kills to gold.

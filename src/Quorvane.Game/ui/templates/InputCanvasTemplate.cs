@@ -1,8 +1,10 @@
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
+using Quorvane.Game.Services;
+using Quorvane.Game.Ui;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Ui.Templates;
 
 /// <summary>
 /// Builds the on-screen control layer: a canvas under the panels with the direction-pad arrows and the

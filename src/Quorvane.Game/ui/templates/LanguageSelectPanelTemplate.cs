@@ -1,8 +1,9 @@
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
+using Quorvane.Game.Ui;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Ui.Templates;
 
 /// <summary>The language card: a title, one button per language (named in its own language) and a close button.</summary>
 public static class LanguageSelectPanelTemplate

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
+using Quorvane.Game.Ui;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Ui.Templates;
 
 /// <summary>
 /// Building blocks of the panel templates in the game's one look (<see cref="UiTheme"/>): rectangles,

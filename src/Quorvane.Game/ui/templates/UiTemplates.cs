@@ -1,8 +1,9 @@
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
+using Quorvane.Game.Ui;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Ui.Templates;
 
 /// <summary>The UI's scene pieces built in code: the focus frame, the screen fitter with its bars, and the on-screen controls.</summary>
 public static class UiTemplates

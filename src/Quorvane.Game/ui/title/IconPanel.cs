@@ -1,8 +1,10 @@
 using System.Collections;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
+using Quorvane.Game.App;
+using Quorvane.Game.Core;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Ui.Title;
 
 /// <summary>
 /// The splash: the game's logo over a dark screen while the game scene gets ready. In this build it

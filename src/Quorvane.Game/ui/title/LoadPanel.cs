@@ -1,7 +1,9 @@
 using System.Collections;
 using Quorvane.Engine;
+using Quorvane.Game.Core;
+using Quorvane.Game.Ui;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Ui.Title;
 
 /// <summary>
 /// The full-screen fade cover: <see cref="Fade"/> darkens the screen over a given real time and then

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
+using Quorvane.Game.Ui.Templates;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Ui.Title;
 
 /// <summary>
 /// The fade cover: one dark full-screen image that swallows pointers, animated by two one-second clips

@@ -1,7 +1,10 @@
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
+using Quorvane.Game.App;
+using Quorvane.Game.Core;
+using Quorvane.Game.Ui;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Ui.Title;
 
 /// <summary>
 /// The first-run tutorial over a paused run: pages turned with two arrow buttons. A page must be read

@@ -1,8 +1,11 @@
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
+using Quorvane.Game.Meta;
+using Quorvane.Game.Ui;
+using Quorvane.Game.Ui.Templates;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Ui.Title;
 
 /// <summary>
 /// The title screen over the 3D title view (no dimming): the name "Quorvane" top left with its line

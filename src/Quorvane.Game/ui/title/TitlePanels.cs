@@ -1,6 +1,7 @@
 using Quorvane.Engine;
+using Quorvane.Game.Ui;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Ui.Title;
 
 /// <summary>The title, selection and tutorial panels, registered under their addresses.</summary>
 public static class TitlePanels

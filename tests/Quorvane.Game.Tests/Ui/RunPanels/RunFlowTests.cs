@@ -1,7 +1,12 @@
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
 using Quorvane.Game;
-using Panels = Quorvane.Game.RunPanels;
+using Quorvane.Game.Core;
+using Quorvane.Game.Meta;
+using Quorvane.Game.Run;
+using Quorvane.Game.Ui;
+using Quorvane.Game.Ui.Run;
+using Panels = Quorvane.Game.Ui.Run.RunPanels;
 
 namespace Quorvane.Game.Tests.Ui.RunPanels;
 

@@ -1,6 +1,11 @@
 using Quorvane.Engine;
 using Quorvane.Game;
-using Panels = Quorvane.Game.RunPanels;
+using Quorvane.Game.App;
+using Quorvane.Game.Core;
+using Quorvane.Game.Meta;
+using Quorvane.Game.Run;
+using Quorvane.Game.Ui.Run;
+using Panels = Quorvane.Game.Ui.Run.RunPanels;
 
 namespace Quorvane.Game.Tests.Ui.RunPanels;
 

@@ -1,5 +1,10 @@
 using Quorvane.Engine;
 using Quorvane.Game;
+using Quorvane.Game.Core;
+using Quorvane.Game.Meta;
+using Quorvane.Game.Save;
+using Quorvane.Game.Ui;
+using Quorvane.Game.Ui.Run;
 
 namespace Quorvane.Game.Tests.Ui.RunPanels;
 

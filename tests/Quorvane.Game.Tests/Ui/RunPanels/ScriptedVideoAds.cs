@@ -1,4 +1,5 @@
 using Quorvane.Game;
+using Quorvane.Game.Ui.Run;
 
 namespace Quorvane.Game.Tests.Ui.RunPanels;
 

@@ -1,6 +1,8 @@
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
 using Quorvane.Game;
+using Quorvane.Game.Core;
+using Quorvane.Game.Ui.Title;
 
 // Not named after the folder: a namespace called TitlePanels would hide the game's TitlePanels class.
 namespace Quorvane.Game.Tests.Ui.TitleScreens;

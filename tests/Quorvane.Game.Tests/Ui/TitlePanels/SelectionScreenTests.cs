@@ -1,6 +1,11 @@
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
 using Quorvane.Game;
+using Quorvane.Game.Meta;
+using Quorvane.Game.Run;
+using Quorvane.Game.Run.Models;
+using Quorvane.Game.Ui;
+using Quorvane.Game.Ui.Title;
 
 // Not named after the folder: a namespace called TitlePanels would hide the game's TitlePanels class.
 namespace Quorvane.Game.Tests.Ui.TitleScreens;

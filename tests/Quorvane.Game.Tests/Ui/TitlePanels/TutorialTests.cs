@@ -1,5 +1,9 @@
 using Quorvane.Engine;
 using Quorvane.Game;
+using Quorvane.Game.App;
+using Quorvane.Game.Core;
+using Quorvane.Game.Ui;
+using Quorvane.Game.Ui.Title;
 
 // Not named after the folder: a namespace called TitlePanels would hide the game's TitlePanels class.
 namespace Quorvane.Game.Tests.Ui.TitleScreens;

@@ -1,7 +1,11 @@
 using System.Collections;
 using Quorvane.Engine;
+using Quorvane.Game.Core;
+using Quorvane.Game.Run;
+using Quorvane.Game.Ui;
+using Quorvane.Game.Ui.Title;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.App;
 
 // The run cycle: title, run start, game over, reloads, and the game state.
 public sealed partial class GameManager

@@ -1,6 +1,6 @@
 using Quorvane.Engine;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.App;
 
 // Platform queries and the screen settings the host carries out.
 public sealed partial class GameManager

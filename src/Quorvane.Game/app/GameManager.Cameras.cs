@@ -1,7 +1,7 @@
 using System.Collections;
 using Quorvane.Engine;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.App;
 
 // Camera switching and the game camera's shake.
 public sealed partial class GameManager

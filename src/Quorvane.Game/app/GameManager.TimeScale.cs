@@ -1,6 +1,7 @@
 using Quorvane.Engine;
+using Quorvane.Game.Core;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.App;
 
 // The time-scale arbiter: pause and freeze frames win, then the request of highest priority.
 public sealed partial class GameManager

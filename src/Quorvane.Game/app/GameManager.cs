@@ -1,7 +1,14 @@
 using System.Collections;
 using Quorvane.Engine;
+using Quorvane.Game.Core;
+using Quorvane.Game.Meta;
+using Quorvane.Game.Run;
+using Quorvane.Game.Run.Track;
+using Quorvane.Game.Save;
+using Quorvane.Game.Services;
+using Quorvane.Game.Ui;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.App;
 
 /// <summary>
 /// The single driver of the game: builds every manager at start-up in a fixed order, owns the game

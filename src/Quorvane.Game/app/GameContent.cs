@@ -1,6 +1,9 @@
 using Quorvane.Engine;
+using Quorvane.Game.Content;
+using Quorvane.Game.Run.Models;
+using Quorvane.Game.Run.Track;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.App;
 
 /// <summary>Registers the game's content addresses with the asset catalogue.</summary>
 public static class GameContent

@@ -1,7 +1,15 @@
 using System.Numerics;
 using Quorvane.Engine;
+using Quorvane.Game.Content;
+using Quorvane.Game.Core;
+using Quorvane.Game.Run;
+using Quorvane.Game.Run.Models;
+using Quorvane.Game.Run.Track;
+using Quorvane.Game.Services;
+using Quorvane.Game.Ui;
+using Quorvane.Game.Ui.Title;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.App;
 
 /// <summary>
 /// Builds the one game scene: the manager, the main-thread dispatcher, the rendering camera and the

@@ -1,4 +1,4 @@
-namespace Quorvane.Game;
+namespace Quorvane.Game.App;
 
 /// <summary>What the host was told on its command line.</summary>
 public sealed class GameLaunchOptions

@@ -1,6 +1,8 @@
 using Quorvane.Engine;
+using Quorvane.Game.App;
+using Quorvane.Game.Services;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Save;
 
 /// <summary>
 /// The player's settings record, stored under ("Setting", "data"). Chosen for the device on the very first

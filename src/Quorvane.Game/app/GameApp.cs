@@ -1,6 +1,6 @@
 using Quorvane.Engine;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.App;
 
 /// <summary>Boots the game for a host: data folder, log file, the scene, and the frame loop to drive.</summary>
 public static class GameApp

@@ -1,6 +1,9 @@
 using Quorvane.Engine;
+using Quorvane.Game.Meta;
+using Quorvane.Game.Run;
+using Quorvane.Game.Ui;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.App;
 
 // Paying out one reward record (lucky draw, reward lines of the item manager).
 public sealed partial class GameManager

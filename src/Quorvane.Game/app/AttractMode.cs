@@ -1,6 +1,9 @@
 using Quorvane.Engine;
+using Quorvane.Game.Core;
+using Quorvane.Game.Run;
+using Quorvane.Game.Ui;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.App;
 
 /// <summary>
 /// The title's attract mode: after a minute on the title with nobody touching a device, the demo player

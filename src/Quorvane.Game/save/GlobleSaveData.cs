@@ -1,4 +1,4 @@
-namespace Quorvane.Game;
+namespace Quorvane.Game.Save;
 
 /// <summary>Best results over all runs, stored as one record under ("GlobleSaveData", "data").</summary>
 public class GlobleSaveData
