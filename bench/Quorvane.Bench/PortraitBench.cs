@@ -1,5 +1,4 @@
 using Quorvane.Engine;
-using Quorvane.Game;
 using Quorvane.Game.Run.Models;
 
 namespace Quorvane.Bench;

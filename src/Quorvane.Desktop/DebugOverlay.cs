@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Quorvane.Desktop.Text;
 using Quorvane.Engine;
-using Quorvane.Game;
 using Quorvane.Game.App;
 using Raylib_cs;
 using EngineColor = Quorvane.Engine.Color;

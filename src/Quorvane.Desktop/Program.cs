@@ -1,6 +1,5 @@
 using Quorvane.Desktop;
 using Quorvane.Engine;
-using Quorvane.Game;
 using Quorvane.Game.App;
 
 // A child started only to see whether a window can be opened (raylib cannot fail gracefully).

@@ -3,7 +3,6 @@ using Quorvane.Desktop.Rendering;
 using Quorvane.Desktop.Text;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
-using Quorvane.Game;
 using Quorvane.Game.Ui;
 
 namespace Quorvane.Desktop;

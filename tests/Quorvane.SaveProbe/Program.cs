@@ -1,5 +1,4 @@
 using Quorvane.Engine;
-using Quorvane.Game;
 using Quorvane.Game.Meta;
 using Quorvane.Game.Save;
 using Quorvane.SaveProbe;

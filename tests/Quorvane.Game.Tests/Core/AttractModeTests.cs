@@ -1,5 +1,4 @@
 using Quorvane.Engine;
-using Quorvane.Game;
 using Quorvane.Game.App;
 using Quorvane.Game.Core;
 using Quorvane.Game.Run;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Quorvane.Engine;
-using Quorvane.Game;
 using Quorvane.Game.Core;
 
 namespace Quorvane.Game.Tests.Core;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quorvane.Engine;
-using Quorvane.Game;
 using Quorvane.Game.Core;
 
 namespace Quorvane.Game.Tests.Core;

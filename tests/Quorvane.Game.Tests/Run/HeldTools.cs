@@ -1,4 +1,3 @@
-using Quorvane.Game;
 using Quorvane.Game.Run;
 
 namespace Quorvane.Game.Tests.Run;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quorvane.Engine;
-using Quorvane.Game;
 using Quorvane.Game.Meta;
 using Quorvane.Game.Run;
 using Quorvane.Game.Run.Models;

@@ -1,6 +1,5 @@
 using System.Reflection;
 using Quorvane.Engine;
-using Quorvane.Game;
 using Quorvane.Game.Run;
 
 namespace Quorvane.Game.Tests.Run;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Reflection;
 using Quorvane.Engine;
-using Quorvane.Game;
 using Quorvane.Game.App;
 using Quorvane.Game.Run.Track;
 using Quorvane.Game.Tests.Run;

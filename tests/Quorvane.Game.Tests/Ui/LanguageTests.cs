@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
-using Quorvane.Game;
 using Quorvane.Game.Save;
 using Quorvane.Game.Ui;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
-using Quorvane.Game;
 using Quorvane.Game.Core;
 using Quorvane.Game.Ui;
 using Quorvane.Game.Ui.Templates;

@@ -1,6 +1,5 @@
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
-using Quorvane.Game;
 using Quorvane.Game.Core;
 using Quorvane.Game.Ui;
 using Quorvane.Game.Ui.Run;

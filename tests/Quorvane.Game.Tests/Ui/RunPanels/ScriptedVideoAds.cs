@@ -1,4 +1,3 @@
-using Quorvane.Game;
 using Quorvane.Game.Ui.Run;
 
 namespace Quorvane.Game.Tests.Ui.RunPanels;
