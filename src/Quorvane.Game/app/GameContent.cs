@@ -1,5 +1,6 @@
 using Quorvane.Engine;
 using Quorvane.Game.Content;
+using Quorvane.Game.Meta;
 using Quorvane.Game.Run.Models;
 using Quorvane.Game.Run.Track;
 
@@ -13,6 +14,7 @@ public static class GameContent
         SoundLibrary.Register();
         PlayerContent.Register();
         TrackContent.Register();
+        RunRewards.Register();
 
         // Definition texts, curves and templates are registered here as they are authored.
     }

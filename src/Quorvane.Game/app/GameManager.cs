@@ -54,6 +54,9 @@ public sealed partial class GameManager : Component
     public InputCanvas? inputCanvas;
     public PayManager payManager = null!;
 
+    /// <summary>Works out and books what a run earns; the results screen calls it.</summary>
+    public RunPay runPay = null!;
+
     /// <summary>The settings record: stored, or made fresh for this device on first start.</summary>
     public SettingData settingData = null!;
     public PoolManager poolManager = null!;
@@ -156,6 +159,7 @@ public sealed partial class GameManager : Component
         payManager.LoadAmount();
         payManager.RefreshMoneyCount();
         itemManager.payManager = payManager;
+        runPay = new RunPay(payManager);
 
         // 13. Login manager.
 

@@ -90,8 +90,7 @@ public sealed class EnemyDropItem : Component
             }
             else
             {
-                manager.levelData.getMoney += 10;
-                manager.levelData.OnMoneyCountChangeEvent?.Invoke();
+                manager.levelData.AddMoney(10);
             }
         }
 

@@ -12,8 +12,8 @@ namespace Quorvane.Game.Ui.Run;
 
 /// <summary>
 /// The results of a run: distance, level, gold picked up and kills against the best results, the gold
-/// paid for the run, and an offer to triple it for watching a video. The run is paid once, the first
-/// time the results are shown; leaving them always reloads the scene.
+/// paid for the run, and an offer to triple it for watching a video. <see cref="RunPay"/> settles the run
+/// the first time the results are shown; leaving them always reloads the scene.
 /// </summary>
 public sealed class GameOverPanel : UIPanelBase
 {
@@ -24,14 +24,8 @@ public sealed class GameOverPanel : UIPanelBase
     public const string TotleKey = "总计/*金币*/:{0}";
     public const string AdBonusKey = "(广告x300%)";
 
-    /// <summary>Gold the very first run pays on top.</summary>
-    public const int FirstRunBonus = 1000;
-
     /// <summary>A run this close to the best (or past it) gets the brighter jingle.</summary>
     public const float WinShare = 0.7f;
-
-    /// <summary>The video makes the run pay this many times its total in all.</summary>
-    public const int AdMultiple = 3;
 
     public AudioObject? showAudio;
     public AudioObject? winAudio;
@@ -44,8 +38,6 @@ public sealed class GameOverPanel : UIPanelBase
     public CommonUIItem? KillItem;
     public Text? totleMoneyText;
     public Node? doubleAdButton;
-    public AnimationCurve? distanceReward;
-    public AnimationCurve? killReward;
     public int totleMoneyCount;
     public bool playAd;
 
@@ -54,8 +46,9 @@ public sealed class GameOverPanel : UIPanelBase
     public Selectable? replayButton;
     public Selectable? titleButton;
 
-    // The run's counters this panel has paid for; a second look at the results pays nothing.
+    // The run's counters this panel has settled, and what they paid; a second look at the results pays nothing.
     private LevelData? _paidFor;
+    private RunPayout? _payout;
     private bool _waitingForVideo;
 
     private static GameManager? Game => GameManager.instance;
@@ -86,13 +79,6 @@ public sealed class GameOverPanel : UIPanelBase
             }
         }
 
-        if (distanceReward == null || killReward == null)
-        {
-            var (distance, kill) = RunRewards.Load();
-            distanceReward ??= distance;
-            killReward ??= kill;
-        }
-
         var manager = Game;
         manager?.bgmAuduio?.Stop();
         float score = manager?.sceneMove?.totleMoveDistanceWithOutBoss ?? 0f;
@@ -117,56 +103,16 @@ public sealed class GameOverPanel : UIPanelBase
 
         _paidFor = data;
         var player = manager.player;
+        var tally = new RunTally(Metres, player?.level ?? 0, data.getMoney, data.killCount);
+        var best = manager.globleSaveData ??= new GlobleSaveData();
+        _payout = manager.runPay.Settle(tally, player?.playerValue.moneyScale ?? 1f, player?.playerSaveData, best, AttractMode.Running);
+        totleMoneyCount = _payout.Total;
 
-        // The title's demo shows the results like any run but records and pays nothing.
-        bool demo = AttractMode.Running;
-        var stored = manager.globleSaveData ??= new GlobleSaveData();
-        var best = demo
-            ? new GlobleSaveData { maxDistance = stored.maxDistance, maxLevel = stored.maxLevel, maxCoin = stored.maxCoin, maxKill = stored.maxKill }
-            : stored;
-        int metres = Metres;
-        int level = player?.level ?? 0;
-
-        SetRow(distanceItem, DistanceKey, metres.ToString(CultureInfo.InvariantCulture) + "m", Beats(metres, ref best.maxDistance));
-        SetRow(levelItem, LevelKey, (level + 1).ToString(CultureInfo.InvariantCulture), Beats(level, ref best.maxLevel));
-        SetRow(coinItem, CoinKey, data.getMoney.ToString(CultureInfo.InvariantCulture), Beats(data.getMoney, ref best.maxCoin));
-        SetRow(KillItem, KillKey, data.killCount.ToString(CultureInfo.InvariantCulture), Beats(data.killCount, ref best.maxKill));
-        if (!demo)
-        {
-            best.Save();
-        }
-
-        int distancePart = (int)(distanceReward?.Evaluate(metres) ?? 0f);
-        int killPart = (int)(killReward?.Evaluate(data.killCount) ?? 0f);
-        Log.Info("距离奖励" + distancePart);
-        long total = (long)data.getMoney + distancePart + killPart;
-        var save = player?.playerSaveData;
-        if (save != null && save.playCount == 0)
-        {
-            total += FirstRunBonus;
-        }
-
-        float scale = player?.playerValue.moneyScale ?? 1f;
-
-        // A hair above the product before truncating: 100 × 0.7 must pay 70, not 69.99… → 69.
-        totleMoneyCount = (int)Math.Max(0, Math.Floor((total * (double)scale) + 1e-4));
-        if (demo)
-        {
-            RefreshTotleMoneyText();
-            Log.Info("attract mode: the demo run is not paid or recorded");
-            return;
-        }
-
-        manager.payManager?.Charge(new PayData(totleMoneyCount, PayData.GetFunctionType.Battle));
-
-        // Task progress goes to the task manager here once it exists:
-        // TriggerTask("达到米数", metres, true), TriggerTask("累计米数", metres, true), TriggerTask("累计局数", 1, true).
+        SetRow(distanceItem, DistanceKey, tally.Metres.ToString(CultureInfo.InvariantCulture) + "m", _payout.DistanceRecord);
+        SetRow(levelItem, LevelKey, (tally.Level + 1).ToString(CultureInfo.InvariantCulture), _payout.LevelRecord);
+        SetRow(coinItem, CoinKey, tally.Gold.ToString(CultureInfo.InvariantCulture), _payout.GoldRecord);
+        SetRow(KillItem, KillKey, tally.Kills.ToString(CultureInfo.InvariantCulture), _payout.KillRecord);
         RefreshTotleMoneyText();
-        if (save != null)
-        {
-            save.playCount++;
-            save.Save();
-        }
     }
 
     /// <summary>The second results view; its items' first buttons lead back to the results.</summary>
@@ -187,7 +133,7 @@ public sealed class GameOverPanel : UIPanelBase
         }
 
         totleMoneyText.text = playAd
-            ? MutilangManager.GetMuti(TotleKey, (long)totleMoneyCount * AdMultiple) + MutilangManager.GetMuti(AdBonusKey)
+            ? MutilangManager.GetMuti(TotleKey, (long)totleMoneyCount * RunPay.AdMultiple) + MutilangManager.GetMuti(AdBonusKey)
             : MutilangManager.GetMuti(TotleKey, totleMoneyCount);
     }
 
@@ -214,8 +160,11 @@ public sealed class GameOverPanel : UIPanelBase
                 return;
             }
 
-            Game?.payManager?.Charge(new PayData((long)totleMoneyCount * (AdMultiple - 1), PayData.GetFunctionType.BattleDouble));
-            playAd = true;
+            if (_payout != null && Game?.runPay.PayVideoBonus(_payout) == true)
+            {
+                playAd = true;
+            }
+
             RefreshTotleMoneyText();
         });
     }
@@ -258,18 +207,6 @@ public sealed class GameOverPanel : UIPanelBase
             currentSelectableObject = replayButton;
             Manager?.SelectObj(replayButton, this);
         }
-    }
-
-    /// <summary>True when <paramref name="value"/> beats the stored best, which it then replaces.</summary>
-    private static bool Beats(int value, ref int stored)
-    {
-        if (value <= stored)
-        {
-            return false;
-        }
-
-        stored = value;
-        return true;
     }
 
     private static void SetRow(CommonUIItem? row, string labelKey, string value, bool isRecord)

@@ -2,7 +2,7 @@ using Quorvane.Game.Ui;
 
 namespace Quorvane.Game.Ui.Run;
 
-/// <summary>The panels that accompany a run, registered under their addresses, and the results' reward curves.</summary>
+/// <summary>The panels that accompany a run, registered under their addresses.</summary>
 public static class RunPanels
 {
     public const string GameHudPanelName = "GameHudPanel";
@@ -16,6 +16,5 @@ public static class RunPanels
         UiPanels.RegisterPanel(DiePanelName, DiePanelTemplate.Build);
         UiPanels.RegisterPanel(GameOverPanelName, GameOverPanelTemplate.Build);
         UiPanels.RegisterPanel(PausePanelName, PausePanelTemplate.Build);
-        RunRewards.Register();
     }
 }

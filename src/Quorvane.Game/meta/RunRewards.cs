@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Quorvane.Engine;
 
-namespace Quorvane.Game.Ui.Run;
+namespace Quorvane.Game.Meta;
 
 /// <summary>
 /// The results' two reward curves, read from the content file: metres run to gold, and kills to gold.
@@ -26,6 +26,7 @@ public static class RunRewards
     /// <summary>Both curves from the file; each one that cannot be read is replaced by its built-in one.</summary>
     public static (AnimationCurve Distance, AnimationCurve Kill) Load()
     {
+        Register();
         string? text = AssetCatalog.LoadNow<TextAsset>(Address)?.Text;
         return Read(text);
     }

@@ -1,0 +1,123 @@
+using Quorvane.Engine;
+using Quorvane.Game.Save;
+
+namespace Quorvane.Game.Meta;
+
+/// <summary>
+/// Works out and books what a run earns: gold picked up, the distance and kill rewards, the first-run
+/// bonus, the money scale; the best results and the play count; and, once, the video bonus. The results
+/// screen shows the <see cref="RunPayout"/> and books nothing itself.
+/// </summary>
+public sealed class RunPay
+{
+    /// <summary>Gold the very first run pays on top.</summary>
+    public const int FirstRunBonus = 1000;
+
+    /// <summary>The video makes the run pay this many times its total in all.</summary>
+    public const int AdMultiple = 3;
+
+    private readonly PayManager _ledger;
+    private AnimationCurve? _distanceReward;
+    private AnimationCurve? _killReward;
+
+    public RunPay(PayManager ledger) => _ledger = ledger;
+
+    /// <summary>The pay of a run before any booking: picked-up gold plus both rewards, the first-run bonus, times the money scale.</summary>
+    public int Compute(RunTally tally, bool firstRun, float moneyScale)
+    {
+        LoadCurves();
+        int distancePart = (int)_distanceReward!.Evaluate(tally.Metres);
+        int killPart = (int)_killReward!.Evaluate(tally.Kills);
+        Log.Info("距离奖励" + distancePart);
+        long total = (long)tally.Gold + distancePart + killPart;
+        if (firstRun)
+        {
+            total += FirstRunBonus;
+        }
+
+        // A hair above the product before truncating: 100 × 0.7 must pay 70, not 69.99… → 69.
+        return (int)Math.Max(0, Math.Floor((total * (double)moneyScale) + 1e-4));
+    }
+
+    /// <summary>
+    /// Settles a finished run: marks the results that beat <paramref name="best"/> and, unless it is the
+    /// demo, stores the new best, pays the gold and counts the play in <paramref name="player"/>.
+    /// </summary>
+    public RunPayout Settle(RunTally tally, float moneyScale, PlayerSaveData? player, GlobleSaveData best, bool demo)
+    {
+        // The demo compares against a copy, so its marks show but the stored best stays.
+        var record = demo
+            ? new GlobleSaveData { maxDistance = best.maxDistance, maxLevel = best.maxLevel, maxCoin = best.maxCoin, maxKill = best.maxKill }
+            : best;
+        bool distance = Beats(tally.Metres, ref record.maxDistance);
+        bool level = Beats(tally.Level, ref record.maxLevel);
+        bool gold = Beats(tally.Gold, ref record.maxCoin);
+        bool kills = Beats(tally.Kills, ref record.maxKill);
+        if (!demo)
+        {
+            record.Save();
+        }
+
+        var payout = new RunPayout
+        {
+            Tally = tally,
+            Total = Compute(tally, player != null && player.playCount == 0, moneyScale),
+            DistanceRecord = distance,
+            LevelRecord = level,
+            GoldRecord = gold,
+            KillRecord = kills,
+            Booked = !demo,
+        };
+        if (demo)
+        {
+            Log.Info("attract mode: the demo run is not paid or recorded");
+            return payout;
+        }
+
+        _ledger.Charge(new PayData(payout.Total, PayData.GetFunctionType.Battle));
+        if (player != null)
+        {
+            player.playCount++;
+            player.Save();
+        }
+
+        return payout;
+    }
+
+    /// <summary>Pays the video bonus of a booked run, at most once; false when there is nothing to pay.</summary>
+    public bool PayVideoBonus(RunPayout payout)
+    {
+        if (!payout.Booked || payout.VideoPaid)
+        {
+            return false;
+        }
+
+        _ledger.Charge(new PayData((long)payout.Total * (AdMultiple - 1), PayData.GetFunctionType.BattleDouble));
+        payout.VideoPaid = true;
+        return true;
+    }
+
+    private void LoadCurves()
+    {
+        if (_distanceReward != null && _killReward != null)
+        {
+            return;
+        }
+
+        var (distance, kill) = RunRewards.Load();
+        _distanceReward ??= distance;
+        _killReward ??= kill;
+    }
+
+    /// <summary>True when <paramref name="value"/> beats the stored best, which it then replaces.</summary>
+    private static bool Beats(int value, ref int stored)
+    {
+        if (value <= stored)
+        {
+            return false;
+        }
+
+        stored = value;
+        return true;
+    }
+}
