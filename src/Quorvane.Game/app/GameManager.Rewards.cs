@@ -1,6 +1,8 @@
 using Quorvane.Engine;
+using Quorvane.Game.Content;
 using Quorvane.Game.Meta;
 using Quorvane.Game.Run;
+using Quorvane.Game.Services;
 using Quorvane.Game.Ui;
 
 namespace Quorvane.Game.App;
@@ -10,6 +12,18 @@ public sealed partial class GameManager
 {
     public const string UnlockTipKey = "恭喜你解锁{0},去试试吧!";
     public const string MoneyTipKey = "恭喜你获得{0}晶核!";
+
+    /// <summary>The shared reward sound (completed tasks, rewards paid).</summary>
+    public AudioObject? rewardAudio;
+
+    public void PlayRewardSound()
+    {
+        rewardAudio ??= new AudioObject(SoundLibrary.Get(SoundLibrary.Reward), AudioType.Sound);
+        if (AudioManager.Current != null && rewardAudio.HaveClip())
+        {
+            rewardAudio.Play();
+        }
+    }
 
     public void AddItem(CommonTool item, bool showMessage)
     {

@@ -2,6 +2,7 @@ using System.Collections;
 using Quorvane.Engine;
 using Quorvane.Game.Core;
 using Quorvane.Game.Meta;
+using Quorvane.Game.Meta.Tasks;
 using Quorvane.Game.Run;
 using Quorvane.Game.Run.Track;
 using Quorvane.Game.Save;
@@ -53,6 +54,7 @@ public sealed partial class GameManager : Component
     public UIManager uiManager = null!;
     public InputCanvas? inputCanvas;
     public PayManager payManager = null!;
+    public TaskManager taskManager = null!;
 
     /// <summary>Works out and books what a run earns; the results screen calls it.</summary>
     public RunPay runPay = null!;
@@ -103,6 +105,7 @@ public sealed partial class GameManager : Component
         instance = null!;
         playAgain = false;
         AttractMode.ResetStatics();
+        TaskManager.ResetStatics();
     }
 
     protected override void Awake()
@@ -173,7 +176,13 @@ public sealed partial class GameManager : Component
         // 16.
         inputCanvas?.Init();
 
-        // 17. Tasks.  18. Talent tree.  19. Ad-for-gold.
+        // 17. A reward step a kill interrupted is finished before anything reads the tasks or pays again.
+        RewardJournal.Recover(itemManager);
+        taskManager = new TaskManager { itemManager = itemManager, payType = channel.payType, playRewardSound = PlayRewardSound, muted = () => AttractMode.Running };
+        taskManager.Init(usefulAssets);
+        runPay.tasks = taskManager;
+
+        // 18. Talent tree.  19. Ad-for-gold.
 
         // 20.
         poolManager = new PoolManager();

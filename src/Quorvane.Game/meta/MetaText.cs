@@ -8,6 +8,9 @@ internal static class MetaText
 {
     public const string TipPanel = "TextTipPanel";
 
+    /// <summary>The player's-language text of <paramref name="key"/> with its arguments.</summary>
+    public static string GetMuti(string key, params object?[] args) => MutilangManager.GetMuti(key, args);
+
     /// <summary>Shows <paramref name="text"/> in the tip panel; without a panel manager (headless tools) it is logged.</summary>
     public static void ShowTip(string text)
     {

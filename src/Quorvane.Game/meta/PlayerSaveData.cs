@@ -1,4 +1,5 @@
 using Quorvane.Game.App;
+using Quorvane.Game.Meta.Tasks;
 using Quorvane.Game.Save;
 
 namespace Quorvane.Game.Meta;
@@ -43,16 +44,16 @@ public class PlayerSaveData
     public void Save() => SaveManager.SaveObject(FileName, KeyName, this);
 
     /// <summary>Unlocks an actor once: the first time it saves and raises the unlock event, later calls do nothing.</summary>
-    public void UnlockActor(string id) => Unlock(ref unlockActorsId, id);
+    public void UnlockActor(string id) => Unlock(ref unlockActorsId, id, TaskManager.UnlockActor);
 
     /// <summary>Unlocks a weapon once, as <see cref="UnlockActor"/> does an actor.</summary>
-    public void UnlockWeapon(string id) => Unlock(ref unlockWeaponsId, id);
+    public void UnlockWeapon(string id) => Unlock(ref unlockWeaponsId, id, TaskManager.UnlockWeapon);
 
     public bool IsHaveActor(string id) => unlockActorsId?.Contains(id) == true;
 
     public bool IsHaveWeapon(string id) => unlockWeaponsId?.Contains(id) == true;
 
-    private void Unlock(ref List<string>? owned, string id)
+    private void Unlock(ref List<string>? owned, string id, string task)
     {
         owned ??= new List<string>();
         if (owned.Contains(id))
@@ -63,7 +64,6 @@ public class PlayerSaveData
         owned.Add(id);
         Save();
         GameManager.instance?.OnUnlockActorOrWeapon?.Invoke();
-
-        // Task progress ("解锁角色" for actors, "解锁武器" for weapons) is reported here once tasks exist.
+        TaskManager.Current?.TriggerTask(task, 1, false);
     }
 }

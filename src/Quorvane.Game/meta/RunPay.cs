@@ -1,4 +1,5 @@
 using Quorvane.Engine;
+using Quorvane.Game.Meta.Tasks;
 using Quorvane.Game.Save;
 
 namespace Quorvane.Game.Meta;
@@ -17,6 +18,9 @@ public sealed class RunPay
     public const int AdMultiple = 3;
 
     private readonly PayManager _ledger;
+
+    /// <summary>Hears of every paid run (distance, total distance, runs played); set at start-up.</summary>
+    public TaskManager? tasks;
     private AnimationCurve? _distanceReward;
     private AnimationCurve? _killReward;
 
@@ -75,6 +79,9 @@ public sealed class RunPay
         }
 
         _ledger.Charge(new PayData(payout.Total, PayData.GetFunctionType.Battle));
+        tasks?.TriggerTask(TaskManager.ReachDistance, tally.Metres, true);
+        tasks?.TriggerTask(TaskManager.TotleDistance, tally.Metres, true);
+        tasks?.TriggerTask(TaskManager.TotlePlayCount, 1, true);
         if (player != null)
         {
             player.playCount++;

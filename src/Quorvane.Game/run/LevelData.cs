@@ -1,4 +1,5 @@
 using Quorvane.Game.Core;
+using Quorvane.Game.Meta.Tasks;
 
 namespace Quorvane.Game.Run;
 
@@ -37,7 +38,6 @@ public sealed class LevelData
         }
 
         OnKillCountChangeEvent?.Invoke();
-
-        // Kill progress goes to the task manager here, as TriggerTask(KillTaskName, count, true), once it exists.
+        TaskManager.Current?.TriggerTask(KillTaskName, count, true);
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quorvane.Engine;
+using Quorvane.Game.Meta.Tasks;
 using Quorvane.Game.Run.Track;
 
 namespace Quorvane.Game.Run;
@@ -72,7 +73,7 @@ public sealed partial class PlayerController
         }
 
         // 8.
-        // Task progress ("连击", commboCount) is reported here once the task manager exists.
+        TaskManager.Current?.TriggerTask(TaskManager.Commbo, commboCount, true);
     }
 
     /// <summary>Re-applies the combo bonuses without changing the combo.</summary>

@@ -1,5 +1,6 @@
 using Quorvane.Engine;
 using Quorvane.Game.App;
+using Quorvane.Game.Meta.Tasks;
 using Quorvane.Game.Run.Track;
 
 namespace Quorvane.Game.Run;
@@ -15,6 +16,7 @@ public sealed partial class PlayerValue
     {
         // 1.
         float oldTrackRangeScale = trackRangeScale;
+        int oldSwordCount = swordCount;
 
         // 2.
         PlayerStats.ResetToDefaults(this);
@@ -87,7 +89,12 @@ public sealed partial class PlayerValue
             attackCountSwordBulletCount = 1;
         }
 
-        // 8. Growing swords report the task "剑气数量" here once tasks exist.
+        // 8.
+        if (swordCount > oldSwordCount)
+        {
+            TaskManager.Current?.TriggerTask(TaskManager.SwordCount, swordCount, true);
+        }
+
         // 9. A grown accepted-direction scale redraws the accepted sides of the live track objects.
         if (trackRangeScale > oldTrackRangeScale && TrackManager.Active != null)
         {
