@@ -30,6 +30,9 @@ public abstract class TrackBeahviorBase : Component
     {
     }
 
+    /// <summary>How far this behaviour may still carry its object towards the runner (metres).</summary>
+    public virtual float ApproachDistance => 0f;
+
     /// <summary>Lists this behaviour on the track object it sits on or under, once.</summary>
     public void AutoAddInParent()
     {

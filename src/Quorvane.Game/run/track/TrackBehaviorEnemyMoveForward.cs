@@ -15,6 +15,9 @@ public sealed class TrackBehaviorEnemyMoveForward : TrackBeahviorBase
     public Transform? playerTrans;
     public float totleMoveDistance;
 
+    /// <summary>A charger with a stop runs that far; one without is counted as running its start distance (at most 20).</summary>
+    public override float ApproachDistance => MathF.Max(0f, (stopDistance >= 0f ? stopDistance : MathF.Min(startDistance, 20f)) - totleMoveDistance);
+
     public override void OnUpdate()
     {
         var t = trackObject;

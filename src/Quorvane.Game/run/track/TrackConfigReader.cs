@@ -34,7 +34,7 @@ public static class TrackConfigReader
         }
     }
 
-    /// <summary>Curves: "diffcult2weight" (an array of curves), "continuousMonster1".."4", "diffcult2Boss".</summary>
+    /// <summary>Curves: "diffcult2weight" (an array of curves), "continuousMonster1".."4", "diffcult2Boss", "startClearLength".</summary>
     public static void ReadCurves(string? json, TrackManager manager)
     {
         if (Parse(json, "track curves") is not JsonObject root)
@@ -52,6 +52,7 @@ public static class TrackConfigReader
         manager.continuousMonster3 = Curve(root["continuousMonster3"]) ?? manager.continuousMonster3;
         manager.continuousMonster4 = Curve(root["continuousMonster4"]) ?? manager.continuousMonster4;
         manager.diffcult2Boss = TrackPartData.Number(root["diffcult2Boss"], manager.diffcult2Boss);
+        manager.startClearLength = MathF.Max(0f, TrackPartData.Number(root["startClearLength"], manager.startClearLength));
     }
 
     private static AnimationCurve? Curve(JsonNode? node)

@@ -234,6 +234,7 @@ public sealed partial class TrackManager
         }
 
         // 6.
+        bool first = isFirst;
         if (isFirst)
         {
             node.Transform.Position -= new Vector3(0f, 0f, part.size);
@@ -242,6 +243,11 @@ public sealed partial class TrackManager
 
         // 7.
         part.Init(this);
+        if (first)
+        {
+            KeepRunStartClear(part);
+        }
+
         trackParts.Add(part);
     }
 }

@@ -14,8 +14,8 @@ public sealed class TrackObjectDef
     public int MaxHP { get; init; } = 1;
     public bool CanSwordHit { get; init; } = true;
     public bool RandomX { get; init; }
-    public float SafePre { get; init; } = 2f;
-    public float SafeEnd { get; init; } = 2f;
+    public float SafePre { get; init; } = 4f;
+    public float SafeEnd { get; init; } = 6f;
     public CanUseAttackDir[] Dirs { get; init; } = [];
     public AttackType AttackType { get; init; } = AttackType.Enemy;
 

@@ -199,6 +199,9 @@ public sealed class DiePanel : UIPanelBase
         Close();
         player.UseRebirthTime(isAd);
         player.Rebirth();
+
+        // The revived runner gets the same free road as a fresh run.
+        manager.trackManager?.ClearRoadAhead();
         manager.ChangeGameState(GameState.Gaming);
     }
 

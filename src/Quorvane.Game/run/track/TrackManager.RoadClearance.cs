@@ -1,0 +1,67 @@
+using System.Numerics;
+using Quorvane.Engine;
+
+namespace Quorvane.Game;
+
+// A run, and a revive, open on free road: nothing may reach the runner before they can read it.
+public sealed partial class TrackManager
+{
+    /// <summary>Free road ahead of the runner when a run starts or a revive ends (metres; content sets it).</summary>
+    public float startClearLength = 24f;
+
+    /// <summary>
+    /// The nearest z an object can reach towards the runner: the front of its body, less what its
+    /// behaviours may still move it forward.
+    /// </summary>
+    public static float ReachZ(TrackObject t)
+    {
+        float approach = 0f;
+        foreach (var b in t.beahviors)
+        {
+            if (b != null)
+            {
+                approach = MathF.Max(approach, b.ApproachDistance);
+            }
+        }
+
+        return t.Transform.Position.Z - t.length * 0.5f - approach;
+    }
+
+    /// <summary>Moves the run's first part forward until its nearest object leaves the opening stretch free.</summary>
+    private void KeepRunStartClear(TrackPart part)
+    {
+        float free = PlayerZ + startClearLength;
+        float shortfall = 0f;
+        foreach (var t in part.activeObjects)
+        {
+            if (t != null)
+            {
+                shortfall = MathF.Max(shortfall, free - ReachZ(t));
+            }
+        }
+
+        if (shortfall > 0f)
+        {
+            part.Transform.Position += new Vector3(0f, 0f, shortfall);
+        }
+    }
+
+    /// <summary>
+    /// Takes every live object off the stretch from just behind the runner to the free length ahead
+    /// (a revive): they leave without a kill, a drop or a combo break. Returns how many went.
+    /// </summary>
+    public int ClearRoadAhead()
+    {
+        float playerZ = PlayerZ;
+        float free = playerZ + startClearLength;
+        var gone = trackObjects.Where(t => t != null && !t.IsDestroyed && !t.isDie
+            && t.Transform.Position.Z + t.length * 0.5f > playerZ - 2f && ReachZ(t) < free).ToList();
+        foreach (var t in gone)
+        {
+            t.Node.SetActive(false);
+            RemoveTrackObject(t);
+        }
+
+        return gone.Count;
+    }
+}
