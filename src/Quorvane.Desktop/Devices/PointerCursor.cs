@@ -34,13 +34,20 @@ public sealed class PointerCursor
 
         if (locked != _locked)
         {
+            // The window layer puts the pointer in the middle on every lock and release; putting it back
+            // where it was keeps a press that ends the lock on the control the player aimed at.
+            var at = Raylib.GetMousePosition();
             if (locked)
             {
                 Raylib.DisableCursor();
+                Raylib.SetMousePosition((int)at.X, (int)at.Y);
             }
             else if (_locked == true)
             {
                 Raylib.EnableCursor();
+                int w = Math.Max(1, Raylib.GetScreenWidth());
+                int h = Math.Max(1, Raylib.GetScreenHeight());
+                Raylib.SetMousePosition(Math.Clamp((int)at.X, 0, w - 1), Math.Clamp((int)at.Y, 0, h - 1));
             }
 
             _locked = locked;

@@ -10,10 +10,10 @@ namespace Quorvane.Game.Ui;
 /// <summary>
 /// The on-screen controls: the joystick or the direction pad (by the settings' control style), the pause
 /// button and the buttons of active run tools (at most the newest four show). The touch layer decides
-/// what is pressed; this draws it where the layer has its controls. Shown exactly while the game
-/// manager's <c>hideInputCanvas</c> flag is off, and the touch layer is off with it.
+/// what is pressed; this draws it where the layer has its controls. The controls work only during a
+/// run while the game manager's <c>hideInputCanvas</c> flag is off (see <see cref="RefreshShown"/>).
 /// </summary>
-public sealed class InputCanvas : Component
+public sealed partial class InputCanvas : Component
 {
     public Canvas? canvas;
 
@@ -60,6 +60,7 @@ public sealed class InputCanvas : Component
         }
 
         TCKButtonController.Attach(Input.TouchLayer);
+        WatchRunAndDevice(manager);
         RefreshSetting();
     }
 
@@ -149,6 +150,8 @@ public sealed class InputCanvas : Component
         {
             _subscribed.OnValueChange -= _onHide;
         }
+
+        StopWatching();
     }
 
     protected override void OnCloned(Component original)
@@ -157,15 +160,8 @@ public sealed class InputCanvas : Component
         _onHide = null;
         _onPause = null;
         _subscribed = null;
+        ForgetWatching();
     }
 
-    private void OnHideChanged(bool hidden)
-    {
-        if (canvas != null && !canvas.IsDestroyed)
-        {
-            canvas.Enabled = !hidden;
-        }
-
-        Input.TouchLayer.Enabled = !hidden;
-    }
+    private void OnHideChanged(bool hidden) => RefreshShown();
 }

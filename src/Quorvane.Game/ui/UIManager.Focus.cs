@@ -81,10 +81,13 @@ public sealed partial class UIManager
         OnDeviceChanged?.Invoke(inputDeviceType);
     }
 
-    /// <summary>No focus panel or no pointer device in use: the pointer is locked and hidden; otherwise confined and shown.</summary>
+    /// <summary>
+    /// While keys or a pad drive, the pointer is locked and hidden; once the mouse or a finger is used it is
+    /// confined and shown, on a screen or during a run alike, so that press already reaches what lies under it.
+    /// </summary>
     public void RefreshCursor()
     {
-        if (selectablePanelStack.Count == 0 || currentInputDevice != InputDeviceType.MouseOrTouch)
+        if (currentInputDevice != InputDeviceType.MouseOrTouch)
         {
             Cursor.lockState = CursorLockMode.Locked;
             Cursor.visible = false;

@@ -17,6 +17,10 @@ public sealed class InputManagerTests : GameFixture, IDisposable
         _input = new InputManager { isRelaxKeyInput = true };
         _input.Init();
         _devices.ConnectGamepad(0);
+
+        // The on-screen controls work during a run (once the title is up).
+        Host.Step(4);
+        Manager.ChangeGameState(GameState.Gaming);
         Host.Step();
     }
 

@@ -92,8 +92,10 @@ public sealed class TrackGenerationTests : TrackFixture
     {
         StartTrackRun();
         StepUntil(() => Track.trackParts.Count > 0, 2f);
+        // The first part ends 30 ahead, or further when its nearest object would leave less free road.
         var first = Track.trackParts[0];
-        Assert.Equal(PlayerZ + 30f, first.EndZ, 0.5f);
+        Assert.True(first.EndZ >= PlayerZ + 30f - 0.5f);
+        Assert.All(first.activeObjects, t => Assert.True(TrackManager.ReachZ(t) >= PlayerZ + Track.startClearLength - 0.5f));
 
         StepUntil(() => Track.trackParts.Count >= 2, 10f);
         for (int i = 1; i < Track.trackParts.Count; i++)

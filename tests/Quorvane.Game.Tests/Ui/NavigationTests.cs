@@ -128,7 +128,7 @@ public sealed class NavigationTests : UiFixture
     }
 
     [Fact]
-    public void The_controls_follow_the_style_setting_and_hide_with_the_flag()
+    public void The_controls_follow_the_style_setting()
     {
         UiSettings.Current.inputType = 0;
         Controls.RefreshSetting();
@@ -136,18 +136,32 @@ public sealed class NavigationTests : UiFixture
         Assert.False(Controls.dpad!.ActiveSelf);
         Assert.True(Engine.Input.TouchLayer.Find("Axis")!.Enabled);
         Assert.False(Engine.Input.TouchLayer.Find("Left")!.Enabled);
+    }
 
-        Manager.hideInputCanvas.Add(this);
-        Assert.False(Controls.canvas!.Enabled);
-        Assert.False(Engine.Input.TouchLayer.Enabled);
-        Manager.hideInputCanvas.Remove(this);
-        Assert.True(Controls.canvas.Enabled);
-        Assert.True(Engine.Input.TouchLayer.Enabled);
+    [Theory]
+    [InlineData(GameState.Title, false, UIManager.InputDeviceType.MouseOrTouch, false, false)]
+    [InlineData(GameState.Gaming, false, UIManager.InputDeviceType.MouseOrTouch, true, true)]
+    [InlineData(GameState.Gaming, false, UIManager.InputDeviceType.Keyboard, false, true)]
+    [InlineData(GameState.Gaming, false, UIManager.InputDeviceType.GamePad, false, true)]
+    [InlineData(GameState.Gaming, true, UIManager.InputDeviceType.MouseOrTouch, false, false)]
+    [InlineData(GameState.Pause, false, UIManager.InputDeviceType.MouseOrTouch, false, false)]
+    public void The_controls_work_only_in_a_run_and_show_only_for_the_mouse_or_a_finger(GameState state, bool hidden, UIManager.InputDeviceType device, bool drawn, bool works)
+    {
+        Manager.ChangeGameState(state);
+        Ui.ChangeInput(device);
+        if (hidden)
+        {
+            Manager.hideInputCanvas.Add(this);
+        }
+
+        Assert.Equal(drawn, Controls.canvas!.Enabled);
+        Assert.Equal(works, Engine.Input.TouchLayer.Enabled);
     }
 
     [Fact]
     public void A_pressed_arrow_plays_its_press_and_returns_on_release()
     {
+        Manager.ChangeGameState(GameState.Gaming);
         UiSettings.Current.inputType = 1;
         Controls.RefreshSetting();
         var left = Controls.dpad!.Transform.Find("Left")!.Node.GetComponent<InputCanvasDPadAnim>()!;
@@ -159,6 +173,30 @@ public sealed class NavigationTests : UiFixture
         Devices.Lift(1);
         Host.StepSeconds(0.2f);
         Assert.Equal(0f, left.tp.Progress);
+    }
+
+    [Fact]
+    public void During_a_run_driven_by_keys_a_mouse_press_on_an_arrow_steers_at_once_and_brings_the_pointer_and_controls_back()
+    {
+        UiSettings.Current.inputType = 1;
+        Controls.RefreshSetting();
+        Manager.StartGame();
+        Host.Step(3);
+        Tap(Key.D);
+        Assert.Equal(CursorLockMode.Locked, Engine.UI.Cursor.lockState);
+        Assert.False(Controls.canvas!.Enabled);
+
+        var area = Engine.Input.TouchLayer.Find("Left")!.Area;
+        Devices.MousePosition = area.Center * new Vector2(Display.Current.Width, Display.Current.Height);
+        Devices.SetMouseButton(MouseButton.Left, true);
+        Host.Step();
+        Assert.True(Engine.Input.TouchLayer.IsPressed("Left"));
+        Assert.True(Manager.inputManager.GetHorizontal() < 0f);
+        Assert.Equal(CursorLockMode.Confined, Engine.UI.Cursor.lockState);
+        Assert.True(Engine.UI.Cursor.visible);
+        Assert.True(Controls.canvas.Enabled);
+        Devices.SetMouseButton(MouseButton.Left, false);
+        Host.Step();
     }
 
     private (RectTransform Grid, List<Button> Items) Grid(int count, int columns)

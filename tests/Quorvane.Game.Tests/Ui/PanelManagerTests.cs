@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
 using Quorvane.Game.Core;
@@ -114,22 +115,50 @@ public sealed class PanelManagerTests : UiFixture
         Assert.True(Assert.Single(again.Shows).First);
     }
 
-    [Fact]
-    public void Switching_from_gamepad_to_touch_frees_the_pointer_only_while_a_focus_panel_is_open()
+    [Theory]
+    [InlineData("key", false, false)]
+    [InlineData("pad", false, true)]
+    [InlineData("key, mouse move", true, false)]
+    [InlineData("key, mouse move", true, true)]
+    [InlineData("key, mouse press", true, true)]
+    [InlineData("pad, mouse move, key", false, true)]
+    public void Keys_and_pads_lock_the_pointer_and_a_mouse_move_or_press_frees_it_on_a_screen_and_in_a_run(string uses, bool free, bool inRun)
     {
-        Ui.ChangeInput(UIManager.InputDeviceType.GamePad);
-        Assert.Equal(CursorLockMode.Locked, Engine.UI.Cursor.lockState);
+        if (inRun)
+        {
+            Host.Step(4);
+            Manager.StartGame();
+            Host.Step(3);
+            Assert.Empty(Ui.selectablePanelStack);
+        }
 
-        Ui.ChangeInput(UIManager.InputDeviceType.MouseOrTouch);
-        Assert.Equal(CursorLockMode.Locked, Engine.UI.Cursor.lockState);
-        Assert.False(Engine.UI.Cursor.visible);
+        Devices.ConnectGamepad(0);
+        Devices.MousePosition = new Vector2(200f, 200f);
+        foreach (string use in uses.Split(", "))
+        {
+            switch (use)
+            {
+                case "key":
+                    Tap(Key.K);
+                    break;
+                case "pad":
+                    TapPad(GamepadButton.South);
+                    break;
+                case "mouse move":
+                    Devices.MousePosition += new Vector2(40f, 0f);
+                    Host.Step();
+                    break;
+                default:
+                    Devices.SetMouseButton(MouseButton.Left, true);
+                    Host.Step();
+                    Devices.SetMouseButton(MouseButton.Left, false);
+                    Host.Step();
+                    break;
+            }
+        }
 
-        ProbePanel.Register("Menu");
-        Show<ProbePanel>("Menu");
-        Ui.ChangeInput(UIManager.InputDeviceType.GamePad);
-        Ui.ChangeInput(UIManager.InputDeviceType.MouseOrTouch);
-        Assert.Equal(CursorLockMode.Confined, Engine.UI.Cursor.lockState);
-        Assert.True(Engine.UI.Cursor.visible);
+        Assert.Equal(free ? CursorLockMode.Confined : CursorLockMode.Locked, Engine.UI.Cursor.lockState);
+        Assert.Equal(free, Engine.UI.Cursor.visible);
     }
 
     [Fact]

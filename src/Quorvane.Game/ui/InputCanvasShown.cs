@@ -1,0 +1,74 @@
+using Quorvane.Engine;
+
+namespace Quorvane.Game;
+
+// When the on-screen controls work and when they are drawn.
+public sealed partial class InputCanvas
+{
+    private GameManager? _watchedManager;
+    private UIManager? _watchedUi;
+    private VoidNullFunction? _onState;
+    private VoidInputDeviceFunction? _onDevice;
+
+    /// <summary>
+    /// The controls work only during a run that does not hide them; they are drawn only while the mouse or
+    /// a finger was the last device used. The touch layer stays on under keys and pads, so the first press
+    /// on an arrow already steers while the drawing comes back.
+    /// </summary>
+    public void RefreshShown()
+    {
+        var manager = GameManager.instance;
+        bool works = manager is { currentGameState: GameState.Gaming } && !manager.hideInputCanvas.Value;
+        bool drawn = works && UIManager.currentInputDevice == UIManager.InputDeviceType.MouseOrTouch;
+        if (canvas != null && !canvas.IsDestroyed)
+        {
+            canvas.Enabled = drawn;
+        }
+
+        Input.TouchLayer.Enabled = works;
+    }
+
+    private void WatchRunAndDevice(GameManager? manager)
+    {
+        StopWatching();
+        _onState ??= RefreshShown;
+        _onDevice ??= _ => RefreshShown();
+        _watchedManager = manager;
+        if (manager != null)
+        {
+            manager.OnGameStateChange += _onState;
+        }
+
+        _watchedUi = UIManager.instance;
+        if (_watchedUi != null)
+        {
+            _watchedUi.OnDeviceChanged += _onDevice;
+        }
+
+        RefreshShown();
+    }
+
+    private void StopWatching()
+    {
+        if (_watchedManager != null && _onState != null)
+        {
+            _watchedManager.OnGameStateChange -= _onState;
+        }
+
+        if (_watchedUi != null && _onDevice != null)
+        {
+            _watchedUi.OnDeviceChanged -= _onDevice;
+        }
+
+        _watchedManager = null;
+        _watchedUi = null;
+    }
+
+    private void ForgetWatching()
+    {
+        _watchedManager = null;
+        _watchedUi = null;
+        _onState = null;
+        _onDevice = null;
+    }
+}
