@@ -1,5 +1,5 @@
 using Quorvane.Engine;
-using Quorvane.Game;
+using Quorvane.Game.Run.Track;
 
 // Lays out the track parts with their layout aids and writes the result back into the part files.
 //   dotnet run -c Release --project tools/Quorvane.PartLayout -- CONTENT_FOLDER [--seed N] [PART ...]

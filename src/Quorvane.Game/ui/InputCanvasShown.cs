@@ -1,6 +1,8 @@
 using Quorvane.Engine;
+using Quorvane.Game.App;
+using Quorvane.Game.Core;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Ui;
 
 // When the on-screen controls work and when they are drawn.
 public sealed partial class InputCanvas
@@ -17,7 +19,7 @@ public sealed partial class InputCanvas
     /// </summary>
     public void RefreshShown()
     {
-        var manager = GameManager.instance;
+        var manager = _watchedManager;
         bool works = manager is { currentGameState: GameState.Gaming } && !manager.hideInputCanvas.Value;
         bool drawn = works && UIManager.currentInputDevice == UIManager.InputDeviceType.MouseOrTouch;
         if (canvas != null && !canvas.IsDestroyed)

@@ -1,5 +1,5 @@
 using Quorvane.Engine;
-using Quorvane.Game;
+using Quorvane.Game.Run.Track;
 
 namespace Quorvane.Game.Tests.Track;
 

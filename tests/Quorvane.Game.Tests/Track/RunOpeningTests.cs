@@ -1,5 +1,9 @@
 using Quorvane.Engine;
-using Quorvane.Game;
+using Quorvane.Game.App;
+using Quorvane.Game.Core;
+using Quorvane.Game.Run.Track;
+using Quorvane.Game.Ui.Run;
+using Quorvane.Game.Ui.Title;
 using Quorvane.Game.Tests.Ui;
 
 namespace Quorvane.Game.Tests.Track;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quorvane.Engine;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Track;
 
 // A run, and a revive, open on free road: nothing may reach the runner before they can read it.
 public sealed partial class TrackManager
