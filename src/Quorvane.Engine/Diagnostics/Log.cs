@@ -15,6 +15,10 @@ public static class Log
     private static readonly List<Listener> Listeners = new();
     private static StreamWriter? _file;
     private static string? _filePath;
+    private static long _fileBytes;
+
+    /// <summary>A log file grown past this is moved to "NAME.1" (replacing the older one) and started afresh.</summary>
+    public static long MaxFileBytes { get; set; } = 8 * 1024 * 1024;
 
     /// <summary>Echo entries to standard output (off in tests that want a quiet run).</summary>
     public static bool ConsoleOutput { get; set; } = true;
@@ -32,7 +36,9 @@ public static class Log
         _ => "EXCEPTION",
     };
 
-    /// <summary>Opens (appending) the log file; a failure to open it is reported on the console and the game goes on.</summary>
+    /// <summary>Opens (appending) the log file; a failure to open it is reported on the console and the game goes on.
+    /// Only a regular file is used: a link in its place is removed (never followed), a device or FIFO is left alone
+    /// and the log stays on the console. A file already past <see cref="MaxFileBytes"/> is rotated first.</summary>
     public static void OpenFile(string path)
     {
         lock (Gate)
@@ -41,14 +47,55 @@ public static class Log
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-                _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
-                _filePath = path;
+                _file = OpenRegular(path);
+                _filePath = _file == null ? null : path;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Console.Error.WriteLine($"ERROR cannot open log file {path}: {e.Message}");
             }
+        }
+    }
+
+    private static StreamWriter? OpenRegular(string path)
+    {
+        (FileKind kind, long size) = FileProbe.Examine(path);
+        if (kind == FileKind.Link)
+        {
+            File.Delete(path);
+            kind = FileKind.Missing;
+        }
+
+        if (kind is not (FileKind.Missing or FileKind.Regular))
+        {
+            Console.Error.WriteLine($"ERROR log file {path} is not a regular file; logging to the console only");
+            return null;
+        }
+
+        if (kind == FileKind.Regular && size >= MaxFileBytes)
+        {
+            Rotate(path);
+            size = 0;
+        }
+
+        // No buffer of its own (the writer has one), so nothing is left for a finalizer to flush onto a full disk.
+        // CreateNew when it is missing: a link planted between the look and the open is not followed.
+        var stream = new FileStream(path, kind == FileKind.Missing ? FileMode.CreateNew : FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 1);
+        stream.Seek(0, SeekOrigin.End);
+        _fileBytes = stream.Length;
+        return new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+    }
+
+    private static void Rotate(string path)
+    {
+        string older = path + ".1";
+        if (FileProbe.Kind(older) is FileKind.Missing or FileKind.Regular or FileKind.Link)
+        {
+            File.Move(path, older, overwrite: true);
+        }
+        else
+        {
+            File.Delete(path);
         }
     }
 
@@ -62,7 +109,15 @@ public static class Log
 
     private static void CloseFileLocked()
     {
-        _file?.Dispose();
+        try
+        {
+            _file?.Dispose();
+        }
+        catch (IOException)
+        {
+            // The last lines did not fit on a full disk; closing must still succeed so the game exits cleanly.
+        }
+
         _file = null;
         _filePath = null;
     }
@@ -104,9 +159,21 @@ public static class Log
 
             try
             {
-                _file?.WriteLine(line);
+                if (_file != null)
+                {
+                    _file.WriteLine(line);
+                    _fileBytes += Encoding.UTF8.GetByteCount(line) + 1;
+                    if (_fileBytes >= MaxFileBytes && _filePath != null)
+                    {
+                        string path = _filePath;
+                        CloseFileLocked();
+                        Rotate(path);
+                        _file = OpenRegular(path);
+                        _filePath = _file == null ? null : path;
+                    }
+                }
             }
-            catch (IOException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // A full disk must not take the game down with it; the console still has the line.
             }

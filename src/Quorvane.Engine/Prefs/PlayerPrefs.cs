@@ -33,13 +33,14 @@ public static class PlayerPrefs
         }
     }
 
-    /// <summary>Pins the game's store to <paramref name="folder"/>, flushing the one it replaces.</summary>
-    public static PreferenceStore Open(string folder)
+    /// <summary>Pins the game's store to <paramref name="folder"/>, flushing the one it replaces. A read-only store
+    /// (a second copy of the game, a look at the save) keeps every change in memory and writes nothing.</summary>
+    public static PreferenceStore Open(string folder, bool readOnly = false)
     {
         lock (Gate)
         {
             FlushReplaced();
-            _store = OpenLocked(folder);
+            _store = OpenLocked(folder, readOnly);
             _pinned = true;
             return _store;
         }
@@ -77,13 +78,13 @@ public static class PlayerPrefs
     private static void FlushReplaced()
     {
         // Changes not flushed yet still belong to the old folder, unless it is gone (a test's temporary one).
-        if (_store != null && Directory.Exists(_store.Folder))
+        if (_store != null && !_store.ReadOnly && Directory.Exists(_store.Folder))
         {
             _store.Save();
         }
     }
 
-    private static PreferenceStore OpenLocked(string folder)
+    private static PreferenceStore OpenLocked(string folder, bool readOnly = false)
     {
         if (!_exitHooked)
         {
@@ -101,6 +102,6 @@ public static class PlayerPrefs
             _exitHooked = true;
         }
 
-        return PreferenceStore.Open(folder);
+        return PreferenceStore.Open(folder, readOnly);
     }
 }

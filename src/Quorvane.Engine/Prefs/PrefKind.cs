@@ -6,4 +6,7 @@ internal enum PrefKind : byte
     Text = 1,
     Number = 2,
     Damaged = 0xFF,
+
+    /// <summary>In memory only: the entry's file is there but could not be read (permissions, not a regular file).</summary>
+    Unreadable = 0xFE,
 }

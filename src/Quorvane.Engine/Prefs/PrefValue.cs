@@ -5,6 +5,8 @@ internal readonly record struct PrefValue(PrefKind Kind, string? Text, int Numbe
 {
     public static readonly PrefValue Damaged = new(PrefKind.Damaged, null, 0);
 
+    public static readonly PrefValue Unreadable = new(PrefKind.Unreadable, null, 0);
+
     public static PrefValue OfText(string text) => new(PrefKind.Text, text, 0);
 
     public static PrefValue OfNumber(int number) => new(PrefKind.Number, null, number);

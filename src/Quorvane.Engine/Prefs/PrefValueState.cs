@@ -11,4 +11,8 @@ public enum PrefValueState
 
     /// <summary>There is an entry file for the key, but it is torn, cut short or altered; its value is unknown.</summary>
     Damaged,
+
+    /// <summary>There is something under the key's file name that could not be read (no permission, an I/O error,
+    /// not a regular file). Its value is unknown and may be whole: it must not be written over.</summary>
+    Unreadable,
 }

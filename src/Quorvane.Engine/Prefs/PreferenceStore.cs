@@ -19,10 +19,17 @@ public sealed class PreferenceStore
     private readonly HashSet<string> _pending = new(StringComparer.Ordinal);
     private long? _simulatedFreeBytes;
 
-    private PreferenceStore(string folder)
+    private PreferenceStore(string folder, bool readOnly)
     {
         Folder = folder;
+        ReadOnly = readOnly;
     }
+
+    /// <summary>Opened only to look: nothing is ever written, not even leftovers of another process removed.</summary>
+    public bool ReadOnly { get; }
+
+    /// <summary>The folder itself could not be listed when the store was opened: what it holds is unknown.</summary>
+    public bool FolderUnreadable { get; private set; }
 
     /// <summary>The folder holding one entry file per key.</summary>
     public string Folder { get; }
@@ -38,19 +45,34 @@ public sealed class PreferenceStore
     }
 
     /// <summary>Opens (creating if needed) the store in <paramref name="folder"/> and reads every entry.
-    /// Leftover temporary files of an interrupted flush are removed; damaged entries are remembered as such.</summary>
-    public static PreferenceStore Open(string folder)
+    /// Leftover temporary files of an interrupted flush are removed; damaged entries are remembered as such, and
+    /// entries that cannot be read as unreadable. <paramref name="readOnly"/> opens it only to look, while another
+    /// process may be writing it: nothing is created, removed or written.</summary>
+    public static PreferenceStore Open(string folder, bool readOnly = false)
     {
-        var store = new PreferenceStore(Path.GetFullPath(folder));
+        var store = new PreferenceStore(Path.GetFullPath(folder), readOnly);
         try
         {
-            Directory.CreateDirectory(store.Folder);
-            foreach (string path in Directory.EnumerateFiles(store.Folder))
+            if (readOnly && !Directory.Exists(store.Folder))
+            {
+                return store;
+            }
+
+            if (!readOnly)
+            {
+                Directory.CreateDirectory(store.Folder);
+            }
+
+            foreach (string path in Directory.EnumerateFileSystemEntries(store.Folder))
             {
                 string name = Path.GetFileName(path);
                 if (name.EndsWith(DurableFile.TempSuffix, StringComparison.Ordinal))
                 {
-                    TryDeleteLeftover(path);
+                    if (!readOnly)
+                    {
+                        TryDeleteLeftover(path);
+                    }
+
                     continue;
                 }
 
@@ -63,11 +85,43 @@ public sealed class PreferenceStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The game goes on with what could be read; flushes report their own failures.
+            // The game goes on with what could be read; nothing it could not read may be written over.
+            store.FolderUnreadable = true;
             Log.Error($"preference store: cannot read folder {store.Folder}: {e.Message}");
         }
 
         return store;
+    }
+
+    /// <summary>Whether a file can be created, flushed and removed in the folder; null when it can, else why not.</summary>
+    public string? WriteCheck()
+    {
+        if (ReadOnly)
+        {
+            return "opened read-only";
+        }
+
+        string probe = Path.Combine(Folder, "write-check" + DurableFile.TempSuffix);
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            DurableFile.WriteAllBytes(probe, "ok"u8, syncDirectory: false);
+            DurableFile.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
+    }
+
+    /// <summary>Every key that has an entry (damaged and unreadable ones included), in no particular order.</summary>
+    public IReadOnlyList<string> Keys()
+    {
+        lock (_gate)
+        {
+            return _values.Keys.ToList();
+        }
     }
 
     /// <summary>The file that holds (or would hold) the entry of <paramref name="key"/>; null for a key that cannot be stored.</summary>
@@ -101,6 +155,11 @@ public sealed class PreferenceStore
             if (entry.Kind == PrefKind.Damaged)
             {
                 return PrefValueState.Damaged;
+            }
+
+            if (entry.Kind == PrefKind.Unreadable)
+            {
+                return PrefValueState.Unreadable;
             }
 
             value = entry.Text;
@@ -147,6 +206,12 @@ public sealed class PreferenceStore
     {
         lock (_gate)
         {
+            if (_values.TryGetValue(key, out PrefValue entry) && entry.Kind == PrefKind.Unreadable)
+            {
+                Log.Error($"preference store: {key} could not be read; it is kept, not deleted");
+                return;
+            }
+
             if (_values.Remove(key))
             {
                 _pending.Add(key);
@@ -154,16 +219,19 @@ public sealed class PreferenceStore
         }
     }
 
+    /// <summary>Deletes every entry except those that could not be read, which are kept as they are.</summary>
     public void DeleteAll()
     {
         lock (_gate)
         {
-            foreach (string key in _values.Keys)
+            foreach (KeyValuePair<string, PrefValue> entry in _values.ToList())
             {
-                _pending.Add(key);
+                if (entry.Value.Kind != PrefKind.Unreadable)
+                {
+                    _pending.Add(entry.Key);
+                    _values.Remove(entry.Key);
+                }
             }
-
-            _values.Clear();
         }
     }
 
@@ -179,6 +247,12 @@ public sealed class PreferenceStore
             if (_pending.Count == 0)
             {
                 return true;
+            }
+
+            if (ReadOnly)
+            {
+                // Kept in memory for this process only.
+                return false;
             }
 
             bool ok = true;
@@ -245,6 +319,13 @@ public sealed class PreferenceStore
 
         lock (_gate)
         {
+            if (_values.TryGetValue(key, out PrefValue old) && old.Kind == PrefKind.Unreadable)
+            {
+                // What is there may be whole; writing over it could destroy the only good copy.
+                Log.Error($"preference store: {key} could not be read; refusing to write over it");
+                return false;
+            }
+
             _values[key] = value;
             _pending.Add(key);
         }
@@ -270,6 +351,14 @@ public sealed class PreferenceStore
 
     private static PrefValue ReadEntry(string path, string key)
     {
+        // Only a regular file is opened: a FIFO would block the start, a device never end, a link point anywhere.
+        FileKind kind = FileProbe.Kind(path);
+        if (kind != FileKind.Regular)
+        {
+            Log.Error($"preference store: {path} is not a regular file ({kind}); not read, not written over");
+            return PrefValue.Unreadable;
+        }
+
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
@@ -285,7 +374,7 @@ public sealed class PreferenceStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"preference store: cannot read {path}: {e.Message}");
-            return PrefValue.Damaged;
+            return PrefValue.Unreadable;
         }
     }
 

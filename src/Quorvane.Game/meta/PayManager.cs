@@ -49,19 +49,20 @@ public sealed class PayManager
     /// <summary>Replays the ledger into <see cref="_amount"/>.</summary>
     public void RefreshMoneyCount()
     {
-        long gained = 0;
+        // Summed wide and clamped: a ledger of huge (crafted) gains must not wrap round to a debt.
+        Int128 gained = 0;
         foreach (PayData gain in _chargeRecord)
         {
             gained += gain.count;
         }
 
-        long spent = 0;
+        Int128 spent = 0;
         foreach (long spending in _payRecord)
         {
             spent += spending;
         }
 
-        _amount = gained - spent;
+        _amount = (long)Int128.Clamp(gained - spent, long.MinValue, long.MaxValue);
     }
 
     /// <summary>Books a gain. A zero gain is ignored; a negative one is refused with two error lines.</summary>
@@ -132,7 +133,7 @@ public sealed class PayManager
         var list = new List<long>();
         if (stored is not JsonArray array)
         {
-            Log.Error("账本数据格式错误 " + FileName + " " + PayRecordKey + " " + SaveJson.ToText(stored));
+            Log.Error("账本数据格式错误 " + FileName + " " + PayRecordKey);
             return list;
         }
 
@@ -140,6 +141,13 @@ public sealed class PayManager
         {
             if (entry is JsonValue value && value.TryGetValue(out long spending))
             {
+                // Every price fits in 32 bits and none is negative; anything else is not a spending the game booked.
+                if (spending is < 0 or > int.MaxValue)
+                {
+                    SaveManager.ReportCorrected(FileName, PayRecordKey, spending, "dropped");
+                    continue;
+                }
+
                 list.Add(spending);
             }
             else
@@ -156,7 +164,7 @@ public sealed class PayManager
         var list = new List<PayData>();
         if (stored is not JsonArray array)
         {
-            Log.Error("账本数据格式错误 " + FileName + " " + ChargeRecordKey + " " + SaveJson.ToText(stored));
+            Log.Error("账本数据格式错误 " + FileName + " " + ChargeRecordKey);
             return list;
         }
 
@@ -172,7 +180,12 @@ public sealed class PayManager
                 // Reported below with the entry's text.
             }
 
-            if (gain != null)
+            if (gain != null && gain.count <= 0)
+            {
+                // The ledger only ever books positive gains.
+                SaveManager.ReportCorrected(FileName, ChargeRecordKey, gain.count, "dropped");
+            }
+            else if (gain != null)
             {
                 list.Add(gain);
             }

@@ -30,7 +30,33 @@ public class PlayerSaveData
     public int playCount;
 
     /// <summary>The stored record, or null when there is none.</summary>
-    public static PlayerSaveData? Load() => SaveManager.LoadObject<PlayerSaveData>(FileName, KeyName);
+    public static PlayerSaveData? Load() => SaveManager.LoadObject<PlayerSaveData>(FileName, KeyName)?.Checked();
+
+    /// <summary>Puts values a stored record cannot sensibly hold back in range, each reported once.</summary>
+    public PlayerSaveData Checked()
+    {
+        if (playCount < 0)
+        {
+            // Only a damaged record counts below zero; one that was stored at all has seen the game, so the
+            // first-run bonus is not paid again.
+            SaveManager.ReportCorrected(FileName, nameof(playCount), playCount, 1);
+            playCount = 1;
+        }
+
+        if (string.IsNullOrEmpty(selectActor))
+        {
+            SaveManager.ReportCorrected(FileName, nameof(selectActor), selectActor, StartActor);
+            selectActor = StartActor;
+        }
+
+        if (string.IsNullOrEmpty(selectWeapon))
+        {
+            SaveManager.ReportCorrected(FileName, nameof(selectWeapon), selectWeapon, StartWeapon);
+            selectWeapon = StartWeapon;
+        }
+
+        return this;
+    }
 
     /// <summary>The record a new player starts with: the first actor and weapon owned and selected. Not saved yet.</summary>
     public static PlayerSaveData NewPlayer() => new()

@@ -75,9 +75,44 @@ public sealed class FileSavingMethod : ISave
                 }
             }
 
-            Directory.CreateDirectory(folderPath);
             string path = folderPath + file;
-            return File.Exists(path) ? File.ReadAllText(path, Utf8) : null;
+            switch (FileProbe.Kind(path))
+            {
+                case FileKind.Missing:
+                    return null;
+                case FileKind.Regular:
+                    break;
+                default:
+                    throw new UnreadableCopyException(file);
+            }
+
+            try
+            {
+                return File.ReadAllText(path, Utf8);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new UnreadableCopyException(file);
+            }
+        }
+    }
+
+    public IEnumerable<string> StoredNames()
+    {
+        lock (_ioLock)
+        {
+            var names = new List<string>();
+            lock (_queueLock)
+            {
+                names.AddRange(_queue.Select(entry => entry.Key));
+            }
+
+            if (Directory.Exists(folderPath))
+            {
+                names.AddRange(Directory.EnumerateFileSystemEntries(folderPath).Select(path => Path.GetFileName(path)));
+            }
+
+            return SaveManager.BareNames(names);
         }
     }
 

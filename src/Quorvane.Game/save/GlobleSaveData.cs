@@ -19,7 +19,28 @@ public class GlobleSaveData
     public int maxCoin;
 
     /// <summary>The stored record, or a new one with every field 0 when there is none.</summary>
-    public static GlobleSaveData Load() => SaveManager.LoadObject<GlobleSaveData>(FileName, KeyName) ?? new GlobleSaveData();
+    public static GlobleSaveData Load() => SaveManager.LoadObject<GlobleSaveData>(FileName, KeyName)?.Checked() ?? new GlobleSaveData();
+
+    /// <summary>A best result below zero is not one a run can make: it becomes 0, reported once.</summary>
+    public GlobleSaveData Checked()
+    {
+        maxDistance = NotNegative(nameof(maxDistance), maxDistance);
+        maxLevel = NotNegative(nameof(maxLevel), maxLevel);
+        maxKill = NotNegative(nameof(maxKill), maxKill);
+        maxCoin = NotNegative(nameof(maxCoin), maxCoin);
+        return this;
+    }
+
+    private static int NotNegative(string field, int value)
+    {
+        if (value >= 0)
+        {
+            return value;
+        }
+
+        SaveManager.ReportCorrected(FileName, field, value, 0);
+        return 0;
+    }
 
     public void Save() => SaveManager.SaveObject(FileName, KeyName, this);
 }

@@ -18,11 +18,14 @@ public sealed class PlayerPrefsSaveMethod : ISave
         {
             PrefValueState.Missing => null,
             PrefValueState.Present when text != null => text,
+            PrefValueState.Unreadable => throw new UnreadableCopyException(file),
 
             // Damaged, or an integer where a copy's text belongs: either way not a usable copy.
             _ => throw new DamagedCopyException(file),
         };
     }
+
+    public IEnumerable<string> StoredNames() => SaveManager.BareNames(PlayerPrefs.Store.Keys());
 
     public void Delete(string file)
     {

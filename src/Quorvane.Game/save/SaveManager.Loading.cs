@@ -5,75 +5,93 @@ namespace Quorvane.Game.Save;
 
 public static partial class SaveManager
 {
-    /// <summary>Reads the file list from its four copies; the newest parsable one wins and the list's next write
-    /// goes to the slot after it, so that copy survives the next write.</summary>
+    /// <summary>A stored copy longer than this is not one the game wrote; it counts as damaged rather than being
+    /// carried (and failing to be written back) for ever.</summary>
+    public const int MaxCopyLength = 32 * 1024 * 1024;
+
+    /// <summary>Reads the file list from its four copies; the newest whole one names the files, in its order.</summary>
     private static List<string> LoadAllFileName()
     {
-        var copies = ReadCopies(allFileNameStr, skipEmpty: false, logDamage: false);
+        StoredCopies copies = ReadCopies(allFileNameStr, isList: true);
+        copyStates[allFileNameStr] = copies.Slots;
         if (copies.Chosen != null && copies.Count > saveCount)
         {
             saveCount = copies.Count;
         }
 
+        if (copies.Unreadable > 0)
+        {
+            blockedFiles.Add(allFileNameStr);
+        }
+
         if (copies.Found > 0 && copies.Damaged == copies.Found)
         {
             Raise(dataCrash);
-            Log.Error(allFileNameStr + "数据已经崩溃");
+            Log.Error(allFileNameStr + "数据已经崩溃 (every copy of the file list is damaged; the files are found on disk instead)");
+            listNeedsRepair = true;
         }
         else if (copies.Damaged > 0)
         {
             Raise(usingOldFile);
             Log.Info(allFileNameStr + "数据使用了旧数据");
+            listNeedsRepair = true;
         }
 
-        if (copies.Chosen == null)
-        {
-            return new List<string>();
-        }
-
-        saveFileNumSuffixes[allFileNameStr] = SetSaveEnumSuffixNext(copies.Slot);
-        return copies.Chosen.Select(member => member.Key).ToList();
+        saveFileNumSuffixes[allFileNameStr] = NextSlot(copies.Slots);
+        return copies.Chosen == null ? new List<string>() : copies.Chosen.Select(member => member.Key).ToList();
     }
 
-    /// <summary>Reads one file from its four copies; the newest parsable one wins, and the file's next write goes
-    /// into that same slot.</summary>
+    /// <summary>Reads one file from its four copies; the newest whole copy of the right shape wins.</summary>
     private static JsonObject? LoadFile(string name)
     {
-        var copies = ReadCopies(name, skipEmpty: true, logDamage: true);
-        if (copies.Chosen != null)
+        StoredCopies copies = ReadCopies(name, isList: false);
+        copyStates[name] = copies.Slots;
+        saveFileNumSuffixes[name] = NextSlot(copies.Slots);
+        if (copies.Chosen != null && copies.Count > saveCount)
         {
-            if (copies.Count > saveCount)
-            {
-                saveCount = copies.Count;
-            }
-
-            saveFileNumSuffixes[name] = copies.Slot;
+            saveCount = copies.Count;
         }
 
-        if (copies.Found > 0 && copies.Damaged == copies.Found)
+        if (copies.Unreadable > 0)
         {
-            Raise(dataCrash);
-            Log.Error(name + "数据已经崩溃");
+            // What could not be read may be the newest copy: nothing of this file is written this session.
+            blockedFiles.Add(name);
+            Log.Error($"{name}: {copies.Unreadable} stored copies cannot be read; the file is kept as it is and not saved this session");
+            AddNotice(SaveNoticeKind.FileUnreadable, name);
+        }
+
+        if (copies.Found > 0 && copies.Damaged + copies.Unreadable == copies.Found)
+        {
+            if (copies.Unreadable == 0)
+            {
+                Raise(dataCrash);
+                Log.Error(name + "数据已经崩溃 (every stored copy is damaged; the file starts from defaults)");
+                AddNotice(SaveNoticeKind.FileLost, name);
+            }
+
             return null;
         }
 
         if (copies.Damaged > 0)
         {
+            // A damaged copy's counter is unknown: it may have been the newest, so the player hears of it.
             Raise(usingOldFile);
-            Log.Error(name + "数据使用了旧数据");
+            Log.Warn($"{name}数据使用了旧数据 ({copies.Damaged} damaged copies; using {name}{copies.Slot}, saveCount {copies.Count})");
+            AddNotice(SaveNoticeKind.OlderCopyUsed, name);
         }
 
         if (copies.Found == 0)
         {
-            Log.Error(name + "存档正文不存在  置空");
+            // Named by the list but never written: a stop between the list's write and the file's first one. Nothing is lost.
+            Log.Info(name + "存档正文不存在  置空");
             return null;
         }
 
         return copies.Chosen;
     }
 
-    /// <summary>Member names of every parsable stored copy of the file list, newest rules aside: what a full clear
-    /// must reach even when the newest list copy is the damaged one.</summary>
+    /// <summary>Member names of every parsable stored copy of the file list, plus every file found in storage: what a
+    /// full clear must reach even when the newest list copy is the damaged one.</summary>
     internal static List<string> ReadAllListedNames()
     {
         var names = new List<string>();
@@ -93,52 +111,100 @@ public static partial class SaveManager
             }
         }
 
+        names.AddRange(back.StoredNames().Where(name => !names.Contains(name)));
+        names.Remove(journalName);
         return names;
     }
 
-    private static StoredCopies ReadCopies(string name, bool skipEmpty, bool logDamage)
+    /// <summary>Every file the store holds: the list's names in their order, then those only the storage itself knows of
+    /// (a damaged or older list). Names only an older list copy gives, with no copy stored, were deleted.</summary>
+    private static List<string> FindFiles(List<string> listed)
+    {
+        var names = listed.Where(name => name != saveCountKey).ToList();
+        var extra = new List<string>();
+        foreach (string name in saveMethod!.StoredNames())
+        {
+            if (name != saveCountKey && name != allFileNameStr && name != journalName && !names.Contains(name) && !extra.Contains(name))
+            {
+                extra.Add(name);
+            }
+        }
+
+        extra.Sort(StringComparer.Ordinal);
+        foreach (string name in extra)
+        {
+            Log.Info($"{name}: found in storage though the file list does not name it; kept");
+            listNeedsRepair = true;
+        }
+
+        names.AddRange(extra);
+        return names;
+    }
+
+    private static StoredCopies ReadCopies(string name, bool isList)
     {
         var result = new StoredCopies();
         foreach (SaveFileNumSuffix slot in Enum.GetValues<SaveFileNumSuffix>())
         {
+            string storage = StorageName(name, slot);
             string? text;
             try
             {
-                text = saveMethod!.Load(StorageName(name, slot));
+                text = saveMethod!.Load(storage);
+            }
+            catch (UnreadableCopyException e)
+            {
+                result.Found++;
+                result.Unreadable++;
+                result.Slots.Unreadable[(int)slot] = true;
+                Log.Error("存档无法读取 " + storage + ": " + e.Message);
+                continue;
             }
             catch (Exception e)
             {
-                // The back end knows this copy is torn (or cannot read it): a damaged copy, as one that does not parse.
+                // The back end knows this copy is torn: a damaged copy, as one that does not parse.
                 result.Found++;
                 result.Damaged++;
-                LogDamage(logDamage, e);
+                result.Slots.Damaged[(int)slot] = true;
+                LogDamage(storage, e.Message);
                 continue;
             }
 
-            if (text == null || (skipEmpty && text.Length == 0))
+            if (text == null || (!isList && text.Length == 0))
             {
                 continue;
             }
 
             result.Found++;
-            JsonNode? parsed;
-            try
+            string? fault = null;
+            JsonObject? copy = null;
+            if (text.Length > MaxCopyLength)
             {
-                parsed = SaveJson.Parse(text);
+                fault = $"{text.Length} characters, more than any copy the game writes";
             }
-            catch (Exception e)
+            else
             {
-                result.Damaged++;
-                LogDamage(logDamage, e);
-                continue;
+                try
+                {
+                    copy = SaveJson.Parse(text) as JsonObject;
+                    fault = copy == null ? "not a JSON object" : isList ? ListShapeFault(copy) : ShapeFault(name, copy);
+                }
+                catch (Exception e)
+                {
+                    fault = e.Message;
+                }
             }
 
-            if (parsed is not JsonObject copy)
+            if (fault != null || copy == null)
             {
+                result.Damaged++;
+                result.Slots.Damaged[(int)slot] = true;
+                LogDamage(storage, fault ?? "not a JSON object");
                 continue;
             }
 
             long count = SaveJson.CountOf(copy, saveCountKey);
+            result.Slots.Counters[(int)slot] = count;
             if (result.Chosen == null || count >= result.Count)
             {
                 // Equal counters: the later slot wins.
@@ -151,20 +217,30 @@ public static partial class SaveManager
         return result;
     }
 
-    private static void LogDamage(bool enabled, Exception e)
+    private static string? ListShapeFault(JsonObject list)
     {
-        if (enabled)
+        foreach (KeyValuePair<string, JsonNode?> member in list)
         {
-            Log.Error("存档错误 fileName + save  " + e.Message + "   " + e.StackTrace);
+            if (member.Key != saveCountKey && member.Value != null)
+            {
+                return $"the file list names {member.Key} with a value";
+            }
         }
+
+        return null;
     }
+
+    // The detail of one copy; the file's own line says what was done about it.
+    private static void LogDamage(string storage, string why) => Log.Info("存档错误 " + storage + ": " + why);
 
     private sealed class StoredCopies
     {
         public int Found;
         public int Damaged;
+        public int Unreadable;
         public JsonObject? Chosen;
         public long Count;
         public SaveFileNumSuffix Slot;
+        public SlotCopies Slots = new();
     }
 }

@@ -21,10 +21,17 @@ public static partial class SaveManager
     /// keeps growing; preference flags outside the store are untouched.</summary>
     public static void DeleteLocalData()
     {
+        if (ReadOnlyReason != null)
+        {
+            Log.Error("清除数据被拒绝 (the store is read-only this session)");
+            return;
+        }
+
         Log.Info(GameLogPrefix + "检测是否有存档0" + (PlayerPrefs.HasKey(ClearCheckKey) ? "True" : "False"));
         allFileName = new List<string>();
         saveFileNumSuffixes = new Dictionary<string, SaveFileNumSuffix>(StringComparer.Ordinal) { [allFileNameStr] = SaveFileNumSuffix._First };
         allFileMessage = new Dictionary<string, JsonObject>(StringComparer.Ordinal);
+        copyStates = new Dictionary<string, SlotCopies>(StringComparer.Ordinal);
         (saveMethod ??= MakeBackEnd()).DeletAll();
         _initialised = true;
         Log.Info("清除数据成功!!!");
@@ -47,22 +54,12 @@ public static partial class SaveManager
         return export;
     }
 
-    /// <summary>Writes the export text to the file <paramref name="path"/>. True on success.</summary>
+    /// <summary>Writes the export text to the file <paramref name="path"/> (a regular file or a new one; never a device
+    /// or through a link). True on success.</summary>
     public static bool ExportDataToPath(string path)
     {
-        JsonObject data = ExportData();
-        string text;
-        try
-        {
-            text = SaveJson.ToText(data);
-        }
-        catch (Exception e) when (e is System.Text.Json.JsonException or NotSupportedException or InvalidOperationException)
-        {
-            Log.Error("导出出错");
-            return false;
-        }
-
-        if (!WriteExport(path, text))
+        string? text = ExportText();
+        if (text == null || !WriteExport(path, text))
         {
             return false;
         }
@@ -72,31 +69,32 @@ public static partial class SaveManager
     }
 
     /// <summary>Writes the export text to a new file in folder <paramref name="path"/>, named after the current local
-    /// date and time; returns that file's path, or null on failure.</summary>
+    /// date and time; returns that file's path, or null on failure. The content is not logged.</summary>
     public static string? ExportData(string path)
     {
-        JsonObject data = ExportData();
-        string text;
+        string? text = ExportText(gameData);
+        string file = Path.Combine(path, ExportFileName(DateTime.Now));
+        if (text == null || !WriteExport(file, text))
+        {
+            return null;
+        }
+
+        Log.Info("路径：" + file);
+        Log.Info("导出成功！");
+        return file;
+    }
+
+    private static string? ExportText(string prefix = "")
+    {
         try
         {
-            text = SaveJson.ToText(data);
+            return SaveJson.ToText(ExportData());
         }
         catch (Exception e) when (e is System.Text.Json.JsonException or NotSupportedException or InvalidOperationException)
         {
-            Log.Error(gameData + "导出出错");
+            Log.Error(prefix + "导出出错");
             return null;
         }
-
-        string file = path + "/" + ExportFileName(DateTime.Now);
-        if (!WriteExport(file, text))
-        {
-            return null;
-        }
-
-        Log.Info("路径：" + path);
-        Log.Info("数据：" + text);
-        Log.Info("导出成功！");
-        return file;
     }
 
     /// <summary>The dated export file name: the general date-and-time text with every slash, space and colon made a
@@ -116,69 +114,145 @@ public static partial class SaveManager
         return stamp + ExportExtension;
     }
 
-    /// <summary>Replaces all stored data by the files of an export object. Every member of every file is saved on
-    /// its own, so the counters afterwards are above any counter before the import.</summary>
+    /// <summary>
+    /// Replaces all stored data by the files of an export object, after checking all of it: only files the game
+    /// knows, each an object whose records fit their shapes. The save being replaced is kept as a backup first, and
+    /// the replacement is one transaction, so a stop at any moment leaves the old save or the new one. Counters
+    /// afterwards are above any counter before the import. False (and nothing changed) when anything does not fit.
+    /// </summary>
     public static bool ImportData(JsonObject data)
     {
         Init();
-        DeleteLocalData();
-        bool ok = true;
-        foreach (KeyValuePair<string, JsonNode?> file in data.ToList())
+        string? fault = ImportFault(data);
+        if (fault != null)
         {
-            // The file list is the store's own bookkeeping; a member of that name would overwrite it.
-            if (file.Key == allFileNameStr || file.Value is not JsonObject members)
-            {
-                continue;
-            }
-
-            foreach (KeyValuePair<string, JsonNode?> member in members.ToList())
-            {
-                ok &= Save(file.Key, member.Key, member.Value?.DeepClone());
-            }
+            Log.Error("导入被拒绝 (nothing was changed): " + fault);
+            return false;
         }
 
-        Log.Info("导入成功！");
+        if (ReadOnlyReason != null)
+        {
+            Log.Error("导入被拒绝 (the store is read-only this session)");
+            return false;
+        }
+
+        if (allFileMessage.Count > 0 && SaveBackups.Keep(ExportData(), "import") == null)
+        {
+            Log.Error("导入被拒绝 (the current save could not be kept as a backup, so it is not replaced)");
+            return false;
+        }
+
+        bool ok;
+        using (SaveTransaction change = BeginTransaction())
+        {
+            foreach (string name in allFileMessage.Keys.ToList())
+            {
+                if (!data.ContainsKey(name))
+                {
+                    DeleteFile(name);
+                }
+            }
+
+            foreach (KeyValuePair<string, JsonNode?> file in data)
+            {
+                var content = (JsonObject)file.Value!.DeepClone();
+                content.Remove(saveCountKey);
+                allFileMessage[file.Key] = content;
+                if (!allFileName.Contains(file.Key))
+                {
+                    allFileName.Add(file.Key);
+                    change.ListChanged = true;
+                }
+
+                change.Touched.Add(file.Key);
+                change.Deleted.Remove(file.Key);
+            }
+
+            ok = change.Commit();
+        }
+
+        if (ok)
+        {
+            Log.Info("导入成功！");
+        }
+        else
+        {
+            Log.Error("导入未能写入 (the import could not be written; the old save stays in use)");
+        }
+
+        Init();
         return ok;
     }
 
-    /// <summary>Reads an export file (UTF-8) and imports it. False when the file is missing or not an export object.</summary>
+    /// <summary>Largest export file an import reads; far above any real save, far below what would strain memory.</summary>
+    public const long MaxImportBytes = 16 * 1024 * 1024;
+
+    /// <summary>Why <paramref name="data"/> is not an export of this game's save, or null when every part of it fits.</summary>
+    public static string? ImportFault(JsonObject data)
+    {
+        if (data.Count == 0)
+        {
+            return "it holds no files";
+        }
+
+        foreach (KeyValuePair<string, JsonNode?> file in data)
+        {
+            if (!KnownFiles.Contains(file.Key))
+            {
+                return $"{file.Key} is not a file of this game";
+            }
+
+            if (file.Value is not JsonObject content)
+            {
+                return $"{file.Key} is not an object";
+            }
+
+            if (ShapeFault(file.Key, content) is string shape)
+            {
+                return $"{file.Key}: {shape}";
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Reads an export file (a regular file of at most <see cref="MaxImportBytes"/>, UTF-8) and imports it. False
+    /// when it cannot be read or is not an export object of this game; its content is never logged.</summary>
     public static bool ImportData(string path)
     {
-        string text;
-        JsonObject? data;
-        try
+        string? text = SafeFile.TryReadText(path, MaxImportBytes, out string? refusal);
+        JsonObject? data = null;
+        if (text != null)
         {
-            text = File.ReadAllText(path, Utf8);
-            data = SaveJson.Parse(text) as JsonObject;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException or ArgumentException)
-        {
-            Log.Error(path + " 路径的文件有问题！");
-            return false;
+            try
+            {
+                data = SaveJson.Parse(text) as JsonObject;
+                refusal = data == null ? "not a JSON object" : null;
+            }
+            catch (Exception e) when (e is System.Text.Json.JsonException or ArgumentException)
+            {
+                refusal = "not JSON: " + e.Message;
+            }
         }
 
         if (data == null)
         {
-            Log.Error(path + " 路径的文件有问题！");
+            Log.Error(path + " 路径的文件有问题！ " + refusal);
             return false;
         }
 
         Log.Info("路径：" + path);
-        Log.Info("数据：" + text);
         return ImportData(data);
     }
 
     private static bool WriteExport(string path, string text)
     {
-        try
+        if (SafeFile.TryWrite(path, Utf8.GetBytes(text)) is string refusal)
         {
-            DurableFile.WriteAllBytes(path, Utf8.GetBytes(text));
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("导出出错 " + path + " " + e.Message);
+            Log.Error("导出出错 " + refusal);
             return false;
         }
+
+        return true;
     }
 }

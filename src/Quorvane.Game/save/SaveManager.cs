@@ -38,37 +38,67 @@ public static partial class SaveManager
 
     private static bool _initialised;
 
+    /// <summary>Per file (and for the list): what each slot holds, for choosing where the next write goes.</summary>
+    private static Dictionary<string, SlotCopies> copyStates = new(StringComparer.Ordinal);
+
+    /// <summary>Files with a copy that could not be read: never written this session.</summary>
+    private static HashSet<string> blockedFiles = new(StringComparer.Ordinal);
+
+    /// <summary>The file list on disk is damaged or names fewer files than the store holds.</summary>
+    private static bool listNeedsRepair;
+
+    private static readonly List<SaveNotice> notices = new();
+    private static readonly HashSet<SaveNotice> shownNotices = new();
+
+    /// <summary>Why nothing is written at all (another copy of the game runs, the folder is read-only), or null.</summary>
+    public static SaveNoticeKind? ReadOnlyReason { get; private set; }
+
+    /// <summary>True when a file's copies could not all be read and it is therefore never written this session.</summary>
+    public static bool IsBlocked(string file) => blockedFiles.Contains(file);
+
     /// <summary>Raised when some, but not all, stored copies of a file were damaged and an older one is used.</summary>
     public static event VoidNullFunction? usingOldFile;
 
     /// <summary>Raised when every stored copy of a file was damaged.</summary>
     public static event VoidNullFunction? dataCrash;
 
-    /// <summary>(Re)builds the in-memory state from storage.</summary>
+    /// <summary>(Re)builds the in-memory state from storage: every file the list names or the storage holds, each from
+    /// its newest whole copy of the right shape; then completes a change to several files that a stop interrupted.</summary>
     public static void Init()
     {
         allFileName = new List<string>();
         allFileMessage = new Dictionary<string, JsonObject>(StringComparer.Ordinal);
         saveFileNumSuffixes = new Dictionary<string, SaveFileNumSuffix>(StringComparer.Ordinal);
+        copyStates = new Dictionary<string, SlotCopies>(StringComparer.Ordinal);
+        blockedFiles = new HashSet<string>(StringComparer.Ordinal);
+        listNeedsRepair = false;
+        transaction = null;
         saveFileNumSuffixLength = Enum.GetNames<SaveFileNumSuffix>().Length;
         saveMethod = MakeBackEnd();
         _initialised = true;
 
         saveFileNumSuffixes[allFileNameStr] = SaveFileNumSuffix._First;
-        allFileName = LoadAllFileName();
+        allFileName = FindFiles(LoadAllFileName());
         foreach (string name in allFileName)
         {
-            if (name == saveCountKey)
-            {
-                continue;
-            }
-
-            saveFileNumSuffixes[name] = SaveFileNumSuffix._First;
             JsonObject? content = LoadFile(name);
             if (content != null)
             {
                 allFileMessage[name] = content;
             }
+        }
+
+        if (listNeedsRepair)
+        {
+            AddNotice(SaveNoticeKind.ListRepaired, null);
+        }
+
+        ReplayJournal();
+        RenumberIfNeeded();
+        if (listNeedsRepair && ReadOnlyReason == null && !blockedFiles.Contains(allFileNameStr))
+        {
+            // The list is whole again on disk, naming every file found.
+            listNeedsRepair = !SaveAllFileName();
         }
     }
 
@@ -86,6 +116,13 @@ public static partial class SaveManager
         usingOldFile = null;
         dataCrash = null;
         _initialised = false;
+        copyStates = new Dictionary<string, SlotCopies>(StringComparer.Ordinal);
+        blockedFiles = new HashSet<string>(StringComparer.Ordinal);
+        listNeedsRepair = false;
+        transaction = null;
+        notices.Clear();
+        shownNotices.Clear();
+        ReadOnlyReason = null;
     }
 
     /// <summary>The slot after <paramref name="slot"/>, wrapping from the fourth to the first.</summary>
@@ -123,7 +160,7 @@ public static partial class SaveManager
         catch (Exception e) when (e is System.Text.Json.JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {
             // A stored value of the wrong shape: the owner starts from its defaults.
-            Log.Error("存档损坏 " + file + "  " + key + "  " + text);
+            Log.Error("存档损坏 " + file + "  " + key + "  " + (text.Length <= 200 ? text : text[..200] + "…"));
             return default;
         }
     }
@@ -153,6 +190,34 @@ public static partial class SaveManager
 
         (saveMethod as FileSavingMethod)?.WaitForWrites(TimeSpan.FromSeconds(10));
         return new PlayerPrefsSaveMethod();
+    }
+
+    /// <summary>From now on nothing is written (memory still follows every save): another copy of the game owns the
+    /// folder, or the folder cannot be written. The player is told through the notices.</summary>
+    public static void SetReadOnly(SaveNoticeKind reason)
+    {
+        ReadOnlyReason = reason;
+        AddNotice(reason, null);
+    }
+
+    /// <summary>Everything the store had to do or refuse so far that the player should hear of, in order.</summary>
+    public static IReadOnlyList<SaveNotice> Notices => notices.ToList();
+
+    /// <summary>The notices not handed out before; each is handed out once per process.</summary>
+    public static List<SaveNotice> TakeNotices()
+    {
+        var fresh = notices.Where(shownNotices.Add).ToList();
+        return fresh;
+    }
+
+    /// <summary>Records something the player should hear of (once, however often the store is re-initialised).</summary>
+    public static void AddNotice(SaveNoticeKind kind, string? file)
+    {
+        var notice = new SaveNotice(kind, file);
+        if (!notices.Contains(notice))
+        {
+            notices.Add(notice);
+        }
     }
 
     private static void Raise(VoidNullFunction? handler)

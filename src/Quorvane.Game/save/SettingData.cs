@@ -58,7 +58,49 @@ public class SettingData
     public bool canShake = true;
 
     /// <summary>The stored record, or null when there is none (the first start).</summary>
-    public static SettingData? Load() => SaveManager.LoadObject<SettingData>(FileName, KeyName);
+    public static SettingData? Load() => SaveManager.LoadObject<SettingData>(FileName, KeyName)?.Checked();
+
+    /// <summary>Values no settings screen can set (a volume outside 0…1 or not a number, a level outside its table) go
+    /// back to their defaults, each reported once.</summary>
+    public SettingData Checked()
+    {
+        var defaults = new SettingData();
+        soundVolume = Volume(nameof(soundVolume), soundVolume, defaults.soundVolume);
+        musicVolume = Volume(nameof(musicVolume), musicVolume, defaults.musicVolume);
+        frameLevel = Level(nameof(frameLevel), frameLevel, FrameRates.Length, defaults.frameLevel);
+        resolutionLevel = Level(nameof(resolutionLevel), resolutionLevel, ResolutionHeights.Length, defaults.resolutionLevel);
+        inputType = Level(nameof(inputType), inputType, 2, defaults.inputType);
+        if (string.IsNullOrEmpty(language))
+        {
+            SaveManager.ReportCorrected(FileName, nameof(language), language, defaults.language);
+            language = defaults.language;
+        }
+
+        return this;
+    }
+
+    private static double Volume(string field, double value, double fallback)
+    {
+        if (value is >= 0 and <= 1)
+        {
+            return value;
+        }
+
+        double corrected = double.IsNaN(value) ? fallback : Math.Clamp(value, 0, 1);
+        SaveManager.ReportCorrected(FileName, field, value, corrected);
+        return corrected;
+    }
+
+    private static int Level(string field, int value, int count, int fallback)
+    {
+        if (value >= 0 && value < count)
+        {
+            return value;
+        }
+
+        SaveManager.ReportCorrected(FileName, field, value, fallback);
+        return fallback;
+    }
 
     /// <summary>
     /// Start-up steps 14 and 21 in one: the stored record, or (logging "新存档") a new one chosen for this device.

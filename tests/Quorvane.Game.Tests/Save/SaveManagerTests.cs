@@ -42,7 +42,7 @@ public sealed class SaveManagerTests
     }
 
     [Fact]
-    public void TheNewestOfCounters10_11_12_9WinsAndItsSlotIsWrittenNext()
+    public void TheNewestOfCounters10_11_12_9WinsAndTheNextWriteReplacesTheOldest()
     {
         using var sandbox = new SaveSandbox();
         sandbox.PutCopy("AllFileName_First", "{\"F\":null,\"saveCount\":8}");
@@ -54,15 +54,62 @@ public sealed class SaveManagerTests
 
         Assert.Equal(12, SaveManager.LoadObject<SampleRecord>("F", "data")!.level);
         Assert.Equal(12, SaveManager.saveCount);
-        Assert.Equal(SaveFileNumSuffix._Third, SaveManager.saveFileNumSuffixes["F"]);
-        Assert.Equal(SaveFileNumSuffix._Second, SaveManager.saveFileNumSuffixes["AllFileName"]);
+        Assert.Equal(SaveFileNumSuffix._Forth, SaveManager.saveFileNumSuffixes["F"]);
 
         Assert.True(SaveManager.SaveObject("F", "data", new SampleRecord { level = 13 }));
-        Assert.Equal(13, SaveJson.CountOf((JsonObject)JsonNode.Parse(sandbox.Copy("F_Third")!)!, "saveCount"));
-        Assert.Equal(Copy(11, 11), sandbox.Copy("F_Second"));
-        Assert.Equal(Copy(9, 9), sandbox.Copy("F_Forth"));
-        Assert.Equal(SaveFileNumSuffix._Forth, SaveManager.saveFileNumSuffixes["F"]);
+        Assert.Equal(13, SaveJson.CountOf((JsonObject)JsonNode.Parse(sandbox.Copy("F_Forth")!)!, "saveCount"));
+        Assert.Equal(Copy(12, 12), sandbox.Copy("F_Third"));
+        Assert.Equal(SaveFileNumSuffix._First, SaveManager.saveFileNumSuffixes["F"]);
         Assert.Equal(0, sandbox.UsingOldFileRaised);
+    }
+
+    [Fact]
+    public void OverManyStartsEachWithOneWriteTheFourSlotsHoldTheFourNewestCopies()
+    {
+        using var sandbox = new SaveSandbox();
+        sandbox.Restart();
+        var written = new List<long>();
+        for (int start = 1; start <= 40; start++)
+        {
+            sandbox.Restart();
+            Assert.True(SaveManager.SaveObject("F", "data", new SampleRecord { level = start }));
+            written.Add(SaveManager.saveCount);
+
+            var held = Enum.GetNames<SaveFileNumSuffix>()
+                .Select(slot => sandbox.Copy("F" + slot))
+                .Where(text => text != null)
+                .Select(text => SaveJson.CountOf((JsonObject)JsonNode.Parse(text!)!, "saveCount"))
+                .Order()
+                .ToList();
+            Assert.Equal(written.TakeLast(4).Order(), held);
+        }
+
+        sandbox.Restart();
+        Assert.Equal(40, SaveManager.LoadObject<SampleRecord>("F", "data")!.level);
+    }
+
+    [Theory]
+    [InlineData(long.MaxValue)]
+    [InlineData(long.MaxValue - 1)]
+    [InlineData(long.MaxValue / 3)]
+    public void ACopyWithACounterAtTheTopIsRenumberedSoLaterSavesStillWin(long top)
+    {
+        using var sandbox = new SaveSandbox();
+        sandbox.PutCopy("AllFileName_First", "{\"F\":null,\"G\":null,\"saveCount\":1}");
+        sandbox.PutCopy("F_First", Copy(top, 7));
+        sandbox.PutCopy("F_Second", Copy(5, 5));
+        sandbox.PutCopy("G_Third", Copy(6, 6));
+        sandbox.Restart();
+        Assert.Equal(7, SaveManager.LoadObject<SampleRecord>("F", "data")!.level);
+        Assert.True(SaveManager.saveCount < 100);
+
+        for (int level = 8; level <= 12; level++)
+        {
+            Assert.True(SaveManager.SaveObject("F", "data", new SampleRecord { level = level }));
+            sandbox.Restart();
+            Assert.Equal(level, SaveManager.LoadObject<SampleRecord>("F", "data")!.level);
+            Assert.Equal(6, SaveManager.LoadObject<SampleRecord>("G", "data")!.level);
+        }
     }
 
     [Theory]
@@ -98,11 +145,14 @@ public sealed class SaveManagerTests
 
         sandbox.Restart();
         Assert.Equal(10, SaveManager.LoadObject<SampleRecord>("F", "data")!.level);
-        Assert.Equal(SaveFileNumSuffix._First, SaveManager.saveFileNumSuffixes["F"]);
+
+        // The damaged slot is written next; both whole copies stay.
+        Assert.Equal(SaveFileNumSuffix._Second, SaveManager.saveFileNumSuffixes["F"]);
         Assert.Equal(1, sandbox.UsingOldFileRaised);
         Assert.Equal(0, sandbox.DataCrashRaised);
-        Assert.True(sandbox.Logged(LogLevel.Error, "F数据使用了旧数据"));
-        Assert.True(sandbox.LoggedContaining("存档错误 fileName + save  "));
+        Assert.True(sandbox.LoggedContaining("F数据使用了旧数据"));
+        Assert.True(sandbox.LoggedContaining("存档错误 F_Second"));
+        Assert.Contains(new SaveNotice(SaveNoticeKind.OlderCopyUsed, "F"), SaveManager.Notices);
     }
 
     [Fact]
@@ -121,7 +171,8 @@ public sealed class SaveManagerTests
 
         Assert.Null(SaveManager.LoadObject<SampleRecord>("F", "data"));
         Assert.Equal(1, sandbox.DataCrashRaised);
-        Assert.True(sandbox.Logged(LogLevel.Error, "F数据已经崩溃"));
+        Assert.True(sandbox.LoggedContaining("F数据已经崩溃"));
+        Assert.Contains(new SaveNotice(SaveNoticeKind.FileLost, "F"), SaveManager.Notices);
         Assert.Contains("F", SaveManager.allFileName);
 
         // The owner starts from defaults and saves them; that copy wins at the next start.
@@ -141,18 +192,23 @@ public sealed class SaveManagerTests
 
         Assert.Equal(1, sandbox.UsingOldFileRaised);
         Assert.True(sandbox.Logged(LogLevel.Info, "AllFileName数据使用了旧数据"));
-        Assert.Equal(["F", "saveCount"], SaveManager.allFileName);
-        Assert.Equal(SaveFileNumSuffix._Second, SaveManager.saveFileNumSuffixes["AllFileName"]);
+        Assert.Equal(["F"], SaveManager.allFileName);
         Assert.Equal(2, SaveManager.LoadObject<SampleRecord>("F", "data")!.level);
+
+        // The list is repaired at once, into the damaged slot, leaving the older whole copy.
+        Assert.Equal("{\"F\":null,\"saveCount\":3}", sandbox.Copy("AllFileName_Second"));
+        Assert.Equal("{\"F\":null,\"saveCount\":1}", sandbox.Copy("AllFileName_First"));
     }
 
     [Fact]
-    public void AListedFileWithNoCopyAtAllSaysSo()
+    public void AListedFileWithNoCopyAtAllSaysSoAsInformation()
     {
+        // A stop between the list naming a new file and the file's first write: nothing is lost.
         using var sandbox = new SaveSandbox();
         sandbox.PutCopy("AllFileName_First", "{\"Gone\":null,\"saveCount\":1}");
         sandbox.Restart();
-        Assert.True(sandbox.Logged(LogLevel.Error, "Gone存档正文不存在  置空"));
+        Assert.True(sandbox.Logged(LogLevel.Info, "Gone存档正文不存在  置空"));
+        Assert.Equal(0, sandbox.ErrorCount);
         Assert.Null(SaveManager.Load("Gone", "data"));
     }
 
@@ -166,7 +222,7 @@ public sealed class SaveManagerTests
         sandbox.PutCopy("F_Forth", "{\"data\":{\"level\":4}}");
         sandbox.Restart();
         Assert.Equal(3, SaveManager.LoadObject<SampleRecord>("F", "data")!.level);
-        Assert.Equal(SaveFileNumSuffix._Third, SaveManager.saveFileNumSuffixes["F"]);
+        Assert.Equal(SaveFileNumSuffix._Second, SaveManager.saveFileNumSuffixes["F"]);
     }
 
     [Fact]
@@ -230,7 +286,7 @@ public sealed class SaveManagerTests
 
         File.WriteAllText(exact, "{ broken");
         Assert.False(SaveManager.ImportData(exact));
-        Assert.True(sandbox.Logged(LogLevel.Error, exact + " 路径的文件有问题！"));
+        Assert.True(sandbox.LoggedContaining(exact + " 路径的文件有问题！"));
     }
 
     [Fact]
@@ -324,7 +380,7 @@ public sealed class SaveManagerTests
         Assert.True(sandbox.LoggedContaining("存档中没有Nope文件"));
 
         sandbox.Restart();
-        Assert.Equal(["A", "saveCount"], SaveManager.allFileName);
+        Assert.Equal(["A"], SaveManager.allFileName);
         Assert.NotNull(SaveManager.LoadObject<SampleRecord>("A", "data"));
     }
 
