@@ -2,8 +2,9 @@ using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Quorvane.Game.Save;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Meta;
 
 /// <summary>What the records of this folder look like in a stored copy; the save store counts a copy whose records do
 /// not fit as damaged and uses an older whole one.</summary>

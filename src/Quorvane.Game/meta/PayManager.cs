@@ -121,6 +121,8 @@ public sealed class PayManager
     /// <summary>Stores both lists.</summary>
     public void SaveAmout()
     {
+        // Both lists in one write of the file.
+        using SaveTransaction write = SaveManager.BeginTransaction();
         SaveManager.SaveObject(FileName, PayRecordKey, _payRecord);
         SaveManager.SaveObject(FileName, ChargeRecordKey, _chargeRecord);
     }

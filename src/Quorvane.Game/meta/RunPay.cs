@@ -57,10 +57,36 @@ public sealed class RunPay
         bool level = Beats(tally.Level, ref record.maxLevel);
         bool gold = Beats(tally.Gold, ref record.maxCoin);
         bool kills = Beats(tally.Kills, ref record.maxKill);
-        if (!demo)
+        if (demo)
         {
-            record.Save();
+            return Payout(tally, moneyScale, player, distance, level, gold, kills, booked: false);
         }
+
+        // The best results, the gold, the task progress and the play count change together or not at all:
+        // a stop half way must neither lose the pay nor pay the first-run bonus twice.
+        using SaveTransaction booking = SaveManager.BeginTransaction();
+        record.Save();
+        RunPayout booked = Payout(tally, moneyScale, player, distance, level, gold, kills, booked: true);
+        _ledger.Charge(new PayData(booked.Total, PayData.GetFunctionType.Battle));
+        tasks?.TriggerTask(TaskManager.ReachDistance, tally.Metres, true);
+        tasks?.TriggerTask(TaskManager.TotleDistance, tally.Metres, true);
+        tasks?.TriggerTask(TaskManager.TotlePlayCount, 1, true);
+        if (player != null)
+        {
+            player.playCount++;
+            player.Save();
+        }
+
+        if (!booking.Commit())
+        {
+            Log.Error("本局结算未能写入存档 (the run's pay is kept in memory only)");
+        }
+
+        return booked;
+    }
+
+    private RunPayout Payout(RunTally tally, float moneyScale, PlayerSaveData? player, bool distance, bool level, bool gold, bool kills, bool booked)
+    {
 
         var payout = new RunPayout
         {
@@ -70,22 +96,11 @@ public sealed class RunPay
             LevelRecord = level,
             GoldRecord = gold,
             KillRecord = kills,
-            Booked = !demo,
+            Booked = booked,
         };
-        if (demo)
+        if (!booked)
         {
             Log.Info("attract mode: the demo run is not paid or recorded");
-            return payout;
-        }
-
-        _ledger.Charge(new PayData(payout.Total, PayData.GetFunctionType.Battle));
-        tasks?.TriggerTask(TaskManager.ReachDistance, tally.Metres, true);
-        tasks?.TriggerTask(TaskManager.TotleDistance, tally.Metres, true);
-        tasks?.TriggerTask(TaskManager.TotlePlayCount, 1, true);
-        if (player != null)
-        {
-            player.playCount++;
-            player.Save();
         }
 
         return payout;

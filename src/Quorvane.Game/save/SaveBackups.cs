@@ -3,7 +3,7 @@ using System.Text;
 using System.Text.Json.Nodes;
 using Quorvane.Engine;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Save;
 
 /// <summary>
 /// Whole saves kept aside before something replaces them (an import, a restore), as export files in the data

@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Quorvane.Engine;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Save;
 
 public static partial class SaveManager
 {
@@ -63,6 +63,12 @@ public static partial class SaveManager
             return false;
         }
 
+        if (finished.Touched.Count == 1 && finished.Deleted.Count == 0 && !finished.ListChanged)
+        {
+            // One copy of one file is written whole or not at all already.
+            return SaveFile(finished.Touched.Min!);
+        }
+
         // Every file whole, stamped with the counters its copies will carry.
         var files = new JsonObject();
         var texts = new List<(string Name, string Text, long Count)>();
@@ -101,13 +107,13 @@ public static partial class SaveManager
             return false;
         }
 
-        bool ok = ApplyJournal(texts, finished.Deleted, listCount);
+        bool ok = ApplyJournal(texts, finished.Deleted, finished.ListChanged ? listCount : null);
         saveMethod.Delete(journalName);
         return ok;
     }
 
     /// <summary>Writes what a journal holds: each file's copy, the deletions, then the list.</summary>
-    private static bool ApplyJournal(List<(string Name, string Text, long Count)> texts, IEnumerable<string> deleted, long listCount)
+    private static bool ApplyJournal(List<(string Name, string Text, long Count)> texts, IEnumerable<string> deleted, long? listCount)
     {
         bool ok = true;
         foreach ((string name, string text, long count) in texts)
@@ -120,10 +126,10 @@ public static partial class SaveManager
             saveMethod!.Delete(name);
         }
 
-        if (!blockedFiles.Contains(allFileNameStr))
+        if (listCount is long stamp && !blockedFiles.Contains(allFileNameStr))
         {
-            string? list = ListText(listCount);
-            ok &= list != null && Store(allFileNameStr, list, listCount);
+            string? list = ListText(stamp);
+            ok &= list != null && Store(allFileNameStr, list, stamp);
         }
 
         return ok;

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Save;
 
 public static partial class SaveManager
 {

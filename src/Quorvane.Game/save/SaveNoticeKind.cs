@@ -1,4 +1,4 @@
-namespace Quorvane.Game;
+namespace Quorvane.Game.Save;
 
 /// <summary>What the save store had to do at start-up that the player should hear about.</summary>
 public enum SaveNoticeKind

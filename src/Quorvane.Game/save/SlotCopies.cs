@@ -1,4 +1,4 @@
-namespace Quorvane.Game;
+namespace Quorvane.Game.Save;
 
 /// <summary>What each of a file's four slots holds as far as the store knows: the counter of a whole copy, nothing
 /// (empty or damaged, free to write), or a copy that could not be read (never written over).</summary>

@@ -1,4 +1,4 @@
-namespace Quorvane.Game;
+namespace Quorvane.Game.Save;
 
 /// <summary>A stored copy is there but could not be read (no permission, an I/O error, not a regular file). Unlike a
 /// damaged copy it may be whole, so the store must not write over it.</summary>
