@@ -1,4 +1,5 @@
 using Quorvane.Engine;
+using Quorvane.Game.Ui.Meta;
 using Quorvane.Game.Ui.Run;
 using Quorvane.Game.Ui.Templates;
 using Quorvane.Game.Ui.Title;
@@ -18,6 +19,7 @@ public static class UiPanels
         RegisterPanel("LanguageSelectPanel", LanguageSelectPanelTemplate.Build);
         RunPanels.Register();
         TitlePanels.Register();
+        MetaPanels.Register();
         if (!AssetCatalog.Contains(MutilangManager.LangAddress))
         {
             AssetCatalog.RegisterFile(MutilangManager.LangAddress, MutilangManager.LangFile);

@@ -182,6 +182,7 @@ public sealed class TaskManager
         if (save.alreadyTriggerValue >= config.value)
         {
             save.passThrough = true;
+            Log.Info("任务完成 " + config.key);
             OnTaskRefreshEvent?.Invoke(task);
             if (config.autoGetReward)
             {

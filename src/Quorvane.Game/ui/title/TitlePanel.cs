@@ -31,6 +31,9 @@ public sealed class TitlePanel : UIPanelBase
     /// <summary>The gift-code button, once the title has one.</summary>
     public Node? giftButton;
 
+    /// <summary>Lit on the task button while a task reward waits.</summary>
+    public TaskRedPoint? taskRedPoint;
+
     /// <summary>Quits the game; only desktop builds show it.</summary>
     public Node? quitButton;
 
@@ -49,6 +52,8 @@ public sealed class TitlePanel : UIPanelBase
         {
             version.text = manager?.channel.runtimeVersion ?? string.Empty;
         }
+
+        taskRedPoint?.Watch(manager?.taskManager);
 
         // Phones leave the game through the system, not through a menu button.
         quitButton?.SetActive(manager == null || !manager.IsMobileDevice());
