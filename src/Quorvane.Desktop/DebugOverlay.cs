@@ -1,10 +1,11 @@
 using System.Globalization;
 using System.Numerics;
+using EngineColor = Quorvane.Engine.Color;
 using Quorvane.Desktop.Text;
 using Quorvane.Engine;
 using Quorvane.Game.App;
+using Quorvane.Game.Services.Crash;
 using Raylib_cs;
-using EngineColor = Quorvane.Engine.Color;
 
 namespace Quorvane.Desktop;
 
@@ -25,8 +26,10 @@ public sealed class DebugOverlay
 
     public DebugOverlay()
     {
-        TextCodePoints.Register("0123456789 fps.:-+/×%()[]abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ_=,");
+        TextCodePoints.Register("0123456789 fps.:-+/×%()[]abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ_=,当前难度等级时间速");
     }
+
+    private readonly DebugDisplay _display = new();
 
     /// <summary>The stat read-out is shown (F3 toggles it).</summary>
     public bool ShowStats { get; set; }
@@ -39,6 +42,7 @@ public sealed class DebugOverlay
             ShowStats = !ShowStats;
         }
 
+        _display.Update(Time.UnscaledDeltaTime);
         if (!ShowStats)
         {
             text.DrawLine($"{Raylib.GetFPS()} fps", new Vector2(8f, 6f), FontSize, new EngineColor(1f, 1f, 1f, 0.85f));
@@ -53,6 +57,40 @@ public sealed class DebugOverlay
         for (int i = 0; i < lines.Count; i++)
         {
             text.DrawLine(lines[i], new Vector2(12f, 10f + (i * lineHeight)), FontSize, Ink);
+        }
+
+        DrawRunColumn(text, width);
+    }
+
+    private static DebugDisplay.Snapshot? Snapshot(GameManager? game)
+    {
+        if (game == null || game.IsDestroyed)
+        {
+            return null;
+        }
+
+        var track = game.trackManager;
+        track?.RefreshDiffcultWeight();
+        var part = track?.currentPart;
+        return new DebugDisplay.Snapshot(game.levelDiffcult, game.gameTime, game.sceneMove?.speedRuntime ?? 0f, track?.currentDiffcultWeight ?? [], part?.Node.Name, part?.diffcult ?? 0);
+    }
+
+    // The run's difficulty read-out in a column on the right: one box per row, a bar for each weight's share.
+    private void DrawRunColumn(TextPainter text, int width)
+    {
+        var rows = _display.Rows(Snapshot(GameManager.instance));
+        float lineHeight = text.LineHeight(FontSize);
+        float x = width - 250f;
+        Raylib.DrawRectangleRounded(new Rectangle(x - 8f, 4f, 216f, (rows.Count * lineHeight) + 12f), 0.04f, 6, ToRaylib(Backdrop));
+        for (int i = 0; i < rows.Count; i++)
+        {
+            float y = 10f + (i * lineHeight);
+            text.DrawLine(rows[i].Text, new Vector2(x, y), FontSize, Ink);
+            if (rows[i].Share is float share)
+            {
+                Raylib.DrawRectangle((int)(x + 100f), (int)(y + (lineHeight * 0.3f)), 100, (int)(lineHeight * 0.4f), new Raylib_cs.Color(60, 70, 90, 255));
+                Raylib.DrawRectangle((int)(x + 100f), (int)(y + (lineHeight * 0.3f)), (int)(100f * share), (int)(lineHeight * 0.4f), new Raylib_cs.Color(240, 200, 80, 255));
+            }
         }
     }
 

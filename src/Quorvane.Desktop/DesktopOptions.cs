@@ -23,6 +23,7 @@ public sealed class DesktopOptions
           --panel NAME         open the screen NAME once the game is up, e.g. LanguageSelectPanel
           --autoplay           let the demo player play runs on its own
           --mistakes RATE      share of the demo player's moves that go wrong, 0 to 1 (default 0.1)
+          --development        development run: keep the 30-second balance table (F6 prints it, and quitting)
           --help               show this text
         """;
 
@@ -47,6 +48,9 @@ public sealed class DesktopOptions
 
     /// <summary>Share of the demo player's moves that go wrong.</summary>
     public float Mistakes { get; private set; } = 0.1f;
+
+    /// <summary>A development run (the balance table).</summary>
+    public bool Development { get; private set; }
 
     /// <summary>Run silent without touching the sound device.</summary>
     public bool NoAudio { get; private set; }
@@ -79,7 +83,7 @@ public sealed class DesktopOptions
                 case "--help" or "-h":
                     options.Help = true;
                     continue;
-                case "--headless" or "--no-audio" or "--autoplay":
+                case "--headless" or "--no-audio" or "--autoplay" or "--development":
                     if (inlineValue != null)
                     {
                         error = $"{name} takes no value";
@@ -93,6 +97,10 @@ public sealed class DesktopOptions
                     else if (name == "--autoplay")
                     {
                         options.AutoPlay = true;
+                    }
+                    else if (name == "--development")
+                    {
+                        options.Development = true;
                     }
                     else
                     {

@@ -61,6 +61,8 @@ public abstract class GameFixture : IDisposable
         PortraitStudio.Reset();
         TrackPiece.ResetStatics();
         RunPanelAds.Reset();
+        Quorvane.Game.Services.Stats.StatisticalSdkManager.Reset();
+        Quorvane.Game.Services.Stats.AntiManager.ResetStatics();
     }
 
     /// <summary>Collects the messages of log lines of at least the given level while the test runs.</summary>

@@ -32,7 +32,7 @@ public static class Log
     {
         LogLevel.Info => "INFO",
         LogLevel.Warning => "WARN",
-        LogLevel.Error => "ERROR",
+        LogLevel.Error or LogLevel.Assert => "ERROR",
         _ => "EXCEPTION",
     };
 
@@ -145,6 +145,15 @@ public static class Log
     public static void Error(object? message) => Write(LogLevel.Error, message?.ToString() ?? "null");
 
     public static void Exception(Exception exception) => Write(LogLevel.Exception, exception.ToString());
+
+    /// <summary>Logs a failed assertion with the caller's stack when <paramref name="condition"/> is false.</summary>
+    public static void Assert(bool condition, string message)
+    {
+        if (!condition)
+        {
+            Write(LogLevel.Assert, "assertion failed: " + message + "\n" + new System.Diagnostics.StackTrace(1, false));
+        }
+    }
 
     public static void Write(LogLevel level, string message)
     {

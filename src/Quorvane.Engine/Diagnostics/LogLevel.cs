@@ -6,5 +6,8 @@ public enum LogLevel
     Info,
     Warning,
     Error,
+
+    /// <summary>A failed assertion; written with the ERROR word, since it is one.</summary>
+    Assert,
     Exception,
 }

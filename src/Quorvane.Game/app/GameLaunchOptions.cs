@@ -17,4 +17,7 @@ public sealed class GameLaunchOptions
 
     /// <summary>Share of the bot's decisions (0…1) that go wrong on purpose.</summary>
     public float AutoPlayMistakes { get; init; } = 0.1f;
+
+    /// <summary>A development run: the balance table is kept and a store restriction is never started.</summary>
+    public bool Development { get; init; }
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using Quorvane.Engine;
 using Quorvane.Game.Core;
 using Quorvane.Game.Run;
+using Quorvane.Game.Services.Stats;
 using Quorvane.Game.Ui;
 using Quorvane.Game.Ui.Title;
 
@@ -10,6 +11,10 @@ namespace Quorvane.Game.App;
 // The run cycle: title, run start, game over, reloads, and the game state.
 public sealed partial class GameManager
 {
+    /// <summary>The statistics stage of one run, and the use that records its distance in metres.</summary>
+    public const string RunStage = "run";
+    public const string RunDistanceUse = "runDistance";
+
     public const string TitlePanelName = "TitlePanel";
     public const string TeachPanelName = "TeachPanel";
     public const string GameHudPanelName = "GameHudPanel";
@@ -26,6 +31,7 @@ public sealed partial class GameManager
         // The player starts loading its actor and weapon models.
         player?.Init();
         ChangeGameState(GameState.Title);
+        antiManager?.StartGame();
 
         // The title panel is one pending title load: it completes when the panel is shown.
         titleLoadCount++;
@@ -89,6 +95,7 @@ public sealed partial class GameManager
 
         OnGameStart?.Invoke();
         gameTime = 0f;
+        StatisticalSdkManager.StartLevel(RunStage);
 
         // The tutorial runs once per installation; the flag lives in the preference store, not the save.
         if (PlayerPrefs.GetInt(TeachPassedKey, 0) == 0 && !AttractMode.Running)
@@ -106,6 +113,10 @@ public sealed partial class GameManager
         }
 
         isGameOver = true;
+
+        // A run ends only by the player's death: the stage counts as failed, with how far it went.
+        StatisticalSdkManager.OnUse(RunDistanceUse, (int)(sceneMove?.totleMoveDistanceWithOutBoss ?? 0f));
+        StatisticalSdkManager.EndLevel(RunStage, false);
         StartCoroutine(GameOverRoutine());
     }
 

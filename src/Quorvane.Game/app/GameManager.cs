@@ -7,6 +7,8 @@ using Quorvane.Game.Run;
 using Quorvane.Game.Run.Track;
 using Quorvane.Game.Save;
 using Quorvane.Game.Services;
+using Quorvane.Game.Services.Crash;
+using Quorvane.Game.Services.Stats;
 using Quorvane.Game.Ui;
 
 namespace Quorvane.Game.App;
@@ -58,6 +60,9 @@ public sealed partial class GameManager : Component
 
     /// <summary>Works out and books what a run earns; the results screen calls it.</summary>
     public RunPay runPay = null!;
+
+    /// <summary>The store's play-time restriction for this channel (none on the desktop).</summary>
+    public AntiManager antiManager = null!;
 
     /// <summary>The settings record: stored, or made fresh for this device on first start.</summary>
     public SettingData settingData = null!;
@@ -208,7 +213,18 @@ public sealed partial class GameManager : Component
         Expand.SetRandomSeed(GameApp.SeedOverride ?? Expand.ToTimeStamp(DateTime.Now));
         Expand.SetRandomSeed2TrueRandom(GameApp.SeedOverride ?? Expand.ToTimeStamp(DateTime.Now));
 
-        // 25. Statistics.  26. Age restriction.  27. Warm-up load of the generic tool-object template.
+        // 25.
+        ChannelObject.buildChannelId = channel.channelId;
+        StatisticalSdkManager.Init(channel);
+        ThreadManager.OnFunctionFailed -= ReportQueuedFailure;
+        ThreadManager.OnFunctionFailed += ReportQueuedFailure;
+        AddBalanceLog();
+
+        // 26.
+        AntiManager.showTip = MetaText.ShowTip;
+        antiManager = AntiManager.GetAntiManager(channel, GameApp.Options.Development);
+
+        // 27. Warm-up load of the generic tool-object template.
         Log.Info("game manager started");
     }
 
@@ -236,8 +252,29 @@ public sealed partial class GameManager : Component
     /// <summary>Starts a waiting routine on the manager (delayed pool returns and the like).</summary>
     public Coroutine Coroutine(IEnumerator routine) => StartCoroutine(routine);
 
+    private void AddBalanceLog()
+    {
+        var log = Node.AddComponent<GameBehaviorLog>();
+        log.developmentRun = GameApp.Options.Development;
+        log.gameTime = () => gameTime;
+        log.inTitle = () => currentGameState == GameState.Title;
+        log.sample = () => new GameBehaviorLogMessage
+        {
+            time = gameTime,
+            level = player?.level ?? 0,
+            killCount = levelData.killCountCanSwordKill,
+            diffcult = levelDiffcult,
+            getMoney = levelData.getMoney,
+            distance = sceneMove?.totleMoveDistance ?? 0f,
+        };
+        OnGameStart += log.OnGameStart;
+    }
+
+    private static void ReportQueuedFailure(string trace) => StatisticalSdkManager.OnEvent("error2", trace);
+
     protected override void OnDestroy()
     {
+        ThreadManager.OnFunctionFailed -= ReportQueuedFailure;
         Application.Quitting -= OnApplicationQuit;
     }
 
@@ -249,7 +286,7 @@ public sealed partial class GameManager : Component
 
     private void OnApplicationQuit()
     {
-        // The age-restriction service hears about the quit here once it exists.
+        antiManager?.QuitGame();
         Log.Info("game quitting");
     }
 }

@@ -4,7 +4,7 @@ using Quorvane.Game.Ui;
 namespace Quorvane.Game.Meta;
 
 /// <summary>The economy's short messages to the player: localised by the caller, shown in the tip panel.</summary>
-internal static class MetaText
+public static class MetaText
 {
     public const string TipPanel = "TextTipPanel";
 

@@ -2,15 +2,13 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json.Nodes;
 using Quorvane.Engine;
+using Quorvane.Game.Core;
 
 namespace Quorvane.Game.Save;
 
 public static partial class SaveManager
 {
     public const string ExportExtension = ".qvsavedata";
-
-    /// <summary>The prefix the game's diagnostic log puts before its lines.</summary>
-    private const string GameLogPrefix = "[PELLLOG]";
 
     /// <summary>The preference key whose presence the clear reports before and after.</summary>
     private const string ClearCheckKey = "GameSetting_First";
@@ -27,7 +25,7 @@ public static partial class SaveManager
             return;
         }
 
-        Log.Info(GameLogPrefix + "检测是否有存档0" + (PlayerPrefs.HasKey(ClearCheckKey) ? "True" : "False"));
+        PellLog.Log("检测是否有存档0", PlayerPrefs.HasKey(ClearCheckKey) ? "True" : "False");
         allFileName = new List<string>();
         saveFileNumSuffixes = new Dictionary<string, SaveFileNumSuffix>(StringComparer.Ordinal) { [allFileNameStr] = SaveFileNumSuffix._First };
         allFileMessage = new Dictionary<string, JsonObject>(StringComparer.Ordinal);
@@ -35,7 +33,7 @@ public static partial class SaveManager
         (saveMethod ??= MakeBackEnd()).DeletAll();
         _initialised = true;
         Log.Info("清除数据成功!!!");
-        Log.Info(GameLogPrefix + "检测是否有存档1" + (PlayerPrefs.HasKey(ClearCheckKey) ? "True" : "False"));
+        PellLog.Log("检测是否有存档1", PlayerPrefs.HasKey(ClearCheckKey) ? "True" : "False");
     }
 
     /// <summary>Reloads from storage, then returns every loaded file by name (the file list itself excluded).</summary>

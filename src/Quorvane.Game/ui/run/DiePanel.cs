@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Quorvane.Engine;
+using Quorvane.Game.Services.Stats;
 using Quorvane.Engine.UI;
 using Quorvane.Game.App;
 using Quorvane.Game.Core;
@@ -127,7 +128,7 @@ public sealed class DiePanel : UIPanelBase
             HideOffer();
             RebirthByRebirthTime(true);
 
-            // The statistics event ["AD", "Rebirth"] is sent here once statistics exist.
+            StatisticalSdkManager.OnEvent("AD", "Rebirth");
         });
     }
 
