@@ -1,11 +1,11 @@
 using System.Globalization;
 using System.Numerics;
-using EngineColor = Quorvane.Engine.Color;
 using Quorvane.Desktop.Text;
 using Quorvane.Engine;
 using Quorvane.Game.App;
 using Quorvane.Game.Services.Crash;
 using Raylib_cs;
+using EngineColor = Quorvane.Engine.Color;
 
 namespace Quorvane.Desktop;
 

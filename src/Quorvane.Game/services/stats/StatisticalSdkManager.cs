@@ -1,7 +1,6 @@
 using Quorvane.Engine;
-using Quorvane.Game.Services.Crash;
-
 using Quorvane.Game.Core;
+using Quorvane.Game.Services.Crash;
 
 namespace Quorvane.Game.Services.Stats;
 

@@ -1,13 +1,13 @@
 using System.Collections;
 using System.Numerics;
 using Quorvane.Engine;
-using Quorvane.Game.Services.Stats;
 using Quorvane.Engine.UI;
 using Quorvane.Game.App;
 using Quorvane.Game.Core;
 using Quorvane.Game.Run;
 using Quorvane.Game.Run.Models;
 using Quorvane.Game.Services;
+using Quorvane.Game.Services.Stats;
 using Quorvane.Game.Ui;
 
 namespace Quorvane.Game.Ui.Run;
