@@ -2,6 +2,7 @@ using Quorvane.Engine;
 using Quorvane.Game.Content;
 using Quorvane.Game.Meta;
 using Quorvane.Game.Run.Models;
+using Quorvane.Game.Run.Tools;
 using Quorvane.Game.Run.Track;
 
 namespace Quorvane.Game.App;
@@ -15,6 +16,7 @@ public static class GameContent
         PlayerContent.Register();
         TrackContent.Register();
         RunRewards.Register();
+        ToolContent.Register();
 
         // Definition texts, curves and templates are registered here as they are authored.
     }

@@ -53,6 +53,7 @@ public sealed partial class GameManager : Component
     public AudioManager audioManager = null!;
     public InputManager inputManager = null!;
     public ItemManager itemManager = null!;
+    public ToolManager toolManager = null!;
     public UIManager uiManager = null!;
     public InputCanvas? inputCanvas;
     public PayManager payManager = null!;
@@ -156,7 +157,10 @@ public sealed partial class GameManager : Component
         trackManager = TrackContent.CreateManager();
         trackManager.Init();
 
-        // 10. Tool manager.
+        // 10.
+        trackManager.levelUpRoom ??= AssetCatalog.LoadNow<Prefab>(ToolContent.LevelUpRoomAddress);
+        toolManager = new ToolManager();
+        toolManager.Init();
 
         // 11.
         itemManager = new ItemManager();
@@ -224,7 +228,8 @@ public sealed partial class GameManager : Component
         AntiManager.showTip = MetaText.ShowTip;
         antiManager = AntiManager.GetAntiManager(channel, GameApp.Options.Development);
 
-        // 27. Warm-up load of the generic tool-object template.
+        // 27. Warm-up of the plain tool template, so the first tool of a run does not wait for it.
+        AssetsManager.LoadAssets<Prefab>(ToolContent.GenericTemplateAddress, _ => { }, true);
         Log.Info("game manager started");
     }
 

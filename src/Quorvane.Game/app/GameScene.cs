@@ -56,6 +56,7 @@ public static class GameScene
             playerConfig = AssetCatalog.LoadNow<TextAsset>(PlayerContent.ActorConfigAddress),
             weaponConfig = AssetCatalog.LoadNow<TextAsset>(PlayerContent.WeaponConfigAddress),
             levelExp = AssetCatalog.LoadNow<TextAsset>(TrackContent.LevelExpAddress),
+            toolConfig = AssetCatalog.LoadNow<TextAsset>(ToolContent.ToolConfigAddress),
         };
         LaneSceneryLoop.Build(null, sceneMove.sceneDistance, usefulAssets.sceneXLimit);
 

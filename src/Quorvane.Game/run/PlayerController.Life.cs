@@ -44,7 +44,14 @@ public sealed partial class PlayerController
             return;
         }
 
-        // 4. An active shield power-up breaks instead of the hit here once shields exist.
+        // 4.
+        if (toolBehaviorShield is { isActive: true } shield && !shield.IsDestroyed)
+        {
+            shield.Break();
+            lastHitTime = Now;
+            return;
+        }
+
         StopCoroutine(hitCoutine);
         hitCoutine = StartCoroutine(HitSequence(damage));
     }

@@ -21,7 +21,10 @@ public sealed partial class PlayerController : IValueCommandSource
     public Transform? toolObjectParent;
 
     /// <summary>Held tools, in order of adding.</summary>
-    public readonly List<HeldTool> allTools = new();
+    public readonly List<ToolObjectBase> allTools = new();
+
+    /// <summary>The shield power-up, when one is held: an active shield takes a hit instead of the player.</summary>
+    public ToolBehaviorShield? toolBehaviorShield;
 
     /// <summary>How many tools of each id are held.</summary>
     public readonly Dictionary<string, int> toolCountDic = new(StringComparer.Ordinal);
@@ -34,37 +37,40 @@ public sealed partial class PlayerController : IValueCommandSource
     public IReadOnlyList<ValueChangeCommand>? GetValueCommands(ItemConfigBase config) => config.GetValueCommands();
 
     /// <summary>
-    /// Adds a tool: its object is made from its template (or a plain one) in a later frame, then it is
+    /// Adds a tool: its object is made from its template (or the plain one) in a later frame, then it is
     /// held, the stats are rebuilt, its routines run and <paramref name="addSuccess"/> hears of it.
     /// </summary>
-    public void AddTool(ItemConfigBase? config, Action<HeldTool>? addSuccess = null)
+    public void AddTool(ItemConfigBase? config, Action<ToolObjectBase>? addSuccess = null)
     {
         if (config == null)
         {
             return;
         }
 
-        if (string.IsNullOrEmpty(config.prefabPath))
-        {
-            StartCoroutine(PlainTool(config, addSuccess));
-            return;
-        }
-
-        if (!AssetCatalog.Contains(config.prefabPath))
+        string address = string.IsNullOrEmpty(config.prefabPath) ? ToolContent.GenericTemplateAddress : config.prefabPath;
+        if (!AssetCatalog.Contains(address))
         {
             // The stat commands still count without the object's looks.
-            Log.Error($"道具模板不存在: {config.prefabPath} ({config.id})");
+            Log.Error($"道具模板不存在: {address} ({config.id})");
             StartCoroutine(PlainTool(config, addSuccess));
             return;
         }
 
-        AssetsManager.LoadAssets<Prefab>(config.prefabPath, prefab => OnToolLoaded(config, prefab?.Instantiate() ?? new Node(config.id), addSuccess));
+        AssetsManager.LoadAssets<Prefab>(address, prefab =>
+        {
+            if (IsDestroyed)
+            {
+                return;
+            }
+
+            OnToolLoaded(config, prefab?.Instantiate(ToolParent) ?? new Node(config.id, ToolParent), addSuccess);
+        });
     }
 
     /// <summary>Removes a held tool and rebuilds the stats without it.</summary>
-    public void RemoveTool(HeldTool tool)
+    public void RemoveTool(ToolObjectBase tool)
     {
-        Node.Destroy(tool.node);
+        tool.RemoveTool();
         allTools.Remove(tool);
         RefreshPlayerToolsCountDic();
         playerValue.RefreshValue();
@@ -89,25 +95,38 @@ public sealed partial class PlayerController : IValueCommandSource
         }
     }
 
+    /// <summary>The held tools of the run's power-up pool, in the order they were picked.</summary>
+    public IEnumerable<ToolConfig> RunTools()
+    {
+        foreach (var tool in allTools)
+        {
+            if (tool.toolConfig is ToolConfig { pool: ToolConfig.UpgradePool } config)
+            {
+                yield return config;
+            }
+        }
+    }
+
     private void RemoveAllTools()
     {
         foreach (var tool in allTools)
         {
-            Node.Destroy(tool.node);
+            tool.RemoveTool();
         }
 
         allTools.Clear();
+        toolBehaviorShield = null;
         RefreshPlayerToolsCountDic();
     }
 
-    // A tool without a template of its own still arrives a frame later, as a loaded one would.
-    private IEnumerator PlainTool(ItemConfigBase config, Action<HeldTool>? addSuccess)
+    // A tool whose template is missing still arrives a frame later, as a loaded one would.
+    private IEnumerator PlainTool(ItemConfigBase config, Action<ToolObjectBase>? addSuccess)
     {
         yield return null;
         OnToolLoaded(config, new Node(config.id, ToolParent), addSuccess);
     }
 
-    private void OnToolLoaded(ItemConfigBase config, Node node, Action<HeldTool>? addSuccess)
+    private void OnToolLoaded(ItemConfigBase config, Node node, Action<ToolObjectBase>? addSuccess)
     {
         if (IsDestroyed)
         {
@@ -115,11 +134,10 @@ public sealed partial class PlayerController : IValueCommandSource
             return;
         }
 
-        node.Name = config.id;
-        node.Transform.SetParent(ToolParent, false);
-        node.Transform.LocalPosition = Vector3.Zero;
-
-        var tool = new HeldTool(config, node);
+        var tool = node.GetComponent<ToolObjectBase>() ?? node.AddComponent<ToolObjectBase>();
+        tool.player = this;
+        _ = ToolParent;
+        tool.Init(config);
         allTools.Add(tool);
         RefreshPlayerToolsCountDic();
         playerValue.RefreshValue();
@@ -132,7 +150,7 @@ public sealed partial class PlayerController : IValueCommandSource
     {
         get
         {
-            if (toolObjectParent == null || toolObjectParent.Node.IsDestroyed)
+            if (toolObjectParent == null || toolObjectParent.Node.IsDestroyed || toolObjectParent.Node.IsDestroying)
             {
                 toolObjectParent = new Node(ToolParentName, Transform).Transform;
             }
@@ -181,19 +199,5 @@ public sealed partial class PlayerController : IValueCommandSource
         }
 
         return table;
-    }
-
-    /// <summary>One held tool: its definition and the object made for it.</summary>
-    public sealed class HeldTool
-    {
-        public HeldTool(ItemConfigBase toolConfig, Node node)
-        {
-            this.toolConfig = toolConfig;
-            this.node = node;
-        }
-
-        public readonly ItemConfigBase toolConfig;
-
-        public readonly Node node;
     }
 }

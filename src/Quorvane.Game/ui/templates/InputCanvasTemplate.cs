@@ -103,10 +103,16 @@ public static class InputCanvasTemplate
         var nameRect = UiFactory.Placed("Name", rt.Transform, new Vector2(0.5f, 0f), new Vector2(0f, -6f), new Vector2(220f, 40f), new Vector2(0.5f, 1f));
         var name = UiFactory.Label(nameRect, string.Empty, UiTheme.SmallSize - 4, UiTheme.TextMain);
 
+        // The key and pad button that press it, in the top corner.
+        var keyRect = UiFactory.Placed("Key", rt.Transform, new Vector2(0.5f, 1f), new Vector2(0f, 8f), new Vector2(150f, 34f), new Vector2(0.5f, 0f));
+        UiFactory.Box(keyRect, new Color(0f, 0f, 0f, 0.45f), 14f);
+        var keyLabel = UiFactory.Stretched("Label", keyRect.Transform);
+        var key = UiFactory.Label(keyLabel, string.Empty, UiTheme.SmallSize - 6, UiTheme.Gold);
+
         var item = rt.Node.AddComponent<CommonUIItem>();
         item.button = setting;
-        item.image = [icon, cool];
-        item.texts = [name];
+        item.image = [cool, icon];
+        item.texts = [name, key];
         return item;
     }
 }

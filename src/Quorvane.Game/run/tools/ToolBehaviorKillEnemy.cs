@@ -1,0 +1,14 @@
+namespace Quorvane.Game;
+
+/// <summary>Active: every enemy on show takes a heavy hit.</summary>
+public sealed class ToolBehaviorKillEnemy : ToolBehaviorBase
+{
+    public Quorvane.Engine.ParticleSystem? useEfx;
+
+    public override void DoActiveFunction()
+    {
+        (GameManager.instance?.trackManager ?? TrackManager.Active)?.KillAllShowedEnemy(TrackObject.AttackTag.tool, 3);
+        useEfx?.Play();
+        GameManager.instance?.ShakeCamera(0.4f, 20f, 0.3f);
+    }
+}

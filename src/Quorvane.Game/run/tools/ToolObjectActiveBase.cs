@@ -1,0 +1,106 @@
+using Quorvane.Engine;
+using Quorvane.Engine.UI;
+
+namespace Quorvane.Game;
+
+/// <summary>
+/// A tool with a button: the button shows the tool's icon, name and cool-down; a press that finds it
+/// ready and its behaviour willing does the behaviour's work and starts the cool-down. Each visible
+/// button also answers to a key and a pad button of its own (<see cref="SkillKeys"/>).
+/// </summary>
+public class ToolObjectActiveBase : ToolObjectBase
+{
+    /// <summary>Cool-down in seconds, before the player's <c>activeToolScale</c>.</summary>
+    public float CDTime = 20f;
+
+    /// <summary>Seconds of cool-down left; 0 when ready.</summary>
+    public float cdTimer;
+
+    public CommonUIItem? uiItem;
+
+    private NullCommonUIItemFunction? _onClick;
+
+    public bool IsReady => cdTimer <= 0f;
+
+    public override void Init(ItemConfigBase config)
+    {
+        base.Init(config);
+        uiItem = GameManager.instance?.inputCanvas?.GetSkillBtn(this);
+        if (uiItem == null)
+        {
+            return;
+        }
+
+        var icon = uiItem.image.Length > 1 ? uiItem.image[1] : null;
+        if (icon != null)
+        {
+            icon.Enabled = false;
+            if (config is ToolConfig { iconPath: { Length: > 0 } path })
+            {
+                AssetsManager.LoadAssets<Sprite>(path, sprite =>
+                {
+                    if (sprite != null && !icon.IsDestroyed)
+                    {
+                        icon.sprite = sprite;
+                        icon.Enabled = true;
+                    }
+                });
+            }
+        }
+
+        if (uiItem.texts.Length > 0)
+        {
+            uiItem.texts[0].text = config.GetName();
+        }
+
+        _onClick ??= OnClick;
+        uiItem.OnClickEvent = _onClick;
+        SetFill();
+    }
+
+    /// <summary>The button's press: used when ready and allowed, otherwise ignored without a word.</summary>
+    public void OnClick(CommonUIItem? ui)
+    {
+        if (cdTimer > 0f || toolBehaviorBase == null || !toolBehaviorBase.IsActiveCanUse())
+        {
+            return;
+        }
+
+        DoActiveFunction();
+        cdTimer = CDTime * (player?.playerValue.activeToolScale ?? 1f);
+        SetFill();
+    }
+
+    public virtual void DoActiveFunction()
+    {
+        Log.Info("使用道具" + toolConfig.id);
+        toolBehaviorBase?.DoActiveFunction();
+    }
+
+    public override void RemoveTool()
+    {
+        base.RemoveTool();
+        GameManager.instance?.inputCanvas?.RemoveSkillBtn(uiItem);
+        uiItem = null;
+    }
+
+    protected override void Update()
+    {
+        toolBehaviorBase?.OnUpdate();
+        if (cdTimer > 0f)
+        {
+            cdTimer -= Time.DeltaTime;
+            SetFill();
+        }
+
+        SkillKeys.Check(this);
+    }
+
+    private void SetFill()
+    {
+        if (uiItem != null && uiItem.image.Length > 0 && !uiItem.image[0].IsDestroyed)
+        {
+            uiItem.image[0].fillAmount = CDTime > 0f ? Math.Clamp(cdTimer / CDTime, 0f, 1f) : 0f;
+        }
+    }
+}
