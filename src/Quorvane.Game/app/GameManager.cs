@@ -1,10 +1,11 @@
 using System.Collections;
 using Quorvane.Engine;
 using Quorvane.Game.Core;
-using Quorvane.Game.Meta;
 using Quorvane.Game.Meta.Tasks;
-using Quorvane.Game.Run;
+using Quorvane.Game.Meta;
+using Quorvane.Game.Run.Tools;
 using Quorvane.Game.Run.Track;
+using Quorvane.Game.Run;
 using Quorvane.Game.Save;
 using Quorvane.Game.Services;
 using Quorvane.Game.Services.Crash;

@@ -2,12 +2,13 @@ using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Game.Content;
 using Quorvane.Game.Core;
-using Quorvane.Game.Run;
 using Quorvane.Game.Run.Models;
+using Quorvane.Game.Run.Tools;
 using Quorvane.Game.Run.Track;
+using Quorvane.Game.Run;
 using Quorvane.Game.Services;
-using Quorvane.Game.Ui;
 using Quorvane.Game.Ui.Title;
+using Quorvane.Game.Ui;
 
 namespace Quorvane.Game.App;
 

@@ -18,7 +18,7 @@ namespace Quorvane.Game.Run;
 /// purpose, and starts the next run when one ends. Used for the soak test, the benchmarks and the
 /// title's attract mode.
 /// </summary>
-public sealed class AutoPlayer : Component
+public sealed partial class AutoPlayer : Component
 {
     /// <summary>Seconds the results are looked at before playing again.</summary>
     public const float RestartDelay = 1.5f;
@@ -125,7 +125,13 @@ public sealed class AutoPlayer : Component
                 PressTitleStart(manager);
                 return;
             case GameState.Gaming when !manager.isGameOver && player != null:
+                if (PlayLevelUpRoom(player))
+                {
+                    return;
+                }
+
                 Play(player);
+                UseSkills(player);
                 return;
         }
 

@@ -4,6 +4,7 @@ using System.Reflection;
 using Quorvane.Engine;
 using Quorvane.Game.Core;
 using Quorvane.Game.Meta;
+using Quorvane.Game.Run.Tools;
 
 namespace Quorvane.Game.Run;
 

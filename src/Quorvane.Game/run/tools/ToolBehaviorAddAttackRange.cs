@@ -1,4 +1,14 @@
-namespace Quorvane.Game;
+using Quorvane.Engine;
+using Quorvane.Game.App;
+using Quorvane.Game.Content;
+using Quorvane.Game.Core;
+using Quorvane.Game.Meta;
+using Quorvane.Game.Run;
+using Quorvane.Game.Run.Track;
+using Quorvane.Game.Services;
+using Quorvane.Game.Ui;
+
+namespace Quorvane.Game.Run.Tools;
 
 /// <summary>Active: the slash box grows by 2 each way for <see cref="time"/> seconds of running; a second use lengthens it, never doubles it.</summary>
 public sealed class ToolBehaviorAddAttackRange : ToolBehaviorBase

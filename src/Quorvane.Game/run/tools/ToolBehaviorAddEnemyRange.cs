@@ -1,4 +1,14 @@
-namespace Quorvane.Game;
+using Quorvane.Engine;
+using Quorvane.Game.App;
+using Quorvane.Game.Content;
+using Quorvane.Game.Core;
+using Quorvane.Game.Meta;
+using Quorvane.Game.Run;
+using Quorvane.Game.Run.Track;
+using Quorvane.Game.Services;
+using Quorvane.Game.Ui;
+
+namespace Quorvane.Game.Run.Tools;
 
 /// <summary>Active: every enemy's accepted sides grow three times as wide for <see cref="time"/> seconds of running; a second use lengthens it.</summary>
 public sealed class ToolBehaviorAddEnemyRange : ToolBehaviorBase

@@ -1,4 +1,14 @@
-namespace Quorvane.Game;
+using Quorvane.Engine;
+using Quorvane.Game.App;
+using Quorvane.Game.Content;
+using Quorvane.Game.Core;
+using Quorvane.Game.Meta;
+using Quorvane.Game.Run;
+using Quorvane.Game.Run.Track;
+using Quorvane.Game.Services;
+using Quorvane.Game.Ui;
+
+namespace Quorvane.Game.Run.Tools;
 
 /// <summary>Active: one heart for <see cref="expCount"/> experience; never the last heart.</summary>
 public sealed class ToolBehaviorHp2Exp : ToolBehaviorBase

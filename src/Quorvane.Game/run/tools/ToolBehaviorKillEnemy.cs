@@ -1,4 +1,14 @@
-namespace Quorvane.Game;
+using Quorvane.Engine;
+using Quorvane.Game.App;
+using Quorvane.Game.Content;
+using Quorvane.Game.Core;
+using Quorvane.Game.Meta;
+using Quorvane.Game.Run;
+using Quorvane.Game.Run.Track;
+using Quorvane.Game.Services;
+using Quorvane.Game.Ui;
+
+namespace Quorvane.Game.Run.Tools;
 
 /// <summary>Active: every enemy on show takes a heavy hit.</summary>
 public sealed class ToolBehaviorKillEnemy : ToolBehaviorBase

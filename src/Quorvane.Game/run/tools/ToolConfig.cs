@@ -1,6 +1,15 @@
 using System.Text.Json.Serialization;
+using Quorvane.Engine;
+using Quorvane.Game.App;
+using Quorvane.Game.Content;
+using Quorvane.Game.Core;
+using Quorvane.Game.Meta;
+using Quorvane.Game.Run;
+using Quorvane.Game.Run.Track;
+using Quorvane.Game.Services;
+using Quorvane.Game.Ui;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Tools;
 
 /// <summary>
 /// One run tool's definition: what it changes (its stat commands and routines), how it looks, and how

@@ -1,4 +1,14 @@
-namespace Quorvane.Game;
+using Quorvane.Engine;
+using Quorvane.Game.App;
+using Quorvane.Game.Content;
+using Quorvane.Game.Core;
+using Quorvane.Game.Meta;
+using Quorvane.Game.Run;
+using Quorvane.Game.Run.Track;
+using Quorvane.Game.Services;
+using Quorvane.Game.Ui;
+
+namespace Quorvane.Game.Run.Tools;
 
 /// <summary>One authored tool template: its behaviour and the numbers the behaviour is tuned with.</summary>
 public sealed class ToolTemplateDef

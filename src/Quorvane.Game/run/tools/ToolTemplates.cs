@@ -1,6 +1,14 @@
 using Quorvane.Engine;
+using Quorvane.Game.App;
+using Quorvane.Game.Content;
+using Quorvane.Game.Core;
+using Quorvane.Game.Meta;
+using Quorvane.Game.Run;
+using Quorvane.Game.Run.Track;
+using Quorvane.Game.Services;
+using Quorvane.Game.Ui;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Tools;
 
 /// <summary>Builds a tool template from its authored record: the tool object, its behaviour, and the looks the behaviour shows.</summary>
 public static class ToolTemplates

@@ -12,6 +12,7 @@ public static class PausePanelTemplate
     public const string TitleKey = "游戏暂停";
     public const string ResumeKey = "继续游戏";
     public const string GiveUpKey = "放弃本局";
+    public const string ToolsKey = "已获得道具";
 
     public static Node Build(Transform? parent)
     {
@@ -21,7 +22,7 @@ public static class PausePanelTemplate
         panel.cantUnSelect = true;
         var content = panel.contentForTween!;
 
-        var card = UiFactory.Placed("Card", content.Transform, UiFactory.Centre, Vector2.Zero, new Vector2(760f, 560f));
+        var card = UiFactory.Placed("Card", content.Transform, UiFactory.Centre, Vector2.Zero, new Vector2(760f, 700f));
         UiFactory.Card(card);
         panel.card = card.Transform;
 
@@ -30,11 +31,13 @@ public static class PausePanelTemplate
         var title = UiFactory.Placed("Title", card.Transform, new Vector2(0.5f, 1f), new Vector2(40f, -50f), new Vector2(420f, 90f), new Vector2(0.5f, 1f));
         UiFactory.LocalLabel(title, TitleKey, UiTheme.TitleSize, UiTheme.TextMain).fontStyle = FontStyle.Bold;
 
-        var resume = RunPanelLayout.Button(card, "ResumeButton", new Vector2(0.5f, 0.5f), new Vector2(0f, -30f), new Vector2(520f, 116f), ResumeKey, UiTheme.Blue, UiIcons.Arrow);
+        var resume = RunPanelLayout.Button(card, "ResumeButton", new Vector2(0.5f, 0.5f), new Vector2(0f, 80f), new Vector2(520f, 116f), ResumeKey, UiTheme.Blue, UiIcons.Arrow);
         resume.button!.onClick.AddListener(panel.Close);
-        var quit = RunPanelLayout.Button(card, "QuitButton", new Vector2(0.5f, 0.5f), new Vector2(0f, -180f), new Vector2(520f, 116f), GiveUpKey, UiTheme.Red);
+        var tools = RunPanelLayout.Button(card, "ToolListButton", new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), new Vector2(520f, 116f), ToolsKey, UiTheme.Slate, RunIcons.Star);
+        tools.button!.onClick.AddListener(panel.OnClikToolListPanel);
+        var quit = RunPanelLayout.Button(card, "QuitButton", new Vector2(0.5f, 0.5f), new Vector2(0f, -200f), new Vector2(520f, 116f), GiveUpKey, UiTheme.Red);
         quit.button!.onClick.AddListener(panel.OnClickQuit);
-        RunPanelLayout.Column(resume.button, quit.button);
+        RunPanelLayout.Column(resume.button, tools.button, quit.button);
         panel.defaultSelected = resume.button;
 
         panel.anim = RunPanelAnimations.AddAnimator(panel.Node, RunPanelAnimations.PauseController);

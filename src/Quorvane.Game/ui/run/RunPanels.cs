@@ -9,6 +9,8 @@ public static class RunPanels
     public const string DiePanelName = "DiePanel";
     public const string GameOverPanelName = "GameOverPanel";
     public const string PausePanelName = "PausePanel";
+    public const string LevelUpPanelName = "LevelUpPanel";
+    public const string ToolListPanelName = "ToolListPanel";
 
     public static void Register()
     {
@@ -16,5 +18,7 @@ public static class RunPanels
         UiPanels.RegisterPanel(DiePanelName, DiePanelTemplate.Build);
         UiPanels.RegisterPanel(GameOverPanelName, GameOverPanelTemplate.Build);
         UiPanels.RegisterPanel(PausePanelName, PausePanelTemplate.Build);
+        UiPanels.RegisterPanel(LevelUpPanelName, LevelUpPanelTemplate.Build);
+        UiPanels.RegisterPanel(ToolListPanelName, ToolListPanelTemplate.Build);
     }
 }
