@@ -2,6 +2,7 @@ using Quorvane.Engine;
 using Quorvane.Game.App;
 using Quorvane.Game.Core;
 using Quorvane.Game.Run.Models;
+using Quorvane.Game.Run.Tools;
 using Quorvane.Game.Run.Track;
 using Quorvane.Game.Services;
 using Quorvane.Game.Ui.Run;
@@ -61,6 +62,9 @@ public abstract class GameFixture : IDisposable
         PortraitStudio.Reset();
         TrackPiece.ResetStatics();
         RunPanelAds.Reset();
+        ToolBehaviorWingman.ResetStatics();
+        LevelUpBuild.ResetStatics();
+        LevelUpPanel.ResetStatics();
         Quorvane.Game.Services.Stats.StatisticalSdkManager.Reset();
         Quorvane.Game.Services.Stats.AntiManager.ResetStatics();
     }

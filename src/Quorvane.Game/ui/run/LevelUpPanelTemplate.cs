@@ -33,9 +33,9 @@ public static class LevelUpPanelTemplate
         panel.breakAudio = new AudioObject(SoundLibrary.Get(SoundLibrary.Hit), AudioType.Sound, 0.7f);
         var content = panel.contentForTween!;
 
-        // A soft vignette so the cards read over the room.
+        // A soft shade so the cards read over the room; it also catches swipes that start beside a card.
         var shade = UiFactory.Stretched("Shade", content.Transform);
-        UiFactory.Box(shade, new Color(0f, 0f, 0f, 0.35f));
+        UiFactory.Box(shade, new Color(0f, 0f, 0f, 0.35f), raycast: true);
 
         var title = UiFactory.Placed("Title", content.Transform, new Vector2(0.5f, 1f), new Vector2(-640f, -40f), new Vector2(560f, 80f), new Vector2(0.5f, 1f));
         UiFactory.Box(title, UiTheme.TipBack, 30f);
