@@ -120,6 +120,8 @@ public static class AttackContent
         arc.SharedMaterial = new Material("SlashArc", ShaderNames.Unlit) { RenderMode = RenderMode.Additive };
         arc.Material!.SetFloat(ShaderMath.CenterSize, 0.78f);
         arc.Material.SetFloat(ShaderMath.Angle, 0.3f);
+        // Clear until the first swing plays it.
+        arc.Color = tint with { A = 0f };
         var effect = root.AddComponent<SlashArcEffect>();
         effect.arc = arc;
         effect.color = tint;

@@ -9,8 +9,13 @@ namespace Quorvane.Game.Run.Attack;
 /// </summary>
 public sealed class AttackDirHUDItem : Component
 {
-    public const float FadeTime = 1.5f;
+    /// <summary>Short, so the side can be read as soon as the enemy appears, even at speed.</summary>
+    public const float FadeTime = 0.2f;
     public const float CenterSize = 0.9f;
+
+    /// <summary>While the slash box covers the enemy the sector turns this hot colour and grows: "now!".</summary>
+    public static readonly Color InRangeColor = new(1f, 0.92f, 0.35f, 1f);
+    public const float InRangeScale = 1.25f;
 
     public List<SpriteRenderer> ringes = new();
     public Node? arror;
@@ -18,6 +23,12 @@ public sealed class AttackDirHUDItem : Component
     public float angle;
     public float size;
     public readonly Tween?[] tweens = new Tween?[3];
+
+    /// <summary>The player's slash box covers this arc's enemy.</summary>
+    public bool inRange;
+
+    private Vector3? _baseScale;
+    private bool _shown;
 
     /// <summary>Stores the direction and width and redraws the arc.</summary>
     public void Set(float angle, float size)
@@ -39,17 +50,19 @@ public sealed class AttackDirHUDItem : Component
                 continue;
             }
 
-            var target = i == 0 ? color : new Color(0f, 0f, 0f, 1f);
+            var target = i == 0 ? SectorColor : new Color(0f, 0f, 0f, 1f);
             tweens[i] = Tween.To(() => ring.Color, c => ring.Color = c, target, FadeTime).BoundTo(ring);
         }
 
         arror?.SetActive(size < 360f);
+        _shown = true;
     }
 
     /// <summary>Stops the fades and makes the arc clear at once.</summary>
     public void Hide()
     {
         StopFades();
+        _shown = false;
         for (int i = 0; i < ringes.Count; i++)
         {
             if (ringes[i] != null && !ringes[i].IsDestroyed)
@@ -61,22 +74,55 @@ public sealed class AttackDirHUDItem : Component
         arror?.SetActive(false);
     }
 
-    /// <summary>The sector glows while the player's slash box covers its enemy.</summary>
+    /// <summary>
+    /// The sector glows while the player's slash box covers its enemy; the glow alone barely shows on a
+    /// saturated colour, so the sector also turns hot and grows.
+    /// </summary>
     public void SetInRange(bool inRange)
     {
         if (ringes.Count > 0 && ringes[0] != null)
         {
             ringes[0].Material?.SetFloat(ShaderMath.Light, inRange ? 3f : 1f);
         }
+
+        if (this.inRange == inRange)
+        {
+            return;
+        }
+
+        this.inRange = inRange;
+        _baseScale ??= Transform.LocalScale;
+        Transform.LocalScale = _baseScale.Value * (inRange ? InRangeScale : 1f);
+        if (_shown && ringes.Count > 0 && ringes[0] is { IsDestroyed: false } ring)
+        {
+            if (tweens[0] is { IsAlive: true } fade)
+            {
+                fade.Kill();
+                tweens[0] = null;
+            }
+
+            ring.Color = SectorColor;
+        }
     }
+
+    private Color SectorColor => inRange ? InRangeColor : color;
 
     protected override void OnDestroy() => StopFades();
 
     private void Redraw()
     {
+        // The outlines turn with the sector: they frame it, wherever it points.
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -angle * MathF.PI / 180f);
+        for (int i = 0; i < ringes.Count && i < 3; i++)
+        {
+            if (ringes[i] is { IsDestroyed: false } r)
+            {
+                r.Transform.LocalRotation = turn;
+            }
+        }
+
         if (ringes.Count > 0 && ringes[0] != null)
         {
-            ringes[0].Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -angle * MathF.PI / 180f);
             var m = ringes[0].Material;
             m?.SetFloat(ShaderMath.Angle, size / 360f);
             m?.SetFloat(ShaderMath.CenterSize, CenterSize);

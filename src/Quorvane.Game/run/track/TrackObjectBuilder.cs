@@ -52,6 +52,7 @@ public static class TrackObjectBuilder
         // Arcs: a holder a little in front of the body, facing the player.
         var canvas = new Node("Canvas", root.Transform);
         canvas.Transform.LocalPosition = new Vector3(0f, def.CenterY, -def.Length * 0.5f - 0.35f);
+        canvas.AddComponent<FaceCamera>();
         t.canvas = canvas;
         float scale = (def.Width - 1.5f) * 0.5f + 1f;
         t.attackDirHUDItemPrefab = BuildIndicator(canvas.Transform, scale);
