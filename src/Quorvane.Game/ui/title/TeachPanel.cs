@@ -40,8 +40,17 @@ public sealed class TeachPanel : UIPanelBase
     /// <summary>"n / total" under the page.</summary>
     public Text? pageIndex;
 
+    /// <summary>The pages about one device each: keyboard, mouse and touch, gamepad. Only the one in use is shown.</summary>
+    public Node? keyboardPage;
+    public Node? pointerPage;
+    public Node? gamepadPage;
+
+    /// <summary>Opened from the title to read again: no run is paused, resumed or hinted at.</summary>
+    public bool fromTitle;
+
     private Tween? _typing;
     private bool _closing;
+    private bool _pressedDuringWait;
 
     private bool OnLastPage => page == pages.Length - 1;
 
@@ -51,11 +60,39 @@ public sealed class TeachPanel : UIPanelBase
     {
         base.Show(isFirstOpen, args);
         _closing = false;
+        fromTitle = GameManager.instance is not { currentGameState: GameState.Gaming or GameState.Pause };
+        KeepDevicePage(UIManager.currentInputDevice);
         isRead = new bool[pages.Length];
         skip?.SetActive(false);
         page = -1;
         Change(1);
-        GameManager.instance?.ChangeGameState(GameState.Pause);
+        if (!fromTitle)
+        {
+            GameManager.instance?.ChangeGameState(GameState.Pause);
+        }
+    }
+
+    /// <summary>Of the device pages only the one for the device in use stays in the sequence, first.</summary>
+    public void KeepDevicePage(UIManager.InputDeviceType device)
+    {
+        var mine = device switch
+        {
+            UIManager.InputDeviceType.Keyboard => keyboardPage,
+            UIManager.InputDeviceType.GamePad => gamepadPage,
+            _ => pointerPage,
+        };
+        if (mine == null)
+        {
+            return;
+        }
+
+        var others = new[] { keyboardPage, pointerPage, gamepadPage }.Where(p => p != null && p != mine).ToHashSet();
+        foreach (var other in others)
+        {
+            other!.SetActive(false);
+        }
+
+        pages = new[] { mine }.Concat(pages.Where(p => p != mine && !others.Contains(p))).ToArray();
     }
 
     /// <summary>Turns the page by <paramref name="dir"/>; forward on the last page ends the tutorial.</summary>
@@ -92,14 +129,19 @@ public sealed class TeachPanel : UIPanelBase
 
         if (isRead[page])
         {
-            SetArrows(true, LeftArrow, RightArrow);
+            // A read page has no wait, whatever the page left was doing.
+            waitTimer = 0f;
+            isWaitting = false;
+            _pressedDuringWait = false;
+            SetArrows(LeftArrow, RightArrow);
             return;
         }
 
-        // The reading wait: the arrows sleep and count down.
+        // The reading wait: the arrows count down; a second press skips it.
         isWaitting = true;
+        _pressedDuringWait = false;
         waitTimer = ReadTime;
-        SetArrows(false, Countdown(LeftArrow, waitTimer), Countdown(RightArrow, waitTimer));
+        SetArrows(Countdown(LeftArrow, waitTimer), Countdown(RightArrow, waitTimer));
         if (StoryPage != null && ReferenceEquals(pages[page], StoryPage))
         {
             waitTimer = StoryTime;
@@ -107,9 +149,48 @@ public sealed class TeachPanel : UIPanelBase
         }
     }
 
-    public void Next() => Change(1);
+    /// <summary>During the reading wait a first press only arms the arrow; a second one ends the wait and turns.</summary>
+    public void Next() => Press(1);
 
-    public void Previous() => Change(-1);
+    public void Previous() => Press(-1);
+
+    private void Press(int dir)
+    {
+        if (waitTimer > 0f)
+        {
+            if (!_pressedDuringWait)
+            {
+                _pressedDuringWait = true;
+                return;
+            }
+
+            EndWait();
+        }
+
+        Change(dir);
+    }
+
+    private void EndWait()
+    {
+        waitTimer = 0f;
+        isWaitting = false;
+        _pressedDuringWait = false;
+        if (_typing is { IsAlive: true })
+        {
+            _typing.Kill();
+            if (lastPageText != null)
+            {
+                lastPageText.text = MutilangManager.GetMuti(StoryKey);
+            }
+        }
+
+        if (page >= 0 && page < isRead.Length)
+        {
+            isRead[page] = true;
+        }
+
+        SetArrows(LeftArrow, RightArrow);
+    }
 
     /// <summary>A tutorial page's choice of camera style: stored in the settings and put into effect.</summary>
     public void SetCamera(int index)
@@ -138,9 +219,12 @@ public sealed class TeachPanel : UIPanelBase
         _typing?.Kill();
         base.Close();
         RealClose(true);
-        var manager = GameManager.instance;
-        manager?.ChangeGameState(GameState.Gaming);
-        Manager?.ShowUIPanel(TeachTouchPanelName, null, []);
+        if (!fromTitle)
+        {
+            GameManager.instance?.ChangeGameState(GameState.Gaming);
+            Manager?.ShowUIPanel(TeachTouchPanelName, null, []);
+        }
+
         PlayerPrefs.SetInt(GameManager.TeachPassedKey, 1);
         PlayerPrefs.Save();
     }
@@ -157,7 +241,7 @@ public sealed class TeachPanel : UIPanelBase
                 isWaitting = false;
                 if (!OnLastPage)
                 {
-                    SetArrows(true, LeftArrow, RightArrow);
+                    SetArrows(LeftArrow, RightArrow);
                     isRead[page] = true;
                 }
             }
@@ -174,7 +258,7 @@ public sealed class TeachPanel : UIPanelBase
     /// Arrows are switched off on the last page (its own controls end the tutorial); elsewhere they stay
     /// in sight during the wait, greyed and counting down, and wake up when the page has been read.
     /// </summary>
-    private void SetArrows(bool usable, string left, string right)
+    private void SetArrows(string left, string right)
     {
         foreach (var arrow in new[] { preButton, nextButton })
         {
@@ -183,10 +267,11 @@ public sealed class TeachPanel : UIPanelBase
                 continue;
             }
 
+            // Pressable during the wait too: a second press skips it.
             arrow.Node.SetActive(!OnLastPage);
             if (arrow.button != null)
             {
-                arrow.button.interactable = usable;
+                arrow.button.interactable = true;
             }
         }
 

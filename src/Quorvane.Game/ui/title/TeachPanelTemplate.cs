@@ -29,13 +29,10 @@ public static class TeachPanelTemplate
         var pageArea = UiFactory.Stretched("Pages", card.Transform);
         pageArea.Stretch(60f, 150f, 60f, 40f);
 
-        var pages = new List<Node>
-        {
-            KeyboardPage(pageArea),
-            PointerPage(pageArea),
-            GamepadPage(pageArea),
-            CutsPage(pageArea),
-        };
+        panel.keyboardPage = KeyboardPage(pageArea);
+        panel.pointerPage = PointerPage(pageArea);
+        panel.gamepadPage = GamepadPage(pageArea);
+        var pages = new List<Node> { panel.keyboardPage, panel.pointerPage, panel.gamepadPage, CutsPage(pageArea) };
         var (story, storyText) = StoryPage(pageArea);
         pages.Add(story);
         panel.lastPageText = storyText;

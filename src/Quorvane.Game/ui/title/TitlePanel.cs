@@ -16,6 +16,7 @@ public sealed class TitlePanel : UIPanelBase
     public const string SelectActorPanelName = "SelectActorPanel";
     public const string SettingPanelName = "SettingPanel";
     public const string LuckyDrawPanelName = "LuckyDrawPanel";
+    public const string TeachPanelName = "TeachPanel";
 
     /// <summary>Where the menu rests, from its anchor on the right-hand side.</summary>
     public static readonly Vector2 RightButtonsPosition = new(-275f, 500f);
@@ -82,6 +83,9 @@ public sealed class TitlePanel : UIPanelBase
     public void ShowSelectActorPanel() => Manager?.ShowUIPanel(SelectActorPanelName, null, [SelectActorPanel.SelectActorPanelType.SelectActor]);
 
     public void ShowSelectWeaponPanel() => Manager?.ShowUIPanel(SelectActorPanelName, null, [SelectActorPanel.SelectActorPanelType.SelectWeapon]);
+
+    /// <summary>The tutorial again, to read at leisure: no run is started or paused by it.</summary>
+    public void ShowTeachPanel() => Manager?.ShowUIPanel(TeachPanelName, null, []);
 
     public void OpenSettingPanel() => Manager?.ShowUIPanel(SettingPanelName, null, []);
 

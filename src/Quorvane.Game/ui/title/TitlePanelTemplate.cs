@@ -30,7 +30,7 @@ public static class TitlePanelTemplate
 
         var menu = UiFactory.Placed("RightButtons", content.Transform, new Vector2(1f, 0f), TitlePanel.RightButtonsPosition, new Vector2(MenuWidth, 660f), UiFactory.Centre);
         var column = menu.Node.AddComponent<VerticalLayoutGroup>();
-        column.spacing = 22f;
+        column.spacing = 16f;
         column.childAlignment = TextAnchor.MiddleCenter;
         column.childControlWidth = false;
         column.childControlHeight = false;
@@ -40,6 +40,7 @@ public static class TitlePanelTemplate
         start.button!.onClick.AddListener(panel.StartGame);
         MenuButton(menu, "Actors", "角色", UiTheme.CardRaised, TitleIcons.Figure).button!.onClick.AddListener(panel.ShowSelectActorPanel);
         MenuButton(menu, "Weapons", "武器", UiTheme.CardRaised, TitleIcons.Sword).button!.onClick.AddListener(panel.ShowSelectWeaponPanel);
+        MenuButton(menu, "Tutorial", "玩法教学", UiTheme.CardRaised, TitleIcons.Finger).button!.onClick.AddListener(panel.ShowTeachPanel);
         MenuButton(menu, "Language", "语言", UiTheme.CardRaised, UiIcons.Globe).button!.onClick.AddListener(() => panel.OpenPanel("LanguageSelectPanel"));
         var quit = MenuButton(menu, "Quit", "退出游戏", UiTheme.Slate, TitleIcons.Exit);
         quit.buttonAudioType = ButtonSetting.ButtonAudioType.close;
@@ -79,7 +80,7 @@ public static class TitlePanelTemplate
         return bar;
     }
 
-    private static ButtonSetting MenuButton(RectTransform menu, string name, string key, Color face, Sprite icon, float height = 100f, int fontSize = UiTheme.ButtonSize)
+    private static ButtonSetting MenuButton(RectTransform menu, string name, string key, Color face, Sprite icon, float height = 90f, int fontSize = UiTheme.ButtonSize)
     {
         var rt = RectTransform.Create(name, menu.Transform);
         rt.sizeDelta = new Vector2(MenuWidth, height);

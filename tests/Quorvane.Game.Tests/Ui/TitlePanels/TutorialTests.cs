@@ -24,7 +24,7 @@ public sealed class TutorialTests : UiFixture
 
     private TeachPanel Teach { get; }
 
-    private bool ArrowsUsable => Teach.nextButton!.Node.ActiveSelf && Teach.nextButton.button!.interactable && Teach.preButton!.button!.interactable;
+    private bool ArrowsUsable => Teach.nextButton!.Node.ActiveSelf && !Teach.isWaitting && Teach.nextButton.text!.text == TeachPanel.RightArrow;
 
     [Fact]
     public void Pages_wait_to_be_read_and_a_read_page_shows_its_arrows_at_once()
@@ -54,6 +54,61 @@ public sealed class TutorialTests : UiFixture
         Assert.True(ArrowsUsable);
         Assert.True(Teach.pages[0].ActiveSelf);
         Assert.False(Teach.pages[1].ActiveSelf);
+
+        // On an unread page a first press waits on, a second one skips the wait.
+        Teach.nextButton.button!.Press();
+        Assert.Equal(1, Teach.page);
+        Teach.nextButton.button!.Press();
+        Assert.Equal(1, Teach.page);
+        Assert.True(Teach.isWaitting);
+        Teach.nextButton.button!.Press();
+        Assert.Equal(2, Teach.page);
+        Assert.True(Teach.isRead[1]);
+    }
+
+    [Theory]
+    [InlineData(UIManager.InputDeviceType.Keyboard)]
+    [InlineData(UIManager.InputDeviceType.MouseOrTouch)]
+    [InlineData(UIManager.InputDeviceType.GamePad)]
+    public void It_starts_on_the_page_of_the_device_in_use_and_leaves_out_the_other_devices(UIManager.InputDeviceType device)
+    {
+        Teach.Close();
+        Host.Step(2);
+        Ui.ChangeInput(device);
+        PlayerPrefs.SetInt(GameManager.TeachPassedKey, 0);
+        Ui.ShowUIPanel("TeachPanel", null, []);
+        Host.Step(2);
+        var teach = Ui.GetUIPanel<TeachPanel>("TeachPanel")!;
+        var mine = device switch
+        {
+            UIManager.InputDeviceType.Keyboard => teach.keyboardPage,
+            UIManager.InputDeviceType.GamePad => teach.gamepadPage,
+            _ => teach.pointerPage,
+        };
+        Assert.Same(mine, teach.pages[0]);
+        Assert.True(mine!.ActiveSelf);
+        var devicePages = new[] { teach.keyboardPage, teach.pointerPage, teach.gamepadPage };
+        Assert.Single(teach.pages, p => devicePages.Contains(p));
+    }
+
+    [Fact]
+    public void Reopened_from_the_title_it_neither_pauses_nor_starts_a_run()
+    {
+        Teach.Close();
+        Host.Step(2);
+        Manager.QuitGame();
+        Host.Step(6);
+        Assert.Equal(GameState.Title, GameManager.instance.currentGameState);
+        var title = UIManager.instance!.GetUIPanel<TitlePanel>("TitlePanel")!;
+        title.ShowTeachPanel();
+        Host.Step(2);
+        var teach = UIManager.instance.GetUIPanel<TeachPanel>("TeachPanel")!;
+        Assert.True(teach.fromTitle);
+        Assert.Equal(GameState.Title, GameManager.instance.currentGameState);
+        teach.Close();
+        Host.Step(3);
+        Assert.Equal(GameState.Title, GameManager.instance.currentGameState);
+        Assert.Null(UIManager.instance.GetUIPanel<TeachTouchPanel>("TeachTouchPanel"));
     }
 
     [Fact]
