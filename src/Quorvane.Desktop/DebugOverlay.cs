@@ -10,7 +10,7 @@ using EngineColor = Quorvane.Engine.Color;
 namespace Quorvane.Desktop;
 
 /// <summary>
-/// The developer's read-out over the scene: the frame rate in a corner, and with F3 the state of the
+/// The developer's read-out over the scene, opened with F3: the frame rate and the state of the
 /// game and of the run — the selected actor and weapon, hearts, level, combo, speed, distance, and the
 /// player's stats as they stand after the last refresh — so a tester sees at a glance what a pick or a
 /// tool changed.
@@ -43,9 +43,9 @@ public sealed class DebugOverlay
         }
 
         _display.Update(Time.UnscaledDeltaTime);
+        // The frame rate belongs to the developer's read-out: players see nothing here.
         if (!ShowStats)
         {
-            text.DrawLine($"{Raylib.GetFPS()} fps", new Vector2(8f, 6f), FontSize, new EngineColor(1f, 1f, 1f, 0.85f));
             return;
         }
 

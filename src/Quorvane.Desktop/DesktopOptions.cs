@@ -192,6 +192,11 @@ public sealed class DesktopOptions
                     return $"--lang needs a language code such as en or zh-CN, not '{value}'";
                 }
 
+                if (!Quorvane.Game.Ui.Templates.LanguageSelectPanelTemplate.Languages.Any(l => l.Code == Quorvane.Game.Ui.MutilangManager.NormaliseCode(value)))
+                {
+                    return $"--lang: the game has no texts in '{value}'; it speaks {string.Join(" and ", Quorvane.Game.Ui.Templates.LanguageSelectPanelTemplate.Languages.Select(l => l.Code == "cn" ? "zh-CN" : l.Code))}";
+                }
+
                 Language = value;
                 return null;
             case "--panel":

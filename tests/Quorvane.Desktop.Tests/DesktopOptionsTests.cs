@@ -53,6 +53,7 @@ public sealed class DesktopOptionsTests
     [InlineData("--seed abc", "--seed needs a whole number")]
     [InlineData("--seed 99999999999999999999", "--seed needs a whole number")]
     [InlineData("--lang ../etc", "--lang needs a language code")]
+    [InlineData("--lang xx", "--lang: the game has no texts in 'xx'")]
     [InlineData("--windowed 1280", "--windowed needs WIDTHxHEIGHT")]
     [InlineData("--windowed 0x720", "--windowed needs WIDTHxHEIGHT")]
     [InlineData("--windowed 1280x720x2", "--windowed needs WIDTHxHEIGHT")]

@@ -33,6 +33,14 @@ public sealed class LanguageSelectPanel : UIPanelBase
         string current = MutilangManager.CurrentLanguage;
         foreach (var item in languageButtons)
         {
+            // The language in use is marked for every device: a check and the strong face.
+            bool inUse = item.message == current;
+            item.button?.SetIconEnable(inUse);
+            if (item.button?.button?.Node.GetComponent<Quorvane.Engine.UI.Image>() is { } face)
+            {
+                face.color = inUse ? UiTheme.Blue : UiTheme.CardRaised;
+            }
+
             if (item.message == current && item.button?.button is { } selectable)
             {
                 // Also what the panel falls back to, so focus stays on the language in use.

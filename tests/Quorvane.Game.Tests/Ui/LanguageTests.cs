@@ -104,6 +104,9 @@ public sealed class LanguageTests : UiFixture
         Host.Step(2);
         var chinese = panel.languageButtons.Single(b => b.message == "cn");
         Assert.Same(chinese.button!.button!.Node, Events.currentSelectedGameObject);
+
+        // The language in use carries the check mark, whatever device looks at it.
+        Assert.All(panel.languageButtons, b => Assert.Equal(b == chinese, b.button!.buttonIcon!.Node.ActiveSelf));
         var title = panel.Node.GetComponentsInChildren<MutilangText>().Single();
         Assert.Equal("选择语言", title.Text!.text);
 

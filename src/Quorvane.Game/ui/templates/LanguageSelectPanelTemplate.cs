@@ -38,7 +38,9 @@ public static class LanguageSelectPanelTemplate
         {
             var rt = RectTransform.Create("Language_" + code, list.Transform);
             rt.sizeDelta = new Vector2(560f, 112f);
-            var setting = UiFactory.Button(rt, name, UiTheme.Blue);
+            // The check mark shows on the language in use (the panel switches it on).
+            var setting = UiFactory.Button(rt, name, UiTheme.CardRaised, UiIcons.Check);
+            setting.SetIconEnable(false);
             var item = rt.Node.AddComponent<CommonUIItem>();
             item.button = setting;
             item.message = code;
