@@ -104,6 +104,29 @@ public sealed class CommonConfirmPanel : UIPanelBase
         return b;
     }
 
+    /// <summary>Puts the focus on one of the opened buttons (the safe answer of a question).</summary>
+    public void FocusButton(ButtonType buttonType)
+    {
+        var b = buttonType switch
+        {
+            ButtonType.BlueButton1 => blueButton1,
+            ButtonType.BlueButton2 => blueButton2,
+            ButtonType.RedButton1 => redButton1,
+            ButtonType.RedButton2 => redButton2,
+            ButtonType.RightButton => rightButton,
+            ButtonType.WrongButton => wrongButton,
+            _ => null,
+        };
+        if (b?.button is not { } button || !b.Node.ActiveSelf)
+        {
+            return;
+        }
+
+        defaultSelected = button;
+        currentSelectableObject = button;
+        Manager?.SelectObj(button, this);
+    }
+
     public override void Close()
     {
         if (isAniming && canvasGroupForTween is { interactable: false })

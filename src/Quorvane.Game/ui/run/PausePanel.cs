@@ -23,6 +23,13 @@ public sealed class PausePanel : UIPanelBase
     /// <summary>The card the clips scale.</summary>
     public Transform? card;
 
+    /// <summary>The big number counted down between the resume clip and the run moving again.</summary>
+    public Text? countdownText;
+
+    /// <summary>Resuming counts down this many steps of <see cref="CountdownStep"/> real seconds, so nobody resumes into an enemy.</summary>
+    public const int CountdownSteps = 3;
+    public const float CountdownStep = 0.5f;
+
     /// <summary>The resume clip is playing; a second close waits for it.</summary>
     public bool isClosing;
 
@@ -37,6 +44,7 @@ public sealed class PausePanel : UIPanelBase
         Node.SetActive(true);
         isClosing = false;
         _closeId++;
+        ShowCountdown(null);
         SetInteractable(true);
         anim?.Play(RunPanelAnimations.PauseShow, 0, 0f);
         Game?.ChangeGameState(GameState.Pause);
@@ -73,6 +81,9 @@ public sealed class PausePanel : UIPanelBase
 
             confirm.OpenButton(CommonConfirmPanel.ButtonType.RedButton1, MutilangManager.GetMuti(GiveUpKey), GiveUp);
             confirm.OpenButton(CommonConfirmPanel.ButtonType.BlueButton2, MutilangManager.GetMuti(CancelKey), null);
+
+            // Enter, Enter from the pause must not end the run: the focus starts on staying.
+            confirm.FocusButton(CommonConfirmPanel.ButtonType.BlueButton2);
         }, [MutilangManager.GetMuti(GiveUpQuestionKey)]);
     }
 
@@ -98,6 +109,22 @@ public sealed class PausePanel : UIPanelBase
             return;
         }
 
+        StartCoroutine(CountDown(id));
+    }
+
+    private System.Collections.IEnumerator CountDown(int id)
+    {
+        for (int n = CountdownSteps; n > 0; n--)
+        {
+            ShowCountdown(n);
+            yield return new WaitForSecondsRealtime(CountdownStep);
+            if (id != _closeId || IsDestroyed)
+            {
+                yield break;
+            }
+        }
+
+        ShowCountdown(null);
         isClosing = false;
         var manager = Game;
 
@@ -108,6 +135,18 @@ public sealed class PausePanel : UIPanelBase
         }
 
         RealClose(false);
+    }
+
+    private void ShowCountdown(int? n)
+    {
+        if (countdownText == null)
+        {
+            return;
+        }
+
+        countdownText.Node.SetActive(n != null);
+        countdownText.text = n?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? string.Empty;
+        card?.Node.SetActive(n == null);
     }
 
     private void SetInteractable(bool on)

@@ -40,6 +40,11 @@ public static class PausePanelTemplate
         RunPanelLayout.Column(resume.button, tools.button, quit.button);
         panel.defaultSelected = resume.button;
 
+        var countdown = UiFactory.Placed("Countdown", content.Transform, UiFactory.Centre, Vector2.Zero, new Vector2(400f, 300f));
+        panel.countdownText = UiFactory.Label(countdown, string.Empty, 220, UiTheme.Gold);
+        panel.countdownText.fontStyle = FontStyle.Bold;
+        countdown.Node.SetActive(false);
+
         panel.anim = RunPanelAnimations.AddAnimator(panel.Node, RunPanelAnimations.PauseController);
         return panel.Node;
     }

@@ -137,8 +137,22 @@ public sealed class RunFlowTests : RunPanelsFixture
         Assert.Equal(GameState.Pause, Manager.currentGameState);
         Assert.False(Hud!.IsOpen);
 
+        // Resuming counts down before the run moves again.
         Pause!.Close();
-        StepUntil(() => !Pause.IsOpen);
+        StepUntil(() => Pause.countdownText!.Node.ActiveSelf);
+        var counted = new List<string>();
+        while (Pause.IsOpen)
+        {
+            if (Pause.countdownText!.Node.ActiveSelf && !counted.Contains(Pause.countdownText.text))
+            {
+                counted.Add(Pause.countdownText.text);
+                Assert.Equal(GameState.Pause, Manager.currentGameState);
+            }
+
+            Host.Step();
+        }
+
+        Assert.Equal(["3", "2", "1"], counted);
         Assert.Equal(GameState.Gaming, Manager.currentGameState);
         Assert.True(Hud.IsOpen);
 
@@ -168,6 +182,10 @@ public sealed class RunFlowTests : RunPanelsFixture
         var confirm = Ui.GetUIPanel<CommonConfirmPanel>("CommonConfirmPanel")!;
         Assert.Equal(MutilangManager.GetMuti(PausePanel.GiveUpQuestionKey), confirm.text!.text);
         Assert.True(confirm.blueButton2!.Node.ActiveSelf);
+
+        // The safe answer has the focus, also once the question has settled.
+        Host.StepSeconds(0.5f);
+        Assert.Same(confirm.blueButton2.button!.Node, Events.currentSelectedGameObject);
         confirm.redButton1!.button!.Press();
 
         StepUntil(() => Results != null);
