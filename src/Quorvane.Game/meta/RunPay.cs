@@ -87,11 +87,12 @@ public sealed class RunPay
 
     private RunPayout Payout(RunTally tally, float moneyScale, PlayerSaveData? player, bool distance, bool level, bool gold, bool kills, bool booked)
     {
-
+        bool firstRun = player != null && player.playCount == 0;
         var payout = new RunPayout
         {
             Tally = tally,
-            Total = Compute(tally, player != null && player.playCount == 0, moneyScale),
+            Total = Compute(tally, firstRun, moneyScale),
+            FirstRunGift = firstRun ? FirstRunBonus : 0,
             DistanceRecord = distance,
             LevelRecord = level,
             GoldRecord = gold,

@@ -8,6 +8,9 @@ public sealed class RunPayout
     /// <summary>Gold the run pays, before the video bonus.</summary>
     public int Total { get; init; }
 
+    /// <summary>The first-run gift included in <see cref="Total"/> (before the money scale), or 0.</summary>
+    public int FirstRunGift { get; init; }
+
     public bool DistanceRecord { get; init; }
     public bool LevelRecord { get; init; }
     public bool GoldRecord { get; init; }

@@ -22,6 +22,10 @@ public sealed class GameOverPanel : UIPanelBase
     public const string CoinKey = "拾取/*金币*/:";
     public const string KillKey = "击杀:";
     public const string TotleKey = "总计/*金币*/:{0}";
+    public const string FirstRunGiftKey = "含首局见面礼{0}/*金币*/";
+
+    /// <summary>Says what the first run's gift in the total is; hidden on later runs.</summary>
+    public Text? firstRunGiftText;
     public const string AdBonusKey = "(广告x300%)";
 
     /// <summary>A run this close to the best (or past it) gets the brighter jingle.</summary>
@@ -112,6 +116,12 @@ public sealed class GameOverPanel : UIPanelBase
         SetRow(levelItem, LevelKey, (tally.Level + 1).ToString(CultureInfo.InvariantCulture), _payout.LevelRecord);
         SetRow(coinItem, CoinKey, tally.Gold.ToString(CultureInfo.InvariantCulture), _payout.GoldRecord);
         SetRow(KillItem, KillKey, tally.Kills.ToString(CultureInfo.InvariantCulture), _payout.KillRecord);
+        if (firstRunGiftText != null)
+        {
+            firstRunGiftText.Node.SetActive(_payout.FirstRunGift > 0);
+            firstRunGiftText.text = MutilangManager.GetMuti(FirstRunGiftKey, _payout.FirstRunGift);
+        }
+
         RefreshTotleMoneyText();
     }
 

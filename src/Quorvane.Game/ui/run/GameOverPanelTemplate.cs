@@ -59,6 +59,10 @@ public static class GameOverPanelTemplate
         panel.totleMoneyText.resizeTextMaxSize = UiTheme.TitleSize - 6;
         panel.totleMoneyText.resizeTextMinSize = 26;
 
+        var gift = UiFactory.Placed("FirstRunGift", data.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -628f), new Vector2(1000f, 44f), new Vector2(0.5f, 1f));
+        panel.firstRunGiftText = UiFactory.Label(gift, string.Empty, UiTheme.SmallSize, UiTheme.TextSoft);
+        gift.Node.SetActive(false);
+
         var ad = RunPanelLayout.Button(data, "DoubleAdButton", new Vector2(0.5f, 0f), new Vector2(0f, 220f), new Vector2(560f, 110f), AdKey, UiTheme.Green, RunIcons.Video);
         ad.button!.onClick.AddListener(panel.OnClickDoubleAd);
         panel.doubleAdButton = ad.Node;

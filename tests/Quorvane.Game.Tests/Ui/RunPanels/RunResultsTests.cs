@@ -34,6 +34,10 @@ public sealed class RunResultsTests : RunPanelsFixture
         Assert.Equal(paid, results.totleMoneyCount);
         Assert.Equal((int)MathF.Max(0f, metres) + "m", results.distanceItem!.texts[0].text);
         Assert.Equal(MutilangManager.GetMuti(GameOverPanel.TotleKey, paid), results.totleMoneyText!.text);
+
+        // The first run's gift is named under the total.
+        Assert.Equal(playCount == 0, results.firstRunGiftText!.Node.ActiveSelf);
+        Assert.Equal(playCount == 0, results.firstRunGiftText.text.Contains("1000", StringComparison.Ordinal));
         Assert.Equal(playCount + 1, PlayerSaveData.Load()!.playCount);
     }
 
