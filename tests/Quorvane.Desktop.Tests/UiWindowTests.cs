@@ -56,12 +56,13 @@ public sealed partial class UiWindowTests : IClassFixture<VirtualScreen>, IDispo
         // The card: the theme's dark navy panel colour over most of its area, not the scene behind it.
         Assert.True(Share(image, Card, IsCardColour) > 0.5, $"the card covers {Share(image, Card, IsCardColour):P0} of its place");
 
-        // Both language buttons: blue fills with light text on them.
+        // Both language buttons carry light text; the one in use alone has the blue fill.
         foreach (var button in new[] { ChineseButton, EnglishButton })
         {
-            Assert.True(Share(image, button, IsButtonBlue) > 0.4, $"{button}: {Share(image, button, IsButtonBlue):P0} button blue");
             Assert.True(Count(image, button, IsLightText) > 150, $"{button}: only {Count(image, button, IsLightText)} light text pixels");
         }
+
+        Assert.Single(new[] { ChineseButton, EnglishButton }, b => Share(image, b, IsButtonBlue) > 0.4);
 
         // Chosen with the mouse: no focus frame anywhere on the buttons.
         Assert.Equal(0, Count(image, ChineseButton, IsGold) + Count(image, EnglishButton, IsGold));

@@ -76,9 +76,9 @@ public sealed class PanelManagerTests : UiFixture
         Assert.True(pause.IsOpen);
         Assert.Equal(GameState.Pause, Manager.currentGameState);
 
-        // The second press resumes once the panel's closing clip has played.
+        // The second press resumes once the panel's closing clip and the count-down have played.
         TapPad(GamepadButton.Start);
-        Host.StepSeconds(0.3f);
+        Host.StepSeconds(0.4f + (PausePanel.CountdownSteps * PausePanel.CountdownStep));
         Assert.False(pause.IsOpen);
         Assert.Equal(GameState.Gaming, Manager.currentGameState);
     }
