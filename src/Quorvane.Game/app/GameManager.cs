@@ -186,8 +186,7 @@ public sealed partial class GameManager : Component
         // 16.
         inputCanvas?.Init();
 
-        // 17. A reward step a kill interrupted is finished before anything reads the tasks or pays again.
-        RewardJournal.Recover(itemManager);
+        // 17.
         taskManager = new TaskManager { itemManager = itemManager, payType = channel.payType, playRewardSound = PlayRewardSound, muted = () => AttractMode.Running };
         taskManager.Init(usefulAssets);
         runPay.tasks = taskManager;

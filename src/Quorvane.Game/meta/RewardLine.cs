@@ -9,9 +9,6 @@ public sealed class RewardLine
     public string key = string.Empty;
     public int count;
 
-    /// <summary>What the line's target held before it was paid (see <see cref="RewardJournal"/>); -1 when it tells nothing.</summary>
-    public long before = -1;
-
     public RewardLine()
     {
     }

@@ -1,7 +1,8 @@
+using System.Globalization;
 using Quorvane.Engine;
 using Quorvane.Game.Core;
 using Quorvane.Game.Meta;
-using System.Globalization;
+using Quorvane.Game.Save;
 
 namespace Quorvane.Game.Meta.Tasks;
 
@@ -203,8 +204,7 @@ public sealed class TaskManager
         }
     }
 
-    /// <summary>Pays a done task's reward once, each line times <paramref name="multi"/> rounded half to even.
-    /// Marking it paid and paying are one durable step: a kill in between neither pays twice nor loses the reward.</summary>
+    /// <summary>Pays a done task's reward once, each line times <paramref name="multi"/> rounded half to even.</summary>
     public void GetReward(TaskItem task, float multi)
     {
         if (!task.IsPass() || task.IsAlreadyGetReward())
@@ -229,16 +229,24 @@ public sealed class TaskManager
             }
         }
 
-        task.saveData.alreadyGetReward = true;
-        var items = itemManager;
-        if (items == null)
+        // Marked paid and paid in one save transaction: a stop in between neither pays twice nor loses the reward.
+        using (SaveTransaction change = SaveManager.BeginTransaction())
         {
-            Log.Error("没有物品管理器, 无法发放任务奖励 " + task.configData.key);
+            task.saveData.alreadyGetReward = true;
             task.saveData.SaveValue();
-        }
-        else
-        {
-            RewardJournal.Grant(items, RewardJournal.TaskSource(task.configData.key), lines, TaskSaveData.FileName, task.configData.key, task.saveData);
+            if (itemManager == null)
+            {
+                Log.Error("没有物品管理器, 无法发放任务奖励 " + task.configData.key);
+            }
+            else
+            {
+                foreach (RewardLine line in lines)
+                {
+                    itemManager.AddItem(line.key, line.count);
+                }
+            }
+
+            change.Commit();
         }
 
         OnTaskRefreshEvent?.Invoke(task);
