@@ -22,6 +22,7 @@ public sealed class UiHost : IDisposable
         _painter = new UiPainter(text);
         _pendingPanel = panel;
         Clipboard.Backend = new RaylibClipboard();
+        Browser.Backend = new SystemBrowser();
     }
 
     /// <summary>True when some panel of the game is on screen (the debug overlay stays out of its way).</summary>
@@ -65,5 +66,6 @@ public sealed class UiHost : IDisposable
     {
         _painter.Dispose();
         Clipboard.Reset();
+        Browser.Reset();
     }
 }

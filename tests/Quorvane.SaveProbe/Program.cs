@@ -1,5 +1,6 @@
 using Quorvane.Engine;
 using Quorvane.Game.Meta;
+using Quorvane.Game.Meta.Gift;
 using Quorvane.Game.Save;
 using Quorvane.SaveProbe;
 
@@ -7,6 +8,8 @@ using Quorvane.SaveProbe;
 //   loop FOLDER      save two records in a loop, printing each counter once both saves have returned
 //   ledger FOLDER    book currency gains (and now and then a spending) in a loop, printing "gains spendings balance"
 //                    once each booking has returned
+//   gift FOLDER      redeem one built-in code after another (each pays 1 currency), printing the number redeemed
+//                    once each redemption has returned
 Log.ConsoleOutput = false;
 if (args.Length < 2)
 {
@@ -21,6 +24,8 @@ switch (args[0])
         return Loop(folder);
     case "ledger":
         return Ledger(folder);
+    case "gift":
+        return Gift(folder);
     default:
         Console.Error.WriteLine("unknown mode " + args[0]);
         return 2;
@@ -66,5 +71,28 @@ static int Ledger(string folder)
         }
 
         Console.Out.WriteLine($"{pay._chargeRecord.Count} {pay._payRecord.Count} {pay.GetMoneyCount()}");
+    }
+}
+
+static int Gift(string folder)
+{
+    PlayerPrefs.Open(folder);
+    SaveManager.Init();
+    var pay = new PayManager();
+    pay.LoadAmount();
+    var items = new ItemManager { payManager = pay };
+    items.Init("[]");
+    var redeemer = new GiftRedeemer(items, new GiftSettings());
+    int redeemed = redeemer.saveData.codeList.Count;
+    Console.Out.WriteLine($"ready {redeemed} {pay.GetMoneyCount()}");
+    for (int i = redeemed; ; i++)
+    {
+        if (!redeemer.GetReward("code" + i, "{\"diamond\":1}"))
+        {
+            Console.Out.WriteLine("failed gift " + i);
+            return 1;
+        }
+
+        Console.Out.WriteLine(redeemer.saveData.codeList.Count);
     }
 }

@@ -18,6 +18,9 @@ public static class GameApp
         Options = options;
         SeedOverride = options.Seed;
         DataFolder.Path = DataFolder.Resolve(options.DataDir);
+
+        // The in-game log viewer shows lines from the start on.
+        LogHistory.Start();
         Log.OpenFile(DataFolder.File(LogFileName));
         Log.Info($"Quorvane starting, data folder {DataFolder.Path}");
 

@@ -165,9 +165,9 @@ public sealed class CrashLoopTests
     }
 
     /// <summary>What one run of the probe said before it was killed: its "ready" line, its last acknowledgement, how many.</summary>
-    private sealed record ProbeRun(string? Ready, string? Last, int Acks);
+    internal sealed record ProbeRun(string? Ready, string? Last, int Acks);
 
-    private static ProbeRun RunAndKill(string mode, string probe, string folder, Random random, ref int duringStartUp)
+    internal static ProbeRun RunAndKill(string mode, string probe, string folder, Random random, ref int duringStartUp)
     {
         var start = new ProcessStartInfo(Reliability.DotnetHost())
         {

@@ -1,3 +1,5 @@
+using Quorvane.Engine;
+
 namespace Quorvane.Game.Ui.Meta;
 
 /// <summary>The screens between runs that belong to the meta layer, registered under their addresses.</summary>
@@ -6,5 +8,11 @@ public static class MetaPanels
     public static void Register()
     {
         UiPanels.RegisterPanel(TaskPanel.PanelName, TaskPanelTemplate.Build);
+        UiPanels.RegisterPanel(GiftPanel.PanelName, GiftPanelTemplate.Build);
+        UiPanels.RegisterPanel(DebugPanel.PanelName, DebugPanelTemplate.Build);
+        UiPanels.RegisterPanel(LogViewerPanel.PanelName, LogViewerPanelTemplate.Build);
+
+        // The command words are typed, never shown by a text of the table, yet must draw.
+        TextCodePoints.Register(GiftPanel.CommandWord + GiftPanel.ExportCommand + GiftPanel.LogCommand);
     }
 }
