@@ -1,4 +1,5 @@
 using Quorvane.Engine;
+using Quorvane.Game.Core;
 
 namespace Quorvane.Game.App;
 
@@ -6,11 +7,11 @@ namespace Quorvane.Game.App;
 public sealed partial class GameManager
 {
     // Runtime-platform numbers as the rest of the game counts them.
-    public const int PlatformOsxPlayer = 1;
-    public const int PlatformWindowsPlayer = 2;
-    public const int PlatformIPhonePlayer = 8;
-    public const int PlatformAndroid = 11;
-    public const int PlatformLinuxPlayer = 13;
+    public const int PlatformOsxPlayer = PlatformType.OsxPlayer;
+    public const int PlatformWindowsPlayer = PlatformType.WindowsPlayer;
+    public const int PlatformIPhonePlayer = PlatformType.IPhonePlayer;
+    public const int PlatformAndroid = PlatformType.Android;
+    public const int PlatformLinuxPlayer = PlatformType.LinuxPlayer;
 
     /// <summary>The platform the game runs on, resolved on first use.</summary>
     public int GetPlatformType
@@ -19,16 +20,14 @@ public sealed partial class GameManager
         {
             if (platform == UnresolvedPlatform)
             {
-                platform = OperatingSystem.IsWindows() ? PlatformWindowsPlayer
-                    : OperatingSystem.IsMacOS() ? PlatformOsxPlayer
-                    : PlatformLinuxPlayer;
+                platform = PlatformType.Detect();
             }
 
             return platform;
         }
     }
 
-    public bool IsMobileDevice() => GetPlatformType is PlatformAndroid or PlatformIPhonePlayer;
+    public bool IsMobileDevice() => PlatformType.IsMobile(GetPlatformType);
 
     public bool IsWindows() => GetPlatformType == PlatformWindowsPlayer;
 

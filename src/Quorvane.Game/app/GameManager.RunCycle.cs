@@ -155,6 +155,7 @@ public sealed partial class GameManager
 
         currentGameState = state;
         RefreshTimeScale();
+        audioManager?.SetGameState(state);
         OnGameStateChange?.Invoke();
     }
 

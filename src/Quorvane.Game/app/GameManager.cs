@@ -113,6 +113,7 @@ public sealed partial class GameManager : Component
         playAgain = false;
         AttractMode.ResetStatics();
         TaskManager.ResetStatics();
+        SettingData.ResetStatics();
     }
 
     protected override void Awake()
@@ -128,16 +129,19 @@ public sealed partial class GameManager : Component
     /// <summary>The fixed start-up order. Steps whose managers arrive with later work have their place marked.</summary>
     private void StartUp()
     {
-        // 1.
         instance = this;
 
-        // 2. The list pool comes first: routines and physics queries of every other manager use it.
+        // The list pool comes first: routines and physics queries of every other manager use it.
         poolManagerForClassList = new PoolManagerForClassList();
         poolManagerForClassList.Init();
+        RoutineHost.Attach(this, poolManagerForClassList);
 
         // 3.
         audioManager = new AudioManager();
-        audioManager.Init();
+        audioManager.Init(Transform);
+        AudioManager.SettingsSource = () => settingData;
+        OnUpdate -= audioManager.OnUpdate;
+        OnUpdate += audioManager.OnUpdate;
 
         // 4. Keys are read relaxed: a held direction key steers without waiting for a fresh press.
         inputManager = new InputManager { isRelaxKeyInput = true };
@@ -153,6 +157,8 @@ public sealed partial class GameManager : Component
 
         // 8.
         TimerManager.Init();
+        OnUpdate -= TimerManager.Update;
+        OnUpdate += TimerManager.Update;
 
         // 9.
         trackManager = TrackContent.CreateManager();
@@ -210,7 +216,8 @@ public sealed partial class GameManager : Component
         // 22.
         globleSaveData = GlobleSaveData.Load();
 
-        // 23.
+        SettingData.Applying -= ApplySetting;
+        SettingData.Applying += ApplySetting;
         settingData.ApplySetting();
 
         // 24. Both random streams from the clock, one after the other (a seed from the command line repeats a run).
@@ -280,6 +287,7 @@ public sealed partial class GameManager : Component
     protected override void OnDestroy()
     {
         ThreadManager.OnFunctionFailed -= ReportQueuedFailure;
+        SettingData.Applying -= ApplySetting;
         Application.Quitting -= OnApplicationQuit;
     }
 

@@ -4,7 +4,6 @@ using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Quorvane.Engine;
-using Quorvane.Game.App;
 
 namespace Quorvane.Game.Core;
 
@@ -319,12 +318,12 @@ public static class Expand
     public static void WaitClicpLength(Animator? animator, string clipName, VoidNullFunction? callback, bool realTime)
     {
         float length = animator?.Controller?.GetClipLength(clipName) ?? 0f;
-        GameManager.instance.Coroutine(WaitThen(length, callback, realTime));
+        RoutineHost.Start(WaitThen(length, callback, realTime));
     }
 
     private static IEnumerator WaitThen(float seconds, VoidNullFunction? callback, bool realTime)
     {
-        var pool = GameManager.instance.poolManagerForClassList;
+        var pool = RoutineHost.Lists;
         yield return realTime ? pool.GetWaitForSecondsRealtime(seconds) : pool.GetWaitForSeconds(seconds);
         callback?.Invoke();
     }

@@ -1,8 +1,7 @@
-using Quorvane.Game.App;
 
 namespace Quorvane.Game.Core;
 
-/// <summary>Where the game is; only <see cref="GameManager.ChangeGameState"/> changes it.</summary>
+/// <summary>Where the game is; only the run cycle changes it.</summary>
 public enum GameState
 {
     Null = 0,

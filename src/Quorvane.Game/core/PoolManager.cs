@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Quorvane.Engine;
-using Quorvane.Game.App;
 
 namespace Quorvane.Game.Core;
 
@@ -19,7 +18,7 @@ public sealed class PoolManager
         poolDic = new Dictionary<Prefab, Stack<Node>>(ReferenceEqualityComparer.Instance);
         var container = new Node("PoolContainer");
         container.SetActive(false);
-        container.Transform.SetParent(GameManager.instance.Transform, false);
+        container.Transform.SetParent(RoutineHost.Host?.Transform, false);
         poolContainer = container.Transform;
     }
 
@@ -86,12 +85,12 @@ public sealed class PoolManager
             return;
         }
 
-        GameManager.instance.Coroutine(RecycleLater(template!, copy!, time));
+        RoutineHost.Start(RecycleLater(template!, copy!, time));
     }
 
     private IEnumerator RecycleLater(Prefab template, Node copy, float time)
     {
-        yield return GameManager.instance.poolManagerForClassList.GetWaitForSeconds(time);
+        yield return RoutineHost.Lists.GetWaitForSeconds(time);
         Recycle(template, IsGone(copy) ? null : copy);
     }
 

@@ -1,5 +1,4 @@
 using Quorvane.Engine;
-using Quorvane.Game.App;
 
 namespace Quorvane.Game.Core;
 
@@ -26,9 +25,6 @@ public static partial class TimerManager
     public static void Init()
     {
         timerDict = NewTable();
-        var manager = GameManager.instance;
-        manager.OnUpdate -= Update;
-        manager.OnUpdate += Update;
     }
 
     /// <summary>Forgets every timer (test fixtures).</summary>

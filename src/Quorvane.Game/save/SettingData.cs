@@ -1,6 +1,5 @@
 using Quorvane.Engine;
-using Quorvane.Game.App;
-using Quorvane.Game.Services;
+using Quorvane.Game.Core;
 
 namespace Quorvane.Game.Save;
 
@@ -124,7 +123,7 @@ public class SettingData
     /// <summary>The first-start choice for this device, from its platform and its system memory.</summary>
     public void NewSettingData()
     {
-        int platform = GameManager.instance?.GetPlatformType ?? GameManager.PlatformLinuxPlayer;
+        int platform = PlatformType.Detect();
         NewSettingData(platform, SystemMemoryMegabytes());
     }
 
@@ -133,12 +132,12 @@ public class SettingData
     {
         (int level, bool rich, bool far) = platform switch
         {
-            GameManager.PlatformAndroid when systemMemory > 5999 => (2, true, true),
-            GameManager.PlatformAndroid when systemMemory > 4499 => (2, true, false),
-            GameManager.PlatformAndroid => (0, false, false),
-            GameManager.PlatformIPhonePlayer when systemMemory > 2499 => (2, true, true),
-            GameManager.PlatformIPhonePlayer when systemMemory >= 1500 => (2, true, false),
-            GameManager.PlatformIPhonePlayer => (0, false, false),
+            PlatformType.Android when systemMemory > 5999 => (2, true, true),
+            PlatformType.Android when systemMemory > 4499 => (2, true, false),
+            PlatformType.Android => (0, false, false),
+            PlatformType.IPhonePlayer when systemMemory > 2499 => (2, true, true),
+            PlatformType.IPhonePlayer when systemMemory >= 1500 => (2, true, false),
+            PlatformType.IPhonePlayer => (0, false, false),
             _ => (2, true, true),
         };
         resolutionLevel = level;
@@ -154,40 +153,17 @@ public class SettingData
     public int ResolutionHeight() =>
         resolutionLevel >= 0 && resolutionLevel < ResolutionHeights.Length ? ResolutionHeights[resolutionLevel] : 1080;
 
-    /// <summary>Saves the record and puts every setting into effect, in a fixed order.</summary>
+    /// <summary>The game puts a record's settings into effect here; the roof listens while it runs.</summary>
+    public static event Action<SettingData>? Applying;
+
+    /// <summary>Forgets the listener (test fixtures; a reload subscribes the new game).</summary>
+    public static void ResetStatics() => Applying = null;
+
+    /// <summary>Saves the record and has the game put every setting into effect, in a fixed order.</summary>
     public void ApplySetting()
     {
         Save();
-        GameManager? manager = GameManager.instance;
-        if (manager == null)
-        {
-            return;
-        }
-
-        manager.OnSettingChange?.Invoke();
-        manager.SetTargetFrame(TargetFrameRate());
-        manager.SetResolution(ResolutionHeight());
-
-        AudioManager.RefreshVolume();
-
-        // Post effects and the reflective ground: with the scene content that carries them.
-
-        manager.cameraType = cameraType;
-        manager.RefreshCameraSetting();
-
-        // Vibration: with the vibration service.
-        manager.inputCanvas?.RefreshSetting();
-
-        float farClip = seeLongDistance ? LongViewDistance : ShortViewDistance;
-        foreach (VirtualCamera? view in new[] { manager.gameCameraForward, manager.gameCameraLeft })
-        {
-            if (view != null)
-            {
-                view.FarClip = farClip;
-            }
-        }
-
-        manager.Node.World.Find("SceneParent")?.Transform.Find("Scene3")?.Node.SetActive(seeLongDistance);
+        Applying?.Invoke(this);
     }
 
     /// <summary>Physical memory in MB as the runtime sees it (a container's limit where there is one).</summary>

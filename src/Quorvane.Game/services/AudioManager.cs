@@ -1,5 +1,4 @@
 using Quorvane.Engine;
-using Quorvane.Game.App;
 using Quorvane.Game.Core;
 using Quorvane.Game.Save;
 
@@ -25,7 +24,7 @@ public sealed class AudioManager
     /// <summary>Scratch list of the records that ended this frame (reused, so the frame step allocates nothing).</summary>
     public readonly List<AudioObject> doneAudios = new();
 
-    private VoidNullFunction? _onUpdate;
+    private Transform? _parent;
 
     /// <summary>The node the channels live on.</summary>
     public Node? node;
@@ -33,15 +32,25 @@ public sealed class AudioManager
     /// <summary>The manager of the running game, or null before start-up.</summary>
     public static AudioManager? Current => _current;
 
-    /// <summary>Creates the "AudioManager" node under the game manager and hooks the per-frame step.</summary>
-    public void Init()
+    /// <summary>Where the game is, as the run cycle last said; records that pause with the game follow it.</summary>
+    public GameState gameState = GameState.Title;
+
+    /// <summary>Raised after <see cref="gameState"/> changed.</summary>
+    public event VoidNullFunction? OnGameStateChange;
+
+    /// <summary>Creates the "AudioManager" node under <paramref name="parent"/>; the owner calls <see cref="OnUpdate"/> every frame.</summary>
+    public void Init(Transform? parent)
     {
-        var owner = GameManager.instance;
-        node = new Node(NodeName, owner.Transform);
+        _parent = parent;
+        node = new Node(NodeName, parent);
         _current = this;
-        _onUpdate ??= OnUpdate;
-        owner.OnUpdate -= _onUpdate;
-        owner.OnUpdate += _onUpdate;
+    }
+
+    /// <summary>The run cycle tells the manager where the game is now.</summary>
+    public void SetGameState(GameState state)
+    {
+        gameState = state;
+        OnGameStateChange?.Invoke();
     }
 
     /// <summary>Gives the record a free channel and starts it.</summary>
@@ -72,7 +81,7 @@ public sealed class AudioManager
             if (node == null || node.IsDestroyed)
             {
                 // Without the manager's node no channel can ever be made; a fresh node keeps sound going.
-                node = new Node(NodeName, GameManager.instance?.Transform);
+                node = new Node(NodeName, _parent is { Node.IsDestroyed: false } ? _parent : null);
             }
         }
     }
@@ -119,7 +128,7 @@ public sealed class AudioManager
         }
     }
 
-    /// <summary>Where the master volumes come from: the game's settings record; none means full volume.</summary>
+    /// <summary>Where the master volumes come from: the game's settings record (the roof points it there); none means full volume.</summary>
     public static Func<SettingData?> SettingsSource { get; set; } = DefaultSettings;
 
     /// <summary>The settings record's master volume for the kind; 1 while there is no record.</summary>
@@ -161,5 +170,5 @@ public sealed class AudioManager
         SettingsSource = DefaultSettings;
     }
 
-    private static SettingData? DefaultSettings() => GameManager.instance?.settingData;
+    private static SettingData? DefaultSettings() => null;
 }

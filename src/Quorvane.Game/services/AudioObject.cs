@@ -1,6 +1,5 @@
 using System.Collections;
 using Quorvane.Engine;
-using Quorvane.Game.App;
 using Quorvane.Game.Core;
 
 namespace Quorvane.Game.Services;
@@ -69,6 +68,7 @@ public sealed class AudioObject
     private VoidNullFunction? _pauseRefresh;
     private Tween? _fade;
     private bool _pauseSubscribed;
+    private AudioManager? _pauseManager;
 
     public AudioObject()
     {
@@ -122,15 +122,15 @@ public sealed class AudioObject
     /// <summary>Plays after <paramref name="delyTime"/> seconds (game time when it pauses with the game, else real time).</summary>
     public void Play(float delyTime)
     {
-        var manager = GameManager.instance;
-        if (manager == null || !manager.IsActiveAndEnabled)
+        var host = RoutineHost.Host;
+        if (host == null || !host.IsActiveAndEnabled)
         {
             return;
         }
 
         // A second delayed start replaces the first, so one record never starts twice from one wait.
         CancelWait();
-        waitPlay = manager.Coroutine(WaitAndPlay(delyTime));
+        waitPlay = host.StartCoroutine(WaitAndPlay(delyTime));
     }
 
     /// <summary>Ends the sound (fading first when <see cref="fadeStopTime"/> is above 0) and cancels a pending delayed start.</summary>
@@ -268,7 +268,7 @@ public sealed class AudioObject
 
     private IEnumerator WaitAndPlay(float seconds)
     {
-        var pools = GameManager.instance.poolManagerForClassList;
+        var pools = RoutineHost.Lists;
         if (pauseOnGamePause)
         {
             yield return pools.GetWaitForSeconds(seconds);
@@ -286,7 +286,7 @@ public sealed class AudioObject
     {
         if (waitPlay != null)
         {
-            GameManager.instance?.StopCoroutine(waitPlay);
+            RoutineHost.Stop(waitPlay);
             waitPlay = null;
         }
     }
@@ -303,7 +303,7 @@ public sealed class AudioObject
 
     private void SubscribePause()
     {
-        var manager = GameManager.instance;
+        var manager = AudioManager.Current;
         if (manager == null || _pauseSubscribed)
         {
             return;
@@ -311,6 +311,7 @@ public sealed class AudioObject
 
         _pauseRefresh ??= RefreshPause;
         manager.OnGameStateChange += _pauseRefresh;
+        _pauseManager = manager;
         _pauseSubscribed = true;
     }
 
@@ -321,10 +322,10 @@ public sealed class AudioObject
             return;
         }
 
-        var manager = GameManager.instance;
-        if (manager != null)
+        if (_pauseManager != null)
         {
-            manager.OnGameStateChange -= _pauseRefresh;
+            _pauseManager.OnGameStateChange -= _pauseRefresh;
+            _pauseManager = null;
         }
 
         _pauseSubscribed = false;
@@ -338,7 +339,7 @@ public sealed class AudioObject
             return;
         }
 
-        switch (GameManager.instance.currentGameState)
+        switch (_pauseManager?.gameState)
         {
             case GameState.Gaming:
                 audioSource.Resume();

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quorvane.Engine;
-using Quorvane.Game.App;
 using Quorvane.Game.Core;
 
 namespace Quorvane.Game.Services;
@@ -19,17 +18,8 @@ public sealed class InputManager
     /// <summary>Set at creation and whenever the slash falls back to the touch joystick; nothing reads it.</summary>
     public bool isRelaxKeyInput;
 
-    private VoidNullFunction? _onUpdate;
-
-    /// <summary>Sets up the axes and touch controls if nobody has yet, and hooks the (empty) per-frame step.</summary>
-    public void Init()
-    {
-        InputSetup.EnsureDefaults();
-        _onUpdate ??= OnUpdate;
-        var manager = GameManager.instance;
-        manager.OnUpdate -= _onUpdate;
-        manager.OnUpdate += _onUpdate;
-    }
+    /// <summary>Sets up the axes and touch controls if nobody has yet.</summary>
+    public void Init() => InputSetup.EnsureDefaults();
 
     /// <summary>Steering, −1…1.</summary>
     public float GetHorizontal()
@@ -82,9 +72,5 @@ public sealed class InputManager
         isRelaxKeyInput = true;
         Vector2 touch = Input.TouchLayer.GetAxes("Attack");
         return touch.LengthSquared() < 1e-10f ? Vector2.Zero : touch;
-    }
-
-    private void OnUpdate()
-    {
     }
 }

@@ -29,7 +29,8 @@ public sealed class AudioManagerTests : GameFixture, IDisposable
     private static AudioManager MakeManager()
     {
         var m = new AudioManager();
-        m.Init();
+        m.Init(Manager.Transform);
+        Manager.OnUpdate += m.OnUpdate;
         return m;
     }
 

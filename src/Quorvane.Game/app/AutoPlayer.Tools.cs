@@ -1,10 +1,11 @@
 using Quorvane.Engine;
+using Quorvane.Game.Run;
 using Quorvane.Game.Run.Tools;
 using Quorvane.Game.Run.Track;
 using Quorvane.Game.Ui;
 using Quorvane.Game.Ui.Run;
 
-namespace Quorvane.Game.Run;
+namespace Quorvane.Game.App;
 
 // The demo player's side of the power-ups: which card it takes in a level-up room, and when it
 // presses its skill buttons (through their keys, as a player would).

@@ -1,14 +1,14 @@
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
-using Quorvane.Game.App;
 using Quorvane.Game.Core;
+using Quorvane.Game.Run;
 using Quorvane.Game.Run.Track;
 using Quorvane.Game.Ui;
 using Quorvane.Game.Ui.Run;
 using Quorvane.Game.Ui.Title;
 
-namespace Quorvane.Game.Run;
+namespace Quorvane.Game.App;
 
 /// <summary>
 /// The demo player: plays runs on its own through the same inputs a player uses. It holds the steering
