@@ -24,6 +24,7 @@ public sealed class DesktopOptions
           --autoplay           let the demo player play runs on its own
           --mistakes RATE      share of the demo player's moves that go wrong, 0 to 1 (default 0.1)
           --development        development run: keep the 30-second balance table (F6 prints it, and quitting)
+          --boss-soon          development aid: the boss comes a few dozen metres into every run
           --help               show this text
         """;
 
@@ -51,6 +52,9 @@ public sealed class DesktopOptions
 
     /// <summary>A development run (the balance table).</summary>
     public bool Development { get; private set; }
+
+    /// <summary>Development aid: the boss comes early in every run.</summary>
+    public bool BossSoon { get; private set; }
 
     /// <summary>Run silent without touching the sound device.</summary>
     public bool NoAudio { get; private set; }
@@ -83,7 +87,7 @@ public sealed class DesktopOptions
                 case "--help" or "-h":
                     options.Help = true;
                     continue;
-                case "--headless" or "--no-audio" or "--autoplay" or "--development":
+                case "--headless" or "--no-audio" or "--autoplay" or "--development" or "--boss-soon":
                     if (inlineValue != null)
                     {
                         error = $"{name} takes no value";
@@ -101,6 +105,10 @@ public sealed class DesktopOptions
                     else if (name == "--development")
                     {
                         options.Development = true;
+                    }
+                    else if (name == "--boss-soon")
+                    {
+                        options.BossSoon = true;
                     }
                     else
                     {

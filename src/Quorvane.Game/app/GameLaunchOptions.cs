@@ -20,4 +20,7 @@ public sealed class GameLaunchOptions
 
     /// <summary>A development run: the balance table is kept and a store restriction is never started.</summary>
     public bool Development { get; init; }
+
+    /// <summary>Development aid: the boss comes a few dozen metres into every run.</summary>
+    public bool BossSoon { get; init; }
 }

@@ -29,6 +29,14 @@ public static class SoundLibrary
     public const string Revive = "revive";
     public const string Laser = "laser";
     public const string Bomb = "bomb";
+    public const string Charge = "charge";
+    public const string Spit = "spit";
+    public const string Screech = "screech";
+    public const string SpikeRise = "spike_rise";
+    public const string Warn = "warn";
+    public const string Slam = "slam";
+    public const string Beam = "beam";
+    public const string Roar = "roar";
     public const string Music = "bgm";
 
     private static readonly object Sync = new();
@@ -78,6 +86,8 @@ public static class SoundLibrary
             (Experience, MakeExperience), (LevelUp, MakeLevelUp), (ButtonClick, MakeButtonClick),
             (ButtonClose, MakeButtonClose), (SelectMove, MakeSelectMove), (Heal, MakeHeal), (Reward, MakeReward),
             (Death, MakeDeath), (Revive, MakeRevive), (Laser, MakeLaser), (Bomb, MakeBomb), (Music, MakeMusic),
+            (Charge, MakeCharge), (Spit, MakeSpit), (Screech, MakeScreech), (SpikeRise, MakeSpikeRise),
+            (Warn, MakeWarn), (Slam, MakeSlam), (Beam, MakeBeam), (Roar, MakeRoar),
         };
 
         // The music is most of the work; the clips do not depend on each other, so make them side by side.
@@ -253,6 +263,75 @@ public static class SoundLibrary
         var s = new SoundSynth(1.2f, 26);
         s.Noise(0f, 1.2f, 1f, 2200f, 90f, attack: 0.003f, decay: 1f);
         s.Tone(0f, 0.9f, 75f, 28f, W.Sine, 0.9f, attack: 0.003f, decay: 0.8f);
+        return s.Normalized(0.9f);
+    }
+
+    // A rising whine: something is about to fire.
+    private static float[] MakeCharge()
+    {
+        var s = new SoundSynth(0.32f, 31);
+        s.Tone(0f, 0.32f, 300f, 1600f, W.Saw, 0.45f, attack: 0.02f, decay: 0.05f, vibratoHz: 30f, vibratoDepth: 0.04f);
+        s.Tone(0f, 0.32f, 600f, 3200f, W.Sine, 0.2f, attack: 0.02f, decay: 0.05f);
+        return s.Normalized(0.6f);
+    }
+
+    private static float[] MakeSpit()
+    {
+        var s = new SoundSynth(0.3f, 32);
+        s.Noise(0f, 0.18f, 0.9f, 1800f, 500f, attack: 0.005f, decay: 0.15f);
+        s.Tone(0.02f, 0.2f, 420f, 160f, W.Sine, 0.6f, decay: 0.18f);
+        return s.Normalized(0.7f);
+    }
+
+    private static float[] MakeScreech()
+    {
+        var s = new SoundSynth(0.45f, 33);
+        s.Tone(0f, 0.45f, 900f, 1500f, W.Square, 0.35f, attack: 0.03f, decay: 0.3f, vibratoHz: 22f, vibratoDepth: 0.12f);
+        s.Noise(0f, 0.3f, 0.3f, 5000f, 2500f, decay: 0.25f, highPass: 1500f);
+        return s.Normalized(0.6f);
+    }
+
+    private static float[] MakeSpikeRise()
+    {
+        var s = new SoundSynth(0.35f, 34);
+        s.Noise(0f, 0.1f, 0.8f, 6000f, 2000f, decay: 0.08f, highPass: 1500f);
+        s.Tone(0f, 0.3f, 2400f, 1800f, W.Square, 0.2f, decay: 0.28f);
+        s.Tone(0f, 0.2f, 160f, 90f, W.Sine, 0.6f, decay: 0.18f);
+        return s.Normalized(0.7f);
+    }
+
+    // Two sharp beeps: get out of the marked area.
+    private static float[] MakeWarn()
+    {
+        var s = new SoundSynth(0.5f, 35);
+        s.Tone(0f, 0.16f, 1320f, 1320f, W.Square, 0.4f, attack: 0.005f, decay: 0.04f);
+        s.Tone(0.22f, 0.16f, 1320f, 1320f, W.Square, 0.4f, attack: 0.005f, decay: 0.04f);
+        return s.Normalized(0.55f);
+    }
+
+    private static float[] MakeSlam()
+    {
+        var s = new SoundSynth(0.9f, 36);
+        s.Tone(0f, 0.7f, 90f, 30f, W.Sine, 1f, attack: 0.002f, decay: 0.65f);
+        s.Noise(0f, 0.5f, 0.9f, 3000f, 120f, attack: 0.002f, decay: 0.45f);
+        return s.Normalized(0.95f);
+    }
+
+    private static float[] MakeBeam()
+    {
+        var s = new SoundSynth(1.6f, 37);
+        s.Tone(0f, 1.6f, 220f, 200f, W.Saw, 0.4f, attack: 0.05f, decay: 0.2f, vibratoHz: 12f, vibratoDepth: 0.05f);
+        s.Tone(0f, 1.6f, 880f, 820f, W.Sine, 0.25f, attack: 0.05f, decay: 0.2f, vibratoHz: 7f, vibratoDepth: 0.03f);
+        s.Noise(0f, 1.6f, 0.15f, 4000f, 3000f, attack: 0.05f, decay: 0.2f, highPass: 2000f);
+        return s.Normalized(0.55f);
+    }
+
+    private static float[] MakeRoar()
+    {
+        var s = new SoundSynth(1.4f, 38);
+        s.Tone(0f, 1.3f, 140f, 60f, W.Saw, 0.8f, attack: 0.08f, decay: 0.8f, vibratoHz: 9f, vibratoDepth: 0.1f);
+        s.Tone(0f, 1.3f, 210f, 90f, W.Square, 0.3f, attack: 0.08f, decay: 0.8f, vibratoHz: 11f, vibratoDepth: 0.08f);
+        s.Noise(0f, 1.2f, 0.5f, 1200f, 300f, attack: 0.05f, decay: 0.9f);
         return s.Normalized(0.9f);
     }
 

@@ -34,7 +34,7 @@ public static class TrackConfigReader
         }
     }
 
-    /// <summary>Curves: "diffcult2weight" (an array of curves), "continuousMonster1".."4", "diffcult2Boss", "startClearLength".</summary>
+    /// <summary>Curves: "diffcult2weight" (an array of curves), "continuousMonster1".."4", "diffcult2Boss", "startClearLength" and the boss part's address "bossPath".</summary>
     public static void ReadCurves(string? json, TrackManager manager)
     {
         if (Parse(json, "track curves") is not JsonObject root)
@@ -53,6 +53,10 @@ public static class TrackConfigReader
         manager.continuousMonster4 = Curve(root["continuousMonster4"]) ?? manager.continuousMonster4;
         manager.diffcult2Boss = TrackPartData.Number(root["diffcult2Boss"], manager.diffcult2Boss);
         manager.startClearLength = MathF.Max(0f, TrackPartData.Number(root["startClearLength"], manager.startClearLength));
+        if (root["bossPath"] is JsonValue boss && boss.TryGetValue(out string? bossPath))
+        {
+            manager.bossPath = bossPath;
+        }
     }
 
     private static AnimationCurve? Curve(JsonNode? node)

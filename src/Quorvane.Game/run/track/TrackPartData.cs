@@ -47,11 +47,7 @@ public static class TrackPartData
         {
             foreach (var o in objects.OfType<JsonObject>())
             {
-                var t = BuildObject(o, root.Transform, relativeFile);
-                if (t != null)
-                {
-                    part.trackObjects.Add(t);
-                }
+                part.trackObjects.AddRange(BuildObjects(o, root.Transform, relativeFile));
             }
         }
 
@@ -85,8 +81,21 @@ public static class TrackPartData
         return result;
     }
 
-    private static TrackObject? BuildObject(JsonObject o, Transform part, string file)
+    /// <summary>The object an entry places; a group template (spikes) gives every track object it holds, in order.</summary>
+    private static IEnumerable<TrackObject> BuildObjects(JsonObject o, Transform part, string file)
     {
+        var node = BuildObject(o, part, file, out var single);
+        if (single != null)
+        {
+            return [single];
+        }
+
+        return node?.GetComponentsInChildren<TrackObject>(true) ?? [];
+    }
+
+    private static Node? BuildObject(JsonObject o, Transform part, string file, out TrackObject? single)
+    {
+        single = null;
         string? template = o["prefab"]?.GetValueKind() == JsonValueKind.String ? o["prefab"]!.GetValue<string>() : null;
         var prefab = template == null ? null : AssetCatalog.LoadNow<Prefab>(TrackContent.ObjectPath(template));
         if (prefab == null)
@@ -100,8 +109,7 @@ public static class TrackPartData
         var t = node.GetComponent<TrackObject>();
         if (t == null)
         {
-            Node.Destroy(node);
-            return null;
+            return node;
         }
 
         if (o["maxHP"] != null)
@@ -124,7 +132,8 @@ public static class TrackPartData
             t.canUseAttackDirs = dirs.OfType<JsonObject>().Select(ReadDir).ToArray();
         }
 
-        return t;
+        single = t;
+        return node;
     }
 
     private static CanUseAttackDir ReadDir(JsonObject d)

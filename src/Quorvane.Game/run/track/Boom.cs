@@ -1,0 +1,40 @@
+using Quorvane.Engine;
+
+namespace Quorvane.Game;
+
+/// <summary>A bomb: slashed by the sword it goes off in the player's face, unless the player has the stat against it.</summary>
+public sealed class Boom : Component
+{
+    public TrackObject? trackObject;
+    public ParticleSystem? boomEfx;
+    public AudioObject? boomAudio;
+
+    protected override void OnCloned(Component original)
+    {
+        base.OnCloned(original);
+        boomAudio = boomAudio?.CopySettings();
+    }
+
+    /// <summary>Whether the bomb's death hurts the player: a sword kill without the stat against it.</summary>
+    public static bool Explodes(TrackObject.AttackTag killedBy, bool boomNotBoom) => !boomNotBoom && killedBy == TrackObject.AttackTag.sword;
+
+    /// <summary>Bound to the bomb's death.</summary>
+    public void HitPlayerIfIsSowrdDie()
+    {
+        var player = GameManager.instance?.player;
+        if (trackObject == null || player == null || !Explodes(trackObject.beHitTag, player.playerValue.boomNotBoom))
+        {
+            return;
+        }
+
+        player.Hit(1);
+        if (boomEfx != null)
+        {
+            boomEfx.Node.SetActive(true);
+            boomEfx.Play();
+        }
+
+        boomAudio?.Play();
+        GameManager.instance?.ShakeCamera(8f, 6f, 0.3f);
+    }
+}

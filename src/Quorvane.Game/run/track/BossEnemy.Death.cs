@@ -1,0 +1,50 @@
+using System.Collections;
+using Quorvane.Engine;
+
+namespace Quorvane.Game;
+
+// Beaten: two levels, the task report, and the part ended three seconds later.
+public sealed partial class BossEnemy
+{
+    public override void OnDie()
+    {
+        base.OnDie();
+        laserAudio2?.Stop();
+        var track = TrackManager.Active;
+        foreach (var hit in HitObjects())
+        {
+            track?.RemoveTrackObject(hit);
+
+            // The weak points go with the body.
+            hit.SetColliderActive(false);
+            hit.renderObject?.SetActive(false);
+            hit.canvas?.SetActive(false);
+            hit.shadow?.SetActive(false);
+        }
+
+        GameManager.instance?.player?.ToolFunctionAddLevel("2");
+        TaskReported?.Invoke(TaskKey, 1, true);
+        dieAudio?.Play();
+        StopAllCoroutines();
+        EndCloseAttack();
+        laser2Parent?.SetActive(false);
+        isSkilling = false;
+        closeAttacking = false;
+        CurrentSkill = -1;
+        Log.Info("boss beaten");
+        Beaten?.Invoke();
+        StartCoroutine(DieWait());
+    }
+
+    private IEnumerator DieWait()
+    {
+        yield return new WaitForSeconds(PartRemoveDelay);
+        if (ReferenceEquals(Current, this))
+        {
+            Current = null;
+        }
+
+        var part = trackObject?.Transform.Parent?.Node.GetComponent<TrackPart>();
+        part?.RemoveTrackObject();
+    }
+}

@@ -1,0 +1,62 @@
+using System.Collections;
+using System.Numerics;
+using Quorvane.Engine;
+
+namespace Quorvane.Game;
+
+/// <summary>The spitting bird: once the player is within its attack distance it spits one projectile down its lane.</summary>
+public sealed class BulletBirdEnemy : Component
+{
+    public const string AttackName = "Bite Attack";
+
+    /// <summary>Seconds from the bite to the projectile leaving.</summary>
+    public const float WindUp = 0.33f;
+
+    public TrackObject? track;
+    public Prefab? bullet;
+    public AudioObject? shootAudio;
+
+    public Transform? playerTrans;
+    public int attackDistance;
+    public bool isAttacked;
+
+    protected override void OnCloned(Component original)
+    {
+        base.OnCloned(original);
+        shootAudio = shootAudio?.CopySettings();
+    }
+
+    protected override void Start() => attackDistance = Expand.GetRandom(20, 25, false);
+
+    protected override void Update()
+    {
+        var t = track;
+        if (t == null || !t.isInit || isAttacked || t.isDie)
+        {
+            return;
+        }
+
+        playerTrans ??= GameManager.instance?.player?.Transform;
+        if (playerTrans != null && t.Transform.Position.Z - playerTrans.Position.Z < attackDistance)
+        {
+            StartCoroutine(Attack());
+        }
+    }
+
+    private IEnumerator Attack()
+    {
+        isAttacked = true;
+        track?.animator?.Play(AttackName, 0, 0f);
+        shootAudio?.Play();
+        yield return new WaitForSeconds(WindUp);
+        if (track == null || track.isDie || bullet == null)
+        {
+            yield break;
+        }
+
+        var p = track.Transform.Position;
+        var shot = bullet.Instantiate(new Vector3(p.X, 0f, p.Z), Quaternion.Identity);
+        shot.SetActive(true);
+        GameManager.instance?.sceneMove?.AddToScene(shot);
+    }
+}

@@ -1,0 +1,75 @@
+using System.Collections;
+using System.Numerics;
+using Quorvane.Engine;
+
+namespace Quorvane.Game;
+
+/// <summary>
+/// The laser shooter: once the player is within its attack distance it glows for a moment and fires
+/// one laser that sweeps down the road. Killed during the wind-up, it fires nothing.
+/// </summary>
+public sealed class BulletEnemy : Component
+{
+    public const string AttackName = "Attack";
+
+    /// <summary>Seconds between the wind-up glow and the shot.</summary>
+    public const float WindUp = 0.3f;
+
+    public TrackObject? track;
+    public Node? readyShootEfx;
+    public Prefab? laserPrefab;
+    public AudioObject? readyAudio;
+
+    public Transform? playerTrans;
+    public int attackDistance;
+    public bool isAttacked;
+
+    protected override void OnCloned(Component original)
+    {
+        base.OnCloned(original);
+        readyAudio = readyAudio?.CopySettings();
+    }
+
+    protected override void Start()
+    {
+        attackDistance = Expand.GetRandom(15, 20, false);
+        readyShootEfx?.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        var t = track;
+        if (t == null || !t.isInit || isAttacked || t.isDie)
+        {
+            return;
+        }
+
+        playerTrans ??= GameManager.instance?.player?.Transform;
+        if (playerTrans != null && t.Transform.Position.Z - playerTrans.Position.Z < attackDistance)
+        {
+            StartCoroutine(Attack());
+        }
+    }
+
+    private IEnumerator Attack()
+    {
+        isAttacked = true;
+        readyShootEfx?.SetActive(true);
+        readyAudio?.Play();
+        track?.animator?.Play(AttackName, 0, 0f);
+        yield return new WaitForSeconds(WindUp);
+        if (track == null || track.isDie)
+        {
+            readyShootEfx?.SetActive(false);
+            yield break;
+        }
+
+        if (laserPrefab != null)
+        {
+            var laser = laserPrefab.Instantiate(new Vector3(0f, 1.2f, track.Transform.Position.Z), Quaternion.Identity);
+            GameManager.instance?.sceneMove?.AddToScene(laser);
+        }
+
+        readyShootEfx?.SetActive(false);
+    }
+}
