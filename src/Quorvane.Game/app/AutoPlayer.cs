@@ -60,6 +60,7 @@ public sealed partial class AutoPlayer : Component
     private double _nextPressAt;
     private TrackObject? _decided;
     private bool _decidedWrong;
+    private AutoPlayerDangers? _dangers;
 
     /// <summary>Share (0…1) the bot gets wrong: slashes from a side that is not accepted, and obstacles or armoured enemies it does not dodge.</summary>
     public float mistakeRate = 0.1f;
@@ -81,6 +82,7 @@ public sealed partial class AutoPlayer : Component
     {
         long? seed = GameApp.SeedOverride;
         _random = seed is long s ? new Random(unchecked((int)(s ^ (s >> 32)) + _runsOver)) : new Random();
+        _dangers = new AutoPlayerDangers(_random) { mistakeRate = mistakeRate };
         _replaced = Input.Backend;
         if (AttractMode.Running)
         {
@@ -291,20 +293,21 @@ public sealed partial class AutoPlayer : Component
                 }
 
                 float ahead = Vector3.Dot(o.Transform.Position - at, forward);
-                if (o.canSwordHit)
+                bool ignored = AutoPlayerDangers.Ignore(o);
+                if (o.canSwordHit && !AutoPlayerDangers.Avoid(o, player))
                 {
                     if (o.inRange && o.CanBeTarget() && o.runtimeAttackDirs.Length > 0 && inRange == null)
                     {
                         inRange = o;
                     }
 
-                    if (ahead > -0.5f && ahead < LookAhead && ahead < enemyAhead)
+                    if (!ignored && ahead > -0.5f && ahead < LookAhead && ahead < enemyAhead)
                     {
                         enemy = o;
                         enemyAhead = ahead;
                     }
                 }
-                else if (ahead > -0.5f && ahead < LookAhead && ahead < hazardAhead)
+                else if (!ignored && ahead > -0.5f && ahead < LookAhead && ahead < hazardAhead)
                 {
                     hazard = o;
                     hazardAhead = ahead;
@@ -350,6 +353,7 @@ public sealed partial class AutoPlayer : Component
             targetX = Vector3.Dot(enemy.Transform.Position, right);
         }
 
+        _dangers?.Adjust(player, ref targetX, ref duck);
         Steer(targetX - playerX);
         if (duck)
         {

@@ -31,6 +31,7 @@ public sealed partial class BossEnemy
         isSkilling = false;
         closeAttacking = false;
         CurrentSkill = -1;
+        SweepDirection = 0;
         Log.Info("boss beaten");
         Beaten?.Invoke();
         StartCoroutine(DieWait());

@@ -22,6 +22,9 @@ public sealed partial class BossEnemy
     /// <summary>The skill running now: -1 none, 0 volley, 1 bombs, 2 beam.</summary>
     public int CurrentSkill { get; private set; } = -1;
 
+    /// <summary>The running sweep's starting side (1 or -1); 0 while no sweep runs, also in the rest between the two.</summary>
+    public int SweepDirection { get; private set; }
+
     private static float XLimit => GameManager.instance?.usefulAssets.sceneXLimit ?? 3f;
 
     private IEnumerator Skill()
@@ -115,6 +118,7 @@ public sealed partial class BossEnemy
         }
 
         // 2.
+        SweepDirection = dir;
         laser2Parent.SetActive(true);
         end.LocalPosition = Vector3.Zero;
         var target = new Vector3(XLimit * dir, -2.36f, -4.3f);
@@ -151,6 +155,7 @@ public sealed partial class BossEnemy
 
         // 6.
         laserAudio2?.Stop();
+        SweepDirection = 0;
         yield return new WaitForSeconds(SweepRest);
     }
 }

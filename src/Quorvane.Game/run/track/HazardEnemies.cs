@@ -238,7 +238,7 @@ public static class HazardEnemies
         },
     };
 
-    /// <summary>A bomb: cutting it with the sword sets it off in the player's face; running into it hurts too.</summary>
+    /// <summary>A bomb: harmless to run past, but cutting it with the sword sets it off in the player's face.</summary>
     private static TrackObjectDef Bomb() => new()
     {
         Name = "Bomb",
@@ -247,8 +247,6 @@ public static class HazardEnemies
         CenterY = 0.55f,
         RandomX = true,
         Dirs = [TrackObjectDef.Dir(0f, 360f, CanAttackDirRandomType.dir4, 140f)],
-        AttackSize = new Vector3(0.8f, 1.0f, 0.7f),
-        AttackCenter = new Vector3(0f, 0.5f, 0f),
         Model = m =>
         {
             Piece(m, "Shell", MeshKit.Sphere(0.5f, 10, 7), new Color(0.12f, 0.12f, 0.15f), new Vector3(0f, 0.52f, 0f));

@@ -32,6 +32,7 @@ public static class GameHudPanelTemplate
         BuildDistance(panel, content);
         BuildCounters(panel, content);
         BuildCommbo(panel, content);
+        BossHud.Build(content, Edged);
         return panel.Node;
     }
 
