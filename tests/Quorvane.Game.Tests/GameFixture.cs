@@ -61,6 +61,7 @@ public abstract class GameFixture : IDisposable
         SelectActorItem.ResetStatics();
         PortraitStudio.Reset();
         TrackPiece.ResetStatics();
+        BossEnemy.ResetStatics();
         RunPanelAds.Reset();
         ToolBehaviorWingman.ResetStatics();
         LevelUpBuild.ResetStatics();

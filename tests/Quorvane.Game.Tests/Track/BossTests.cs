@@ -1,0 +1,116 @@
+using System.Numerics;
+using Quorvane.Engine;
+using Quorvane.Game;
+
+namespace Quorvane.Game.Tests.Track;
+
+[Collection("Globals")]
+public sealed class BossTests : TrackFixture
+{
+    [Fact]
+    public void The_boss_closes_at_its_approach_speed_and_keeps_its_distance_during_a_skill()
+    {
+        var (_, boss) = StartWithBoss(20f);
+        Assert.Equal(2.7f, boss.closeToPlayerSpeed, 3);
+        boss.skillTimer = -100f;
+        Host.Step();
+        float run = Manager.sceneMove!.speedRuntime;
+        Assert.Equal(MathF.Max(0f, run - 2.7f), boss.speed, 3);
+
+        boss.isSkilling = true;
+        Host.Step();
+        Assert.Equal(run, boss.speed, 3);
+    }
+
+    [Theory]
+    [InlineData(0f, false, -1, 1)]
+    [InlineData(1.5f, true, -1, 1)]
+    [InlineData(-1.5f, false, 1, -1)]
+    public void The_player_side_picks_the_open_weak_point_and_the_beam_sides(float playerX, bool left, int firstSweep, int secondSweep)
+    {
+        var (_, boss) = StartWithBoss(20f);
+        Assert.Same(left ? boss.leftHitObj : boss.rightHitObj, boss.VulnerableFor(playerX));
+        Assert.Equal(firstSweep, BossEnemy.SweepDir(0, playerX));
+        Assert.Equal(secondSweep, BossEnemy.SweepDir(1, playerX));
+    }
+
+    [Fact]
+    public void Only_the_weak_point_on_the_player_side_can_be_hurt_and_only_inside_the_window()
+    {
+        var (body, boss) = StartWithBoss(2.5f);
+        var open = boss.rightHitObj!;
+        var shut = boss.leftHitObj!;
+        int hp = body.hp;
+        Assert.True(boss.closeAttacking);
+        Assert.False(open.invincible);
+        Assert.True(shut.invincible);
+        shut.BeHit(new Vector2(1f, 0f), TrackObject.AttackTag.sword, 1);
+        open.BeHit(new Vector2(1f, 0f), TrackObject.AttackTag.sword, 1);
+        Assert.Equal(hp - 1, body.hp);
+
+        Host.StepSeconds(BossEnemy.RaiseTime + 0.1f);
+        Assert.True(boss.WarningShown);
+        Host.StepSeconds(BossEnemy.ReadyTime);
+        Assert.True(open.invincible);
+        Assert.Equal(BossEnemy.HitObjectHp, open.hp);
+        open.BeHit(new Vector2(1f, 0f), TrackObject.AttackTag.sword, 1);
+        Assert.Equal(hp - 1, body.hp);
+        StepUntil(() => boss.moveFaring, 2f);
+        Assert.False(boss.closeAttacking);
+    }
+
+    [Fact]
+    public void Beaten_during_a_skill_it_stops_the_skill_grants_two_levels_reports_and_its_part_goes_three_seconds_later()
+    {
+        var (body, boss) = StartWithBoss(20f);
+        var reports = new List<(string, int, bool)>();
+        BossEnemy.TaskReported += (k, v, s) => reports.Add((k, v, s));
+        int level = Player.level;
+        StepUntil(() => boss.isSkilling, 5f);
+
+        body.BeHit(new Vector2(1f, 0f), TrackObject.AttackTag.sword, body.hp);
+        Assert.True(body.isDie);
+        Assert.False(boss.isSkilling);
+        Assert.False(boss.laser2Parent!.ActiveSelf);
+        Assert.False(boss.laserAudio2!.IsPlaying());
+        Assert.Equal([(BossEnemy.TaskKey, 1, true)], reports);
+        Assert.Equal(level + 2, Player.level);
+
+        var part = Track.trackParts.Single();
+        Host.StepSeconds(BossEnemy.PartRemoveDelay - 0.2f);
+        Assert.Contains(part, Track.trackParts);
+        Host.StepSeconds(0.4f);
+        Assert.True(part.IsDestroyed);
+
+        Track.noTrackLeft = false;
+        Host.Step(2);
+        var next = Track.trackParts.Single();
+        Assert.Equal(PlayerZ + Track.creatPosition2Player, next.Transform.Position.Z, 0.5f);
+    }
+
+    [Fact]
+    public void The_generator_brings_the_boss_part_once_the_difficulty_passes_its_threshold()
+    {
+        StartTrackRun(false);
+        Assert.Equal(BossContent.PartAddress, Track.bossPath);
+        Manager.levelDiffcult = Track.diffcult2Boss + 0.01f;
+        Assert.Equal(BossContent.PartAddress, Track.GetTrackPart(out _));
+        Assert.NotEqual(BossContent.PartAddress, Track.GetTrackPart(out _));
+    }
+
+    // A run with the boss part laid so that the boss stands the given distance ahead of the player.
+    private (TrackObject Body, BossEnemy Boss) StartWithBoss(float ahead)
+    {
+        StartTrackRun(false);
+        Player.invincible.Add(this);
+        Track.isFirst = false;
+        var node = AssetCatalog.LoadNow<Prefab>(BossContent.PartAddress)!.Instantiate(Manager.trackParent);
+        var part = node.GetComponent<TrackPart>()!;
+        var body = part.trackObjects.Single();
+        node.Transform.Position = new Vector3(0f, 0f, PlayerZ + ahead - body.Transform.LocalPosition.Z);
+        part.Init(Track);
+        Track.trackParts.Add(part);
+        Host.Step();
+        return (body, body.Node.GetComponent<BossEnemy>()!);
+    }
+}
