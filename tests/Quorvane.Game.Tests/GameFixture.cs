@@ -1,6 +1,7 @@
 using Quorvane.Engine;
 using Quorvane.Game.App;
 using Quorvane.Game.Core;
+using Quorvane.Game.Run.Boss;
 using Quorvane.Game.Run.Models;
 using Quorvane.Game.Run.Tools;
 using Quorvane.Game.Run.Track;

@@ -1,6 +1,7 @@
 using Quorvane.Engine;
 using Quorvane.Game.Content;
 using Quorvane.Game.Meta;
+using Quorvane.Game.Run.Boss;
 using Quorvane.Game.Run.Models;
 using Quorvane.Game.Run.Tools;
 using Quorvane.Game.Run.Track;
@@ -15,6 +16,7 @@ public static class GameContent
         SoundLibrary.Register();
         PlayerContent.Register();
         TrackContent.Register();
+        BossContent.Register();
         RunRewards.Register();
         ToolContent.Register();
 

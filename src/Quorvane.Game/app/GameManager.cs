@@ -3,6 +3,7 @@ using Quorvane.Engine;
 using Quorvane.Game.Core;
 using Quorvane.Game.Meta.Tasks;
 using Quorvane.Game.Meta;
+using Quorvane.Game.Run.Boss;
 using Quorvane.Game.Run.Tools;
 using Quorvane.Game.Run.Track;
 using Quorvane.Game.Run;
@@ -162,6 +163,11 @@ public sealed partial class GameManager : Component
 
         // 9.
         trackManager = TrackContent.CreateManager();
+        if (GameApp.Options.BossSoon)
+        {
+            trackManager.diffcult2Boss = MathF.Min(trackManager.diffcult2Boss, BossContent.SoonDifficulty);
+        }
+
         trackManager.Init();
 
         // 10.

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Quorvane.Engine;
+using Quorvane.Game.App;
+using Quorvane.Game.Run.Boss;
+using Quorvane.Game.Run.Track;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run;
 
 /// <summary>
 /// What the demo player knows about shooters, hazards and the boss: it ducks under lasers, steps out
@@ -36,6 +39,7 @@ public sealed class AutoPlayerDangers
     public static bool Ignore(TrackObject o) =>
         o.Node.GetComponent<BossEnemy>() != null
         || o.Transform.Parent?.Node.GetComponent<BossEnemy>() != null
+        || o.Node.GetComponent<DiCiController>() != null
         || o.Transform.Parent?.Node.GetComponent<DiCiController>() != null
         || o.Node.GetComponent<BaicuiBehavior>() != null;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Quorvane.Engine;
-using Quorvane.Game;
+using Quorvane.Game.App;
+using Quorvane.Game.Run.Boss;
+using Quorvane.Game.Run.Track;
 
 namespace Quorvane.Game.Tests.Track;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Quorvane.Engine;
-using Quorvane.Game;
+using Quorvane.Game.App;
+using Quorvane.Game.Run.Boss;
+using Quorvane.Game.Run.Track;
 
 namespace Quorvane.Game.Tests.Track;
 
@@ -188,16 +190,5 @@ public sealed class HazardTests : TrackFixture
         Assert.Equal(new Color(0f, 0f, 0f, 1f), blood.StartColor);
     }
 
-    private DiCiController SpawnGroup(string name, float ahead)
-    {
-        var node = AssetCatalog.LoadNow<Prefab>(TrackContent.ObjectPath(name))!.Instantiate(Manager.trackParent);
-        node.Transform.Position = new Vector3(0f, 0f, PlayerZ + ahead);
-        var group = node.GetComponent<DiCiController>()!;
-        foreach (var spike in group.trackObjects)
-        {
-            spike.Init();
-        }
-
-        return group;
-    }
+    private DiCiController SpawnGroup(string name, float ahead) => Spawn(name, ahead).Node.GetComponent<DiCiController>()!;
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Reflection;
 using Quorvane.Engine;
 using Quorvane.Game.App;
+using Quorvane.Game.Run.Boss;
 using Quorvane.Game.Run.Track;
 using Quorvane.Game.Tests.Run;
 
@@ -20,6 +21,7 @@ public abstract class TrackFixture : PlayerFixture
         if (!AssetCatalog.Contains(TrackContent.ObjectPath("Grunt")))
         {
             TrackContent.Register();
+            BossContent.Register();
         }
 
         var field = typeof(GameManager).GetField("trackManager", BindingFlags.Public | BindingFlags.Instance);

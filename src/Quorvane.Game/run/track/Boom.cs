@@ -1,6 +1,11 @@
 using Quorvane.Engine;
+using Quorvane.Game.App;
+using Quorvane.Game.Content;
+using Quorvane.Game.Core;
+using Quorvane.Game.Run;
+using Quorvane.Game.Services;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Track;
 
 /// <summary>A bomb: slashed by the sword it goes off in the player's face, unless the player has the stat against it.</summary>
 public sealed class Boom : Component

@@ -1,11 +1,16 @@
 using System.Collections;
 using System.Numerics;
 using Quorvane.Engine;
+using Quorvane.Game.App;
+using Quorvane.Game.Content;
+using Quorvane.Game.Core;
+using Quorvane.Game.Run;
+using Quorvane.Game.Services;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Track;
 
 /// <summary>The spitting bird: once the player is within its attack distance it spits one projectile down its lane.</summary>
-public sealed class BulletBirdEnemy : Component
+public sealed class BulletBirdEnemy : Component, IRangedThreat
 {
     public const string AttackName = "Bite Attack";
 
@@ -19,6 +24,9 @@ public sealed class BulletBirdEnemy : Component
     public Transform? playerTrans;
     public int attackDistance;
     public bool isAttacked;
+
+    /// <summary>It acts once the runner is within its attack distance (the longest it can draw before it is set).</summary>
+    public float ReachAhead => isAttacked ? 0f : (attackDistance > 0 ? attackDistance : 24);
 
     protected override void OnCloned(Component original)
     {

@@ -1,14 +1,19 @@
 using System.Collections;
 using System.Numerics;
 using Quorvane.Engine;
+using Quorvane.Game.App;
+using Quorvane.Game.Content;
+using Quorvane.Game.Core;
+using Quorvane.Game.Run;
+using Quorvane.Game.Services;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Track;
 
 /// <summary>
 /// The laser shooter: once the player is within its attack distance it glows for a moment and fires
 /// one laser that sweeps down the road. Killed during the wind-up, it fires nothing.
 /// </summary>
-public sealed class BulletEnemy : Component
+public sealed class BulletEnemy : Component, IRangedThreat
 {
     public const string AttackName = "Attack";
 
@@ -23,6 +28,9 @@ public sealed class BulletEnemy : Component
     public Transform? playerTrans;
     public int attackDistance;
     public bool isAttacked;
+
+    /// <summary>It acts once the runner is within its attack distance (the longest it can draw before it is set).</summary>
+    public float ReachAhead => isAttacked ? 0f : (attackDistance > 0 ? attackDistance : 19);
 
     protected override void OnCloned(Component original)
     {

@@ -1,6 +1,11 @@
 using Quorvane.Engine;
+using Quorvane.Game.App;
+using Quorvane.Game.Content;
+using Quorvane.Game.Core;
+using Quorvane.Game.Run;
+using Quorvane.Game.Services;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Track;
 
 /// <summary>
 /// A group of ground spikes: all wait half out of the ground, harmless; when the group comes within
@@ -29,6 +34,15 @@ public sealed class DiCiController : Component
     }
 
     protected override void Start() => Prepare();
+
+    /// <summary>Readies the group's spikes with its carrier (they are not on the part's own list).</summary>
+    public void InitSpikes()
+    {
+        foreach (var t in trackObjects)
+        {
+            t?.Init();
+        }
+    }
 
     /// <summary>Picks the spikes that will rise and makes every spike harmless until then.</summary>
     public void Prepare()

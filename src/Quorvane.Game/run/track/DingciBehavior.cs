@@ -1,4 +1,10 @@
-namespace Quorvane.Game;
+using Quorvane.Game.App;
+using Quorvane.Game.Content;
+using Quorvane.Game.Core;
+using Quorvane.Game.Run;
+using Quorvane.Game.Services;
+
+namespace Quorvane.Game.Run.Track;
 
 /// <summary>Nails on the road: an obstacle, until the player has the stat that makes them cuttable.</summary>
 public sealed class DingciBehavior : TrackBeahviorBase

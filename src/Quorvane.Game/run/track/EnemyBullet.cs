@@ -1,7 +1,12 @@
 using System.Numerics;
 using Quorvane.Engine;
+using Quorvane.Game.App;
+using Quorvane.Game.Content;
+using Quorvane.Game.Core;
+using Quorvane.Game.Run;
+using Quorvane.Game.Services;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Track;
 
 /// <summary>A projectile flying down the road at the player, faster the harder the run; gone once the player is 5 past it.</summary>
 public sealed class EnemyBullet : Component

@@ -1,11 +1,16 @@
 using System.Collections;
 using System.Numerics;
 using Quorvane.Engine;
+using Quorvane.Game.App;
+using Quorvane.Game.Content;
+using Quorvane.Game.Core;
+using Quorvane.Game.Run;
+using Quorvane.Game.Services;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Track;
 
 /// <summary>The homing flyer: wakes when the player comes near, then flies at the player along the ground, turning to face it.</summary>
-public sealed class FindPlayerEnemy : Component
+public sealed class FindPlayerEnemy : Component, IRangedThreat
 {
     public const string WakeName = "Cast Spell";
     public const string FlyName = "Fly";
@@ -21,6 +26,9 @@ public sealed class FindPlayerEnemy : Component
     public int attackDistance;
     public Transform? playerTrans;
     public bool isFinded;
+
+    /// <summary>It acts once the runner is within its attack distance (the longest it can draw before it is set).</summary>
+    public float ReachAhead => isFinded ? 0f : (attackDistance > 0 ? attackDistance : 19);
     public bool isAttacking;
 
     protected override void OnCloned(Component original)

@@ -1,10 +1,15 @@
 using System.Numerics;
 using Quorvane.Engine;
+using Quorvane.Game.App;
+using Quorvane.Game.Content;
+using Quorvane.Game.Core;
+using Quorvane.Game.Run;
+using Quorvane.Game.Services;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Track;
 
 /// <summary>
-/// The animator controllers of the shooters, hazards and the boss. Clips are poses computed from the
+/// The animator controllers of the shooters and hazards. Clips are poses computed from the
 /// clip time on named nodes of the model (the animator sits on the model's root).
 /// </summary>
 public static class HazardAnimations
@@ -16,7 +21,6 @@ public static class HazardAnimations
     private static readonly Lazy<AnimatorController> FlyerShared = new(BuildFlyer);
     private static readonly Lazy<AnimatorController> SpikeShared = new(BuildSpike);
     private static readonly Lazy<AnimatorController> PendulumShared = new(BuildPendulum);
-    private static readonly Lazy<AnimatorController> BossShared = new(BuildBoss);
 
     public static AnimatorController Shooter => ShooterShared.Value;
 
@@ -27,8 +31,6 @@ public static class HazardAnimations
     public static AnimatorController Spike => SpikeShared.Value;
 
     public static AnimatorController Pendulum => PendulumShared.Value;
-
-    public static AnimatorController Boss => BossShared.Value;
 
     /// <summary>Swing of the pendulum's arm (degrees about the run axis) at a normalised clip time.</summary>
     public static float PendulumAngle(float t) => 52f * MathF.Sin(t * MathF.PI * 2f);
@@ -138,64 +140,17 @@ public static class HazardAnimations
         return c;
     }
 
-    private static AnimatorController BuildBoss()
-    {
-        var c = new AnimatorController("Boss");
-        c.DefaultFloats[BossEnemy.SpeedName] = 0f;
-        var body = c.AddLayer("Base");
-        body.DefaultState = BossEnemy.FightIdleName;
-        body.AddState(BossEnemy.FightIdleName, new AnimationClip("FightIdle", 1.8f, (n, t) =>
-        {
-            Bob(n, "Torso", 0.08f, t);
-            Turn(n, "Head", new Vector3(4f * MathF.Sin(t * MathF.PI * 2f), 6f * MathF.Sin(t * MathF.PI), 0f));
-            Turn(n, "ArmAttack", new Vector3(10f + (6f * MathF.Sin(t * MathF.PI * 2f)), 0f, 8f));
-            Turn(n, "ArmOther", new Vector3(10f - (6f * MathF.Sin(t * MathF.PI * 2f)), 0f, -8f));
-        }, true));
-        var cast = body.AddState(BossEnemy.AttackName, new AnimationClip("Cast", 0.45f, (n, t) =>
-        {
-            // Thrusts the free hand forward: the shot leaves from it.
-            float k = MathF.Sin(t * MathF.PI);
-            Turn(n, "ArmOther", new Vector3(10f - (95f * k), 0f, -8f));
-            Turn(n, "Torso", new Vector3(-8f * k, 0f, 0f));
-            Scale(n, "Core", 1f + (0.5f * k));
-        }));
-        cast.Transitions.Add(new AnimatorTransition(BossEnemy.FightIdleName) { ExitTime = 1f, Duration = 0.1f });
-
-        // Layer 1, the close attack of the cleaver arm (on the model's -x; the model is mirrored to the player's side).
-        var arm = c.AddLayer("CloseAttack", 0f);
-        arm.AddState(BossEnemy.AttackLeftName, new AnimationClip("Raise", BossEnemy.RaiseTime, (n, t) =>
-        {
-            float e = Math.Clamp(t * 3f, 0f, 1f);
-            Turn(n, "ArmAttack", new Vector3(10f + (150f * e), 0f, 8f + (2f * MathF.Sin(t * 40f))));
-            Turn(n, "Torso", new Vector3(0f, 12f * e, 0f));
-        }));
-        arm.AddState(BossEnemy.AttackReadyName, new AnimationClip("Ready", BossEnemy.ReadyTime, (n, t) =>
-        {
-            float tremble = 3f * MathF.Sin(t * 90f);
-            Turn(n, "ArmAttack", new Vector3(160f + (15f * t) + tremble, 0f, 10f));
-            Turn(n, "Torso", new Vector3(6f * t, 12f + (6f * t), 0f));
-        }));
-        arm.AddState(BossEnemy.AttackGroundName, new AnimationClip("Slam", 0.3f, (n, t) =>
-        {
-            float e = Math.Clamp(t / 0.6f, 0f, 1f);
-            e *= e;
-            Turn(n, "ArmAttack", new Vector3(175f - (225f * e), 0f, 10f));
-            Turn(n, "Torso", new Vector3(6f - (24f * e), 18f - (18f * e), 0f));
-        }));
-        return c;
-    }
-
-    private static void Flap(Node n, float t, float degrees)
+    public static void Flap(Node n, float t, float degrees)
     {
         float a = degrees * MathF.Sin(t * MathF.PI * 2f);
         Turn(n, "WingL", new Vector3(0f, 0f, a));
         Turn(n, "WingR", new Vector3(0f, 0f, -a));
     }
 
-    private static void Bob(Node n, string name, float height, float t) =>
+    public static void Bob(Node n, string name, float height, float t) =>
         Place(n, name, new Vector3(0f, height * MathF.Sin(t * MathF.PI * 2f), 0f));
 
-    private static void Place(Node n, string name, Vector3 position)
+    public static void Place(Node n, string name, Vector3 position)
     {
         var node = Find(n, name);
         if (node != null)
@@ -204,7 +159,7 @@ public static class HazardAnimations
         }
     }
 
-    private static void Turn(Node n, string name, Vector3 euler)
+    public static void Turn(Node n, string name, Vector3 euler)
     {
         var node = Find(n, name);
         if (node != null)
@@ -213,7 +168,7 @@ public static class HazardAnimations
         }
     }
 
-    private static void Scale(Node n, string name, float scale)
+    public static void Scale(Node n, string name, float scale)
     {
         var node = Find(n, name);
         if (node != null)
@@ -223,5 +178,5 @@ public static class HazardAnimations
     }
 
     // Pose nodes are found anywhere under the model, by name.
-    private static Transform? Find(Node n, string name) => n.Transform.Find(name) ?? n.Transform.Children.Select(c => c.Find(name)).FirstOrDefault(f => f != null);
+    public static Transform? Find(Node n, string name) => n.Transform.Find(name) ?? n.Transform.Children.Select(c => c.Find(name)).FirstOrDefault(f => f != null);
 }

@@ -1,9 +1,14 @@
 using System.Numerics;
 using Quorvane.Engine;
+using Quorvane.Game.App;
+using Quorvane.Game.Content;
+using Quorvane.Game.Core;
+using Quorvane.Game.Run;
+using Quorvane.Game.Services;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Track;
 
-/// <summary>Puts the shooter, hazard and boss templates into the asset catalogue.</summary>
+/// <summary>Puts the shooter and hazard templates into the asset catalogue.</summary>
 public static class HazardContent
 {
     public const string SpikeGroup2Name = "SpikeGroup2";
@@ -35,13 +40,41 @@ public static class HazardContent
             Templates[SpikeGroup2Name] = AssetCatalog.RegisterPrefab(TrackContent.ObjectPath(SpikeGroup2Name), p => BuildSpikeGroup(p, SpikeGroup2Name, spike, [-SpikeLane, 0f]));
             Templates[SpikeGroup3Name] = AssetCatalog.RegisterPrefab(TrackContent.ObjectPath(SpikeGroup3Name), p => BuildSpikeGroup(p, SpikeGroup3Name, spike, [-SpikeLane, 0f, SpikeLane]));
         }
-
-        BossContent.Register();
     }
 
+    /// <summary>
+    /// A spike group: a flat carrier across the road (what its part lays out and activates) holding
+    /// one spike per lane and the controller that decides which rise.
+    /// </summary>
     private static Node BuildSpikeGroup(Transform? parent, string name, TrackObjectDef spike, float[] lanes)
     {
-        var root = new Node(name, parent);
+        var carrierDef = new TrackObjectDef
+        {
+            Name = name,
+            Width = 5.2f,
+            Length = spike.Length,
+            CenterY = spike.CenterY,
+            CanSwordHit = false,
+            SafePre = 3f,
+            SafeEnd = 3f,
+            Model = _ => { },
+        };
+        var root = TrackObjectBuilder.Build(carrierDef, parent);
+        var carrier = root.GetComponent<TrackObject>()!;
+        carrier.alwaysShow = true;
+        carrier.missFinishCommbo = false;
+        foreach (var unused in new[] { carrier.shadow, carrier.groundBlood, carrier.moneyIcon })
+        {
+            if (unused != null)
+            {
+                Node.Destroy(unused);
+            }
+        }
+
+        carrier.shadow = null;
+        carrier.groundBlood = null;
+        carrier.moneyIcon = null;
+
         var spikes = new TrackObject[lanes.Length];
         for (int i = 0; i < lanes.Length; i++)
         {
@@ -50,7 +83,8 @@ public static class HazardContent
             spikes[i] = node.GetComponent<TrackObject>()!;
         }
 
-        root.AddComponent(new DiCiController { trackObjects = spikes, showAudio = HazardEnemies.Sound(SoundLibrary.SpikeRise, 0.8f) });
+        var group = root.AddComponent(new DiCiController { trackObjects = spikes, showAudio = HazardEnemies.Sound(SoundLibrary.SpikeRise, 0.8f) });
+        carrier.OnInitEvent += group.InitSpikes;
         return root;
     }
 }

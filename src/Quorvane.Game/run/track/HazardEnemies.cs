@@ -1,8 +1,14 @@
 using System.Numerics;
 using Quorvane.Engine;
-using static Quorvane.Game.TrackModelKit;
+using Quorvane.Game.App;
+using Quorvane.Game.Content;
+using Quorvane.Game.Core;
+using Quorvane.Game.Run;
+using Quorvane.Game.Run.Attack;
+using Quorvane.Game.Services;
+using static Quorvane.Game.Run.Track.TrackModelKit;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Track;
 
 /// <summary>
 /// The shooter and hazard templates: the laser shooter, the spitting bird, the homing flyer, the
@@ -168,7 +174,6 @@ public static class HazardEnemies
         Extra = t =>
         {
             Animate(t, HazardAnimations.Spike);
-            t.alwaysShow = true;
             HazardEffects.GuardBlood(t.Node);
         },
     };

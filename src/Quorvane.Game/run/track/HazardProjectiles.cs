@@ -1,8 +1,13 @@
 using System.Numerics;
 using Quorvane.Engine;
-using static Quorvane.Game.TrackModelKit;
+using Quorvane.Game.App;
+using Quorvane.Game.Content;
+using Quorvane.Game.Core;
+using Quorvane.Game.Run;
+using Quorvane.Game.Services;
+using static Quorvane.Game.Run.Track.TrackModelKit;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Track;
 
 /// <summary>The things shooters and the boss fire: the road-wide laser, the bird's spit, and the boss's own laser.</summary>
 public static class HazardProjectiles

@@ -1,7 +1,12 @@
 using System.Numerics;
 using Quorvane.Engine;
+using Quorvane.Game.App;
+using Quorvane.Game.Content;
+using Quorvane.Game.Core;
+using Quorvane.Game.Run;
+using Quorvane.Game.Services;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Track;
 
 /// <summary>Keeps a laser's glow and its road shadow on the beam's core line as the beam grows.</summary>
 public sealed class LaserFollower : Component

@@ -1,6 +1,11 @@
 using Quorvane.Engine;
+using Quorvane.Game.App;
+using Quorvane.Game.Content;
+using Quorvane.Game.Core;
+using Quorvane.Game.Run;
+using Quorvane.Game.Services;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Track;
 
 /// <summary>With the blood effect off, blood-red colours of the model and its effects turn black.</summary>
 public sealed class RemoveBlood : Component

@@ -83,14 +83,8 @@ public static class TrackContent
     {
         TrackConfigReader.ReadPools(AssetCatalog.LoadNow<TextAsset>(PoolsAddress)?.Text, manager);
         TrackConfigReader.ReadCurves(AssetCatalog.LoadNow<TextAsset>(CurvesAddress)?.Text, manager);
-        if (GameApp.Options.BossSoon)
-        {
-            manager.diffcult2Boss = MathF.Min(manager.diffcult2Boss, BossSoonDifficulty);
-        }
     }
 
-    /// <summary>The boss threshold of the development option that brings the boss early (about 60 m into a run).</summary>
-    public const float BossSoonDifficulty = 0.03f;
 
     private static Node BuildDrop(Transform? parent, DropItemTyep type)
     {

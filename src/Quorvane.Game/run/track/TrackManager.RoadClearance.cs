@@ -24,6 +24,12 @@ public sealed partial class TrackManager
             }
         }
 
+        // Shooters act from their attack distance: the opening must keep that far clear of them too.
+        foreach (var r in t.Node.GetComponents<IRangedThreat>())
+        {
+            approach = MathF.Max(approach, r.ReachAhead);
+        }
+
         return t.Transform.Position.Z - t.length * 0.5f - approach;
     }
 

@@ -84,7 +84,10 @@ public sealed class TrackPart : Component
     /// <summary>Layout aid: collects the track objects below the part, in hierarchy order.</summary>
     public void AddTracks()
     {
-        trackObjects = Node.GetComponentsInChildren<TrackObject>(true);
+        // Objects inside another one (a spike group's spikes, a boss's weak points) come with their holder.
+        trackObjects = Node.GetComponentsInChildren<TrackObject>(true)
+            .Where(t => t.Transform.Parent?.Node.GetComponentInParent<TrackObject>() == null)
+            .ToList();
     }
 
     /// <summary>Layout aid: spaces the objects along the road, then across it.</summary>

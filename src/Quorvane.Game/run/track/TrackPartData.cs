@@ -47,7 +47,11 @@ public static class TrackPartData
         {
             foreach (var o in objects.OfType<JsonObject>())
             {
-                part.trackObjects.AddRange(BuildObjects(o, root.Transform, relativeFile));
+                var t = BuildObject(o, root.Transform, relativeFile);
+                if (t != null)
+                {
+                    part.trackObjects.Add(t);
+                }
             }
         }
 
@@ -81,21 +85,8 @@ public static class TrackPartData
         return result;
     }
 
-    /// <summary>The object an entry places; a group template (spikes) gives every track object it holds, in order.</summary>
-    private static IEnumerable<TrackObject> BuildObjects(JsonObject o, Transform part, string file)
+    private static TrackObject? BuildObject(JsonObject o, Transform part, string file)
     {
-        var node = BuildObject(o, part, file, out var single);
-        if (single != null)
-        {
-            return [single];
-        }
-
-        return node?.GetComponentsInChildren<TrackObject>(true) ?? [];
-    }
-
-    private static Node? BuildObject(JsonObject o, Transform part, string file, out TrackObject? single)
-    {
-        single = null;
         string? template = o["prefab"]?.GetValueKind() == JsonValueKind.String ? o["prefab"]!.GetValue<string>() : null;
         var prefab = template == null ? null : AssetCatalog.LoadNow<Prefab>(TrackContent.ObjectPath(template));
         if (prefab == null)
@@ -109,7 +100,8 @@ public static class TrackPartData
         var t = node.GetComponent<TrackObject>();
         if (t == null)
         {
-            return node;
+            Node.Destroy(node);
+            return null;
         }
 
         if (o["maxHP"] != null)
@@ -132,8 +124,7 @@ public static class TrackPartData
             t.canUseAttackDirs = dirs.OfType<JsonObject>().Select(ReadDir).ToArray();
         }
 
-        single = t;
-        return node;
+        return t;
     }
 
     private static CanUseAttackDir ReadDir(JsonObject d)

@@ -1,6 +1,11 @@
 using Quorvane.Engine;
+using Quorvane.Game.App;
+using Quorvane.Game.Content;
+using Quorvane.Game.Core;
+using Quorvane.Game.Run;
+using Quorvane.Game.Services;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Track;
 
 /// <summary>Makes a warning mark throb, so it reads as a danger and not as part of the road.</summary>
 public sealed class WarningPulse : Component

@@ -1,8 +1,13 @@
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
+using Quorvane.Game.Content;
+using Quorvane.Game.Run.Boss;
+using Quorvane.Game.Services;
+using Quorvane.Game.Ui;
+using Quorvane.Game.Ui.Templates;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Ui.Run;
 
 /// <summary>
 /// The boss's health across the top of the in-run display while it is on the road, and the banner

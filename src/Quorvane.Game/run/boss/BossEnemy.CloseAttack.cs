@@ -1,8 +1,14 @@
 using System.Collections;
 using System.Numerics;
 using Quorvane.Engine;
+using Quorvane.Game.App;
+using Quorvane.Game.Content;
+using Quorvane.Game.Core;
+using Quorvane.Game.Run;
+using Quorvane.Game.Run.Track;
+using Quorvane.Game.Services;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Boss;
 
 // The close attack: the arm rises on the player's side, the hit object there can be cut for 2.8 s,
 // the warning shows on the road, then the blow lands and the boss backs off.

@@ -1,8 +1,14 @@
 using System.Collections;
 using System.Numerics;
 using Quorvane.Engine;
+using Quorvane.Game.App;
+using Quorvane.Game.Content;
+using Quorvane.Game.Core;
+using Quorvane.Game.Run;
+using Quorvane.Game.Run.Track;
+using Quorvane.Game.Services;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Boss;
 
 // The three skills used from afar: a volley of lasers, a row of bombs, and a beam swept twice across the road.
 public sealed partial class BossEnemy

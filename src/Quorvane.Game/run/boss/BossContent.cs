@@ -1,9 +1,16 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Quorvane.Engine;
-using static Quorvane.Game.TrackModelKit;
+using Quorvane.Game.App;
+using Quorvane.Game.Content;
+using Quorvane.Game.Core;
+using Quorvane.Game.Run;
+using Quorvane.Game.Run.Attack;
+using Quorvane.Game.Run.Track;
+using Quorvane.Game.Services;
+using static Quorvane.Game.Run.Track.TrackModelKit;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Boss;
 
 /// <summary>
 /// The boss part, built in code: a horned giant with a cleaver, two weak points, the close attack's
@@ -30,6 +37,9 @@ public static class BossContent
     private static readonly Color Bone = new(0.9f, 0.86f, 0.75f);
     private static readonly Color Ember = new(1f, 0.35f, 0.2f);
     private static readonly Color Crystal = new(0.4f, 0.95f, 1f);
+
+    /// <summary>The boss threshold of the development option that brings the boss early (about 60 m into a run).</summary>
+    public const float SoonDifficulty = 0.03f;
 
     private static Prefab? _deathEffect;
 
@@ -77,7 +87,7 @@ public static class BossContent
         body.missFinishCommbo = false;
         body.dieEffect = _deathEffect;
         body.shadow!.Transform.LocalScale = new Vector3(1.6f, 1.6f, 1.6f);
-        var anim = HazardEnemies.Animate(body, HazardAnimations.Boss);
+        var anim = HazardEnemies.Animate(body, BossAnimations.Controller);
 
         var boss = node.AddComponent(new BossEnemy
         {

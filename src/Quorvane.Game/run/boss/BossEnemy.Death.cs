@@ -1,7 +1,13 @@
 using System.Collections;
 using Quorvane.Engine;
+using Quorvane.Game.App;
+using Quorvane.Game.Content;
+using Quorvane.Game.Core;
+using Quorvane.Game.Run;
+using Quorvane.Game.Run.Track;
+using Quorvane.Game.Services;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Run.Boss;
 
 // Beaten: two levels, the task report, and the part ended three seconds later.
 public sealed partial class BossEnemy
