@@ -11,7 +11,9 @@ public sealed class SoundLibraryTests
         SoundLibrary.Slash, SoundLibrary.Hit, SoundLibrary.Cut, SoundLibrary.Clang, SoundLibrary.Coin,
         SoundLibrary.Experience, SoundLibrary.LevelUp, SoundLibrary.ButtonClick, SoundLibrary.ButtonClose,
         SoundLibrary.SelectMove, SoundLibrary.Heal, SoundLibrary.Reward, SoundLibrary.Death, SoundLibrary.Revive,
-        SoundLibrary.Laser, SoundLibrary.Bomb, SoundLibrary.Music,
+        SoundLibrary.Laser, SoundLibrary.Bomb, SoundLibrary.Music, SoundLibrary.Charge, SoundLibrary.Spit,
+        SoundLibrary.Screech, SoundLibrary.SpikeRise, SoundLibrary.Warn, SoundLibrary.Slam, SoundLibrary.Beam,
+        SoundLibrary.Roar,
     };
 
     [Theory]
@@ -49,7 +51,7 @@ public sealed class SoundLibraryTests
             var clip = AssetCatalog.LoadNow<AudioClip>(SoundLibrary.Address(SoundLibrary.Coin));
             Assert.Same(SoundLibrary.Get(SoundLibrary.Coin), clip);
             Assert.Same(SoundLibrary.Clips, SoundLibrary.Clips);
-            Assert.Equal(17, SoundLibrary.Clips.Count);
+            Assert.Equal(Names.Count, SoundLibrary.Clips.Count);
         }
         finally
         {

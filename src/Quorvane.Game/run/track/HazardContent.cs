@@ -55,7 +55,7 @@ public static class HazardContent
             Length = spike.Length,
             CenterY = spike.CenterY,
             CanSwordHit = false,
-            SafePre = 3f,
+            SafePre = 8f,
             SafeEnd = 3f,
             Model = _ => { },
         };

@@ -40,10 +40,10 @@ public static class HazardEnemies
         Length = 1.1f,
         CenterY = 0.9f,
         RandomX = true,
-        SafePre = 4f,
-        SafeEnd = 4f,
         Dirs = [TrackObjectDef.Dir(0f, 360f, CanAttackDirRandomType.dir4, 120f)],
         AttackSize = new Vector3(0.9f, 1.5f, 0.7f),
+        SafePre = 10f,
+        SafeEnd = 4f,
         Model = m =>
         {
             var shell = new Color(0.42f, 0.36f, 0.55f);
@@ -83,11 +83,11 @@ public static class HazardEnemies
         Length = 1.0f,
         CenterY = 1.5f,
         RandomX = true,
-        SafePre = 4f,
-        SafeEnd = 3f,
         Dirs = [TrackObjectDef.Dir(0f, 360f, CanAttackDirRandomType.dir8, 110f)],
         AttackSize = new Vector3(0.8f, 0.9f, 0.7f),
         AttackCenter = new Vector3(0f, 1.5f, 0f),
+        SafePre = 10f,
+        SafeEnd = 3f,
         Model = m =>
         {
             var feather = new Color(0.25f, 0.6f, 0.3f);
@@ -120,11 +120,11 @@ public static class HazardEnemies
         Length = 1.0f,
         CenterY = 1.2f,
         RandomX = true,
-        SafePre = 3f,
-        SafeEnd = 3f,
         Dirs = [TrackObjectDef.Dir(0f, 360f, CanAttackDirRandomType.dir4, 130f)],
         AttackSize = new Vector3(0.8f, 1.0f, 0.7f),
         AttackCenter = new Vector3(0f, 1.2f, 0f),
+        SafePre = 8f,
+        SafeEnd = 3f,
         Model = m =>
         {
             var dark = new Color(0.2f, 0.16f, 0.3f);
@@ -215,8 +215,8 @@ public static class HazardEnemies
         Length = 0.8f,
         CenterY = 2f,
         CanSwordHit = false,
-        SafePre = 3f,
-        SafeEnd = 3f,
+        SafePre = 5f,
+        SafeEnd = 4f,
         Model = m =>
         {
             var wood = new Color(0.36f, 0.28f, 0.22f);
@@ -252,6 +252,8 @@ public static class HazardEnemies
         CenterY = 0.55f,
         RandomX = true,
         Dirs = [TrackObjectDef.Dir(0f, 360f, CanAttackDirRandomType.dir4, 140f)],
+        SafePre = 3f,
+        SafeEnd = 3f,
         Model = m =>
         {
             Piece(m, "Shell", MeshKit.Sphere(0.5f, 10, 7), new Color(0.12f, 0.12f, 0.15f), new Vector3(0f, 0.52f, 0f));
