@@ -304,8 +304,8 @@ public static class SoundLibrary
     private static float[] MakeWarn()
     {
         var s = new SoundSynth(0.5f, 35);
-        s.Tone(0f, 0.16f, 1320f, 1320f, W.Square, 0.4f, attack: 0.005f, decay: 0.04f);
-        s.Tone(0.22f, 0.16f, 1320f, 1320f, W.Square, 0.4f, attack: 0.005f, decay: 0.04f);
+        s.Tone(0f, 0.18f, 1320f, 1320f, W.Square, 0.4f, attack: 0.005f, decay: 0.16f);
+        s.Tone(0.22f, 0.18f, 1320f, 1320f, W.Square, 0.4f, attack: 0.005f, decay: 0.16f);
         return s.Normalized(0.55f);
     }
 
