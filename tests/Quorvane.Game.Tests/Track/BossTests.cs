@@ -65,8 +65,8 @@ public sealed class BossTests : TrackFixture
     public void Beaten_during_a_skill_it_stops_the_skill_grants_two_levels_reports_and_its_part_goes_three_seconds_later()
     {
         var (body, boss) = StartWithBoss(20f);
-        var reports = new List<(string, int, bool)>();
-        BossEnemy.TaskReported += (k, v, s) => reports.Add((k, v, s));
+        var task = Manager.taskManager.tasks["boss_1"];
+        Assert.False(task.IsPass());
         int level = Player.level;
         StepUntil(() => boss.isSkilling, 5f);
 
@@ -75,7 +75,7 @@ public sealed class BossTests : TrackFixture
         Assert.False(boss.isSkilling);
         Assert.False(boss.laser2Parent!.ActiveSelf);
         Assert.False(boss.laserAudio2!.IsPlaying());
-        Assert.Equal([(BossEnemy.TaskKey, 1, true)], reports);
+        Assert.True(task.IsPass());
         Assert.Equal(level + 2, Player.level);
 
         var part = Track.trackParts.Single();

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quorvane.Engine;
-using Quorvane.Game.Run.Track;
 using static Quorvane.Game.Run.Track.HazardAnimations;
 
 namespace Quorvane.Game.Run.Boss;

@@ -1,9 +1,7 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Quorvane.Engine;
-using Quorvane.Game.App;
 using Quorvane.Game.Content;
-using Quorvane.Game.Core;
 using Quorvane.Game.Run;
 using Quorvane.Game.Run.Attack;
 using Quorvane.Game.Run.Track;

@@ -2,8 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Game.App;
-using Quorvane.Game.Content;
-using Quorvane.Game.Core;
 using Quorvane.Game.Run;
 using Quorvane.Game.Run.Track;
 using Quorvane.Game.Services;

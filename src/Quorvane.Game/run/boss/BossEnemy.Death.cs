@@ -1,8 +1,7 @@
 using System.Collections;
 using Quorvane.Engine;
 using Quorvane.Game.App;
-using Quorvane.Game.Content;
-using Quorvane.Game.Core;
+using Quorvane.Game.Meta.Tasks;
 using Quorvane.Game.Run;
 using Quorvane.Game.Run.Track;
 using Quorvane.Game.Services;
@@ -29,7 +28,7 @@ public sealed partial class BossEnemy
         }
 
         GameManager.instance?.player?.ToolFunctionAddLevel("2");
-        TaskReported?.Invoke(TaskKey, 1, true);
+        TaskManager.Current?.TriggerTask(TaskKey, 1, true);
         dieAudio?.Play();
         StopAllCoroutines();
         EndCloseAttack();

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Game.App;
-using Quorvane.Game.Content;
-using Quorvane.Game.Core;
+using Quorvane.Game.Meta.Tasks;
 using Quorvane.Game.Run;
 using Quorvane.Game.Run.Track;
 using Quorvane.Game.Services;
@@ -25,7 +24,7 @@ public sealed partial class BossEnemy : TrackBeahviorBase
     public const string AttackGroundName = "AttackGround";
 
     /// <summary>The task key reported when a boss is beaten.</summary>
-    public const string TaskKey = "击败boss";
+    public const string TaskKey = TaskManager.KillBoss;
 
     /// <summary>Hit points the hit objects are left with: they only pass hits on and must never die.</summary>
     public const int HitObjectHp = 999999;
@@ -68,9 +67,6 @@ public sealed partial class BossEnemy : TrackBeahviorBase
     /// <summary>The boss on the lane now, if any (the in-run display shows its health).</summary>
     public static BossEnemy? Current { get; private set; }
 
-    /// <summary>Raised when a boss is beaten, with the task key, the value and whether to show the message.</summary>
-    public static event Action<string, int, bool>? TaskReported;
-
     /// <summary>Raised on the beaten boss's death (the victory moment of the display).</summary>
     public event Action? Beaten;
 
@@ -80,7 +76,6 @@ public sealed partial class BossEnemy : TrackBeahviorBase
     public static void ResetStatics()
     {
         Current = null;
-        TaskReported = null;
     }
 
     protected override void OnCloned(Component original)

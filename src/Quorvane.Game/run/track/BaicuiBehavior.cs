@@ -1,6 +1,5 @@
 using Quorvane.Engine;
 using Quorvane.Game.App;
-using Quorvane.Game.Content;
 using Quorvane.Game.Core;
 using Quorvane.Game.Run;
 using Quorvane.Game.Services;
