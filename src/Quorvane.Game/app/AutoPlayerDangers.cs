@@ -1,10 +1,10 @@
 using System.Numerics;
 using Quorvane.Engine;
-using Quorvane.Game.App;
+using Quorvane.Game.Run;
 using Quorvane.Game.Run.Boss;
 using Quorvane.Game.Run.Track;
 
-namespace Quorvane.Game.Run;
+namespace Quorvane.Game.App;
 
 /// <summary>
 /// What the demo player knows about shooters, hazards and the boss: it ducks under lasers, steps out
