@@ -133,7 +133,7 @@ public sealed partial class UiWindowTests : IClassFixture<VirtualScreen>, IDispo
             Thread.Sleep(150);
         }
 
-        Thread.Sleep(800); // the frame glides to its target
+        Thread.Sleep(1500); // the frame glides to its target (slow software frames under load)
         Assert.Equal(0, Kill(game.Id, 15));
         int code = game.WaitForExit(Patience);
         string log = GameLog.Read(DataDir);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
 using Raylib_cs;
@@ -15,6 +16,9 @@ public sealed class PointerCursor
     private bool? _visible;
     private bool? _locked;
     private bool _confineReported;
+
+    /// <summary>Added to the window layer's pointer position so the game sees no jump when the lock changes.</summary>
+    public static Vector2 Offset { get; private set; }
 
     /// <summary>True while the window holds the pointer.</summary>
     public bool Locked => _locked == true;
@@ -34,20 +38,23 @@ public sealed class PointerCursor
 
         if (locked != _locked)
         {
-            // The window layer puts the pointer in the middle on every lock and release; putting it back
-            // where it was keeps a press that ends the lock on the control the player aimed at.
-            var at = Raylib.GetMousePosition();
+            // The window layer puts the pointer in the middle on every lock and release. The game keeps
+            // seeing it where it was (no jump that reads as a mouse move), and a release puts the shown
+            // pointer there, so a press that ends the lock lands on the control the player aimed at.
+            var raw = Raylib.GetMousePosition();
+            var seen = raw + Offset;
             if (locked)
             {
                 Raylib.DisableCursor();
-                Raylib.SetMousePosition((int)at.X, (int)at.Y);
+                Offset = seen - Raylib.GetMousePosition();
             }
             else if (_locked == true)
             {
                 Raylib.EnableCursor();
                 int w = Math.Max(1, Raylib.GetScreenWidth());
                 int h = Math.Max(1, Raylib.GetScreenHeight());
-                Raylib.SetMousePosition(Math.Clamp((int)at.X, 0, w - 1), Math.Clamp((int)at.Y, 0, h - 1));
+                Raylib.SetMousePosition(Math.Clamp((int)seen.X, 0, w - 1), Math.Clamp((int)seen.Y, 0, h - 1));
+                Offset = Vector2.Zero;
             }
 
             _locked = locked;

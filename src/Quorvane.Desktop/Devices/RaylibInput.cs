@@ -78,7 +78,8 @@ public sealed class RaylibInput : IInputBackend
         }
 
         frame.MousePresent = true;
-        Vector2 mouse = Raylib.GetMousePosition();
+        Vector2 rawMouse = Raylib.GetMousePosition();
+        Vector2 mouse = rawMouse + PointerCursor.Offset;
         frame.MousePosition = mouse;
         frame.MouseScroll = Raylib.GetMouseWheelMoveV();
         ReadMouseButton(frame, RaylibMouseButton.Left, EngineMouseButton.Left);
@@ -102,7 +103,7 @@ public sealed class RaylibInput : IInputBackend
         {
             int id = Raylib.GetTouchPointId(i);
             Vector2 at = Raylib.GetTouchPosition(i);
-            if (IsMouseStandIn(touches, id, at, mouse))
+            if (IsMouseStandIn(touches, id, at, rawMouse))
             {
                 continue;
             }
