@@ -25,6 +25,7 @@ public sealed class DesktopOptions
           --mistakes RATE      share of the demo player's moves that go wrong, 0 to 1 (default 0.1)
           --development        development run: keep the 30-second balance table (F6 prints it, and quitting)
           --boss-soon          development aid: the boss comes a few dozen metres into every run
+          --channel ID         run as the distribution channel ID of content/channels.json, e.g. desktop-purchase
           --help               show this text
         """;
 
@@ -61,6 +62,9 @@ public sealed class DesktopOptions
 
     /// <summary>A font for Chinese text instead of the one found on the system.</summary>
     public string? FontPath { get; private set; }
+
+    /// <summary>The distribution channel to run as; null = the content's default.</summary>
+    public string? Channel { get; private set; }
 
     /// <summary>A panel to open by name once the game's UI is up (for looking at one screen, and for tests).</summary>
     public string? Panel { get; private set; }
@@ -116,7 +120,7 @@ public sealed class DesktopOptions
                     }
 
                     continue;
-                case "--frames" or "--screenshot" or "--data-dir" or "--seed" or "--windowed" or "--lang" or "--font" or "--panel" or "--mistakes":
+                case "--frames" or "--screenshot" or "--data-dir" or "--seed" or "--windowed" or "--lang" or "--font" or "--panel" or "--mistakes" or "--channel":
                     break;
                 default:
                     error = arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'";
@@ -206,6 +210,14 @@ public sealed class DesktopOptions
                 }
 
                 Language = value;
+                return null;
+            case "--channel":
+                if (value.Length is 0 or > 64 || !value.All(ch => char.IsAsciiLetterOrDigit(ch) || ch is '-' or '_'))
+                {
+                    return $"--channel needs a channel id such as desktop-purchase, not '{value}'";
+                }
+
+                Channel = value;
                 return null;
             case "--panel":
                 if (value.Length is 0 or > 64 || !value.All(ch => char.IsAsciiLetterOrDigit(ch) || ch == '_'))

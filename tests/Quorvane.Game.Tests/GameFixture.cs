@@ -5,6 +5,7 @@ using Quorvane.Game.Run.Boss;
 using Quorvane.Game.Run.Models;
 using Quorvane.Game.Run.Tools;
 using Quorvane.Game.Run.Track;
+using Quorvane.Game.Services.Net;
 using Quorvane.Game.Services;
 using Quorvane.Game.Ui.Run;
 using Quorvane.Game.Ui.Title;
@@ -19,12 +20,13 @@ public abstract class GameFixture : IDisposable
 {
     private readonly List<Log.Listener> _listeners = new();
 
-    protected GameFixture()
+    /// <param name="channel">The distribution channel to boot as; null = the content's default.</param>
+    protected GameFixture(string? channel = null)
     {
         ResetStatics();
         DataDir = Directory.CreateTempSubdirectory("qv-game").FullName;
         Log.ConsoleOutput = false;
-        var loop = GameApp.Boot(new GameLaunchOptions { DataDir = DataDir });
+        var loop = GameApp.Boot(new GameLaunchOptions { DataDir = DataDir, Channel = channel });
         Host = new HeadlessHost(loop.World);
         MarkTutorialPassed();
     }
@@ -69,6 +71,10 @@ public abstract class GameFixture : IDisposable
         LevelUpPanel.ResetStatics();
         Quorvane.Game.Services.Stats.StatisticalSdkManager.Reset();
         Quorvane.Game.Services.Stats.AntiManager.ResetStatics();
+
+        // Tests never reach past the machine: the clock asks no server unless a test gives it a loopback one.
+        NetworkTime.Reset();
+        NetworkTime.Configure(new NetworkTimeSettings { timeServer = string.Empty, timeServer2 = string.Empty });
     }
 
     /// <summary>Collects the messages of log lines of at least the given level while the test runs.</summary>

@@ -23,4 +23,6 @@ public sealed class GameLaunchOptions
 
     /// <summary>Development aid: the boss comes a few dozen metres into every run.</summary>
     public bool BossSoon { get; init; }
+    /// <summary>The distribution channel to run as; null = the content's default channel.</summary>
+    public string? Channel { get; init; }
 }

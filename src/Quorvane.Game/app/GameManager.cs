@@ -9,6 +9,7 @@ using Quorvane.Game.Run.Track;
 using Quorvane.Game.Run;
 using Quorvane.Game.Save;
 using Quorvane.Game.Services;
+using Quorvane.Game.Services.Ads;
 using Quorvane.Game.Services.Crash;
 using Quorvane.Game.Services.Stats;
 using Quorvane.Game.Ui;
@@ -66,6 +67,8 @@ public sealed partial class GameManager : Component
 
     /// <summary>The store's play-time restriction for this channel (none on the desktop).</summary>
     public AntiManager antiManager = null!;
+    /// <summary>The front end of every rewarded video.</summary>
+    public ADManagerBase? adManager;
 
     /// <summary>The settings record: stored, or made fresh for this device on first start.</summary>
     public SettingData settingData = null!;
@@ -154,7 +157,8 @@ public sealed partial class GameManager : Component
         // 6.
         uiManager.Init();
 
-        // 7. Advertising manager.
+        // 7.
+        adManager = StartAdvertising();
 
         // 8.
         TimerManager.Init();
@@ -178,6 +182,7 @@ public sealed partial class GameManager : Component
         // 11.
         itemManager = new ItemManager();
         itemManager.Init();
+        adManager.items = itemManager;
 
         // 12.
         payManager = new PayManager();

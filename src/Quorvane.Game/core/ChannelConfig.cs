@@ -1,4 +1,5 @@
 using System.Reflection;
+using Quorvane.Engine;
 
 namespace Quorvane.Game.Core;
 
@@ -28,11 +29,29 @@ public sealed class ChannelConfig
     /// <summary>The version text the title screen shows.</summary>
     public string runtimeVersion = BuildVersion();
 
-    /// <summary>The desktop build has no rewarded-video provider yet, so it earns by purchase only.</summary>
-    public PayType payType = PayType.Subscription;
+    /// <summary>The desktop build earns by its own rewarded videos; it has no store to buy from.</summary>
+    public PayType payType = PayType.AdOnly;
+
+    /// <summary>The game's own intermission stands behind the rewarded videos; off, none is ever ready.</summary>
+    public bool rewardedVideo = true;
 
     /// <summary>The offers that need a rewarded video exist on this channel.</summary>
     public bool ShowsAdvertisements => payType is PayType.AdOnly or PayType.PurchasingAndAd;
+
+    /// <summary>The channel <paramref name="channelId"/> of the content's channel list, or its default one; the built-in desktop channel if the list is unreadable.</summary>
+    public static ChannelConfig Load(string? channelId)
+    {
+        var list = ContentRecord.Load(ChannelList.File, () => new ChannelList());
+        string wanted = string.IsNullOrEmpty(channelId) ? list.defaultChannel : channelId;
+        var found = list.channels.FirstOrDefault(c => c.channelId == wanted);
+        if (found == null)
+        {
+            Log.Warn($"unknown channel \"{wanted}\", the desktop channel is used");
+            return list.channels.FirstOrDefault(c => c.channelId == list.defaultChannel) ?? new ChannelConfig();
+        }
+
+        return found;
+    }
 
     private static string BuildVersion()
     {

@@ -2,6 +2,7 @@ using Quorvane.Engine;
 using Quorvane.Game.App;
 using Quorvane.Game.Run;
 using Quorvane.Game.Save;
+using Quorvane.Game.Services.Ads;
 using Quorvane.Game.Ui;
 
 namespace Quorvane.Game.Meta;
@@ -10,7 +11,7 @@ namespace Quorvane.Game.Meta;
 /// The inventory, and the one door through which a reward line described by an item key reaches the player
 /// (<see cref="AddItem"/>): currency, actor and weapon unlocks, ad-free days, removals and counted items.
 /// </summary>
-public sealed class ItemManager
+public sealed class ItemManager : IAdFreeItems
 {
     public const string FileName = "ItemManager";
     public const string KeyName = "Data";

@@ -26,6 +26,10 @@ public sealed class AudioManager
 
     private Transform? _parent;
 
+    /// <summary>Records held paused while something else has the speakers (an intermission); they do not advance.</summary>
+    private readonly List<AudioObject> _held = new();
+    private object? _holder;
+
     /// <summary>The node the channels live on.</summary>
     public Node? node;
 
@@ -144,6 +148,44 @@ public sealed class AudioManager
         return double.IsFinite(v) ? (float)Math.Clamp(v, 0.0, 1.0) : 1f;
     }
 
+    /// <summary>Pauses everything playing now until <see cref="ReleaseSpeakers"/> by the same holder; sounds started meanwhile play.</summary>
+    public void HoldSpeakers(object holder)
+    {
+        if (_holder != null)
+        {
+            return;
+        }
+
+        _holder = holder;
+        foreach (var a in playingAudios)
+        {
+            if (a.audioSource is { IsDestroyed: false } source && source.IsPlaying && !source.IsPaused)
+            {
+                source.Pause();
+                _held.Add(a);
+            }
+        }
+    }
+
+    public void ReleaseSpeakers(object holder)
+    {
+        if (!ReferenceEquals(_holder, holder))
+        {
+            return;
+        }
+
+        _holder = null;
+        foreach (var a in _held)
+        {
+            if (a.isPlaying && a.audioSource is { IsDestroyed: false } source)
+            {
+                source.Resume();
+            }
+        }
+
+        _held.Clear();
+    }
+
     /// <summary>The per-frame step: advance every playing record and stop those that ended.</summary>
     public void OnUpdate()
     {
@@ -151,6 +193,11 @@ public sealed class AudioManager
         for (int i = 0; i < playingAudios.Count; i++)
         {
             var a = playingAudios[i];
+            if (_held.Count > 0 && _held.Contains(a))
+            {
+                continue;
+            }
+
             if (a.Advance())
             {
                 doneAudios.Add(a);

@@ -1,4 +1,5 @@
 using Quorvane.Engine;
+using Quorvane.Game.Ui.Ads;
 using Quorvane.Game.Ui.Meta;
 using Quorvane.Game.Ui.Run;
 using Quorvane.Game.Ui.Templates;
@@ -20,6 +21,7 @@ public static class UiPanels
         RunPanels.Register();
         TitlePanels.Register();
         MetaPanels.Register();
+        AdPanels.Register();
         if (!AssetCatalog.Contains(MutilangManager.LangAddress))
         {
             AssetCatalog.RegisterFile(MutilangManager.LangAddress, MutilangManager.LangFile);

@@ -36,6 +36,8 @@ public sealed class PlayerLifeTests : PlayerFixture
     [Fact]
     public void A_hit_ends_a_duck_and_the_last_heart_ends_the_run_after_the_hit()
     {
+        // On a channel without videos there is no revive offer between the last heart and the end.
+        Manager.channel.payType = ChannelConfig.PayType.Subscription;
         StartRun();
         Player.Hit(1);
         StepUntil(() => !Player.isHiting);

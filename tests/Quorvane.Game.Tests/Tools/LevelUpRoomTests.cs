@@ -186,6 +186,7 @@ public sealed class LevelUpRoomTests : RunPanelsFixture
     [Fact]
     public void Without_rewarded_videos_the_video_buttons_stay_hidden_and_a_re_roll_does_not_spend_another_level()
     {
+        Manager.channel.payType = ChannelConfig.PayType.Subscription;
         StartRun();
         PlaceRoom(2);
         var panel = WaitForPanel();

@@ -12,7 +12,8 @@ namespace Quorvane.Game.Tests.Ui;
 /// </summary>
 public abstract class UiFixture : GameFixture, IDisposable
 {
-    protected UiFixture()
+    protected UiFixture(string? channel = null)
+        : base(channel)
     {
         ResetUiStatics();
         MarkTutorialPassed();

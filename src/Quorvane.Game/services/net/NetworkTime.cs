@@ -1,8 +1,9 @@
 using System.Net;
 using System.Net.Sockets;
 using Quorvane.Engine;
+using Quorvane.Game.Core;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Services.Net;
 
 /// <summary>
 /// A clock the player cannot wind forward by changing the device's date: one NTP answer per process,

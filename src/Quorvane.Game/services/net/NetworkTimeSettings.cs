@@ -1,4 +1,6 @@
-namespace Quorvane.Game;
+using Quorvane.Game.Core;
+
+namespace Quorvane.Game.Services.Net;
 
 /// <summary>Where the network clock asks: the two servers, their port and how long to wait for each.</summary>
 public sealed class NetworkTimeSettings

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
+using Quorvane.Game.Core;
 
-namespace Quorvane.Game;
+namespace Quorvane.Game.Services.Net;
 
 /// <summary>
 /// The 48-byte NTP exchange: the client request, and the checks a careful client makes before it

@@ -48,7 +48,7 @@ public static class GameOverPanelTemplate
         panel.coinItem = Row(rows, "Coin");
         panel.KillItem = Row(rows, "Kill");
 
-        var total = UiFactory.Placed("Totle", data.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -552f), new Vector2(1000f, 80f), new Vector2(0.5f, 1f));
+        var total = UiFactory.Placed("Totle", data.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -536f), new Vector2(1000f, 80f), new Vector2(0.5f, 1f));
         var coin = UiFactory.Placed("Icon", total.Transform, new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(64f, 64f), new Vector2(0f, 0.5f));
         UiFactory.Icon(coin, RunIcons.Coin, UiTheme.Gold);
         var totalText = UiFactory.Stretched("Text", total.Transform);

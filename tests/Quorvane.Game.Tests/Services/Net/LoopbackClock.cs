@@ -1,3 +1,4 @@
+using Quorvane.Game.Services.Net;
 using Quorvane.Game;
 
 namespace Quorvane.Game.Tests.Services.Net;

@@ -1,3 +1,5 @@
+using Quorvane.Game.Core;
+using Quorvane.Game.Services.Net;
 using Quorvane.Game;
 
 namespace Quorvane.Game.Tests.Services.Net;

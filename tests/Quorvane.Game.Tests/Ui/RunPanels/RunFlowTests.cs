@@ -114,6 +114,7 @@ public sealed class RunFlowTests : RunPanelsFixture
         Assert.Equal(0, ads.plays);
         ads.ready = true;
         Death.ClickAdRebirth();
+        Host.Step();
         Assert.False(offer.Node.ActiveSelf);
         StepUntil(() => Manager.currentGameState == GameState.Gaming);
         Assert.Equal((5, 1, 1), (Player.currentHp, Player.currentRebirthTime, Player.currentAdRebirthTime));

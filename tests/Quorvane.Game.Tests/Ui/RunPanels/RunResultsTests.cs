@@ -90,6 +90,7 @@ public sealed class RunResultsTests : RunPanelsFixture
 
         results.OnClickDoubleAd();
         results.OnClickDoubleAd();
+        Host.Step();
         Assert.Equal(1, ads.plays);
         Assert.Equal(new[] { 80L }, Gains(PayData.GetFunctionType.BattleDouble));
         Assert.Equal(MutilangManager.GetMuti(GameOverPanel.TotleKey, 120) + MutilangManager.GetMuti(GameOverPanel.AdBonusKey), results.totleMoneyText!.text);
@@ -99,9 +100,9 @@ public sealed class RunResultsTests : RunPanelsFixture
     [Fact]
     public void Without_advertisements_the_bonus_is_not_offered()
     {
+        Manager.channel.payType = ChannelConfig.PayType.Subscription;
         StartRun();
         var results = EndRun();
-        Assert.Equal(ChannelConfig.PayType.Subscription, Manager.channel.payType);
         Assert.False(results.doubleAdButton!.ActiveSelf);
         results.OnClickDoubleAd();
         Assert.Empty(Gains(PayData.GetFunctionType.BattleDouble));

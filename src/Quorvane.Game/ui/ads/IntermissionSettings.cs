@@ -1,0 +1,25 @@
+using Quorvane.Game.Core;
+using Quorvane.Game.Services;
+using Quorvane.Game.Services.Ads;
+using Quorvane.Game.Ui;
+
+namespace Quorvane.Game.Ui.Ads;
+
+/// <summary>How the desktop's own rewarded videos behave: their length, how long loading takes, and the pieces.</summary>
+public sealed class IntermissionSettings
+{
+    public const string File = "ui/intermission.json";
+
+    /// <summary>Seconds a piece must be watched for its reward.</summary>
+    public float seconds = 6f;
+
+    /// <summary>Seconds from a load request to "ready", as a real provider would take to fetch one.</summary>
+    public float loadSeconds = 0.5f;
+
+    /// <summary>Seconds the finished piece stays on before it closes itself.</summary>
+    public float endHoldSeconds = 1.2f;
+
+    public List<IntermissionPiece> pieces = new();
+
+    public static IntermissionSettings Load() => ContentRecord.Load(File, () => new IntermissionSettings());
+}
