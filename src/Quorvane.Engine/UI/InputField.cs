@@ -25,6 +25,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISubmitHandle
     private Key _repeatKey;
     private double _repeatAt;
     private double _blinkStart;
+    private int _activatedFrame = -1;
 
     public Text? textComponent;
     public Graphic? placeholder;
@@ -74,6 +75,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISubmitHandle
 
         _editing = true;
         _editingField = this;
+        _activatedFrame = Time.FrameCount;
         _textBeforeEdit = _text;
         _caret = _text.Length;
         _blinkStart = Time.UnscaledElapsed;
@@ -142,7 +144,8 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISubmitHandle
             return;
         }
 
-        if (kb.WasPressed(Key.Enter) || kb.WasPressed(Key.NumpadEnter))
+        // The Enter that started the edit is not also the one that ends it.
+        if ((kb.WasPressed(Key.Enter) || kb.WasPressed(Key.NumpadEnter)) && _activatedFrame != Time.FrameCount)
         {
             DeactivateInputField();
             onSubmit.Invoke(_text);

@@ -170,6 +170,16 @@ public sealed class EventSystemTests : UiWorld
         Tap(Key.Enter);
         Assert.Equal(["ok"], submitted);
         Assert.False(field.isFocused);
+
+        // With the field focused but not editing, Enter starts an edit and submits nothing.
+        Events.SetSelectedGameObject(rt.Node);
+        Tap(Key.Enter);
+        Assert.True(field.isFocused);
+        Assert.Equal(["ok"], submitted);
+        Devices.Type("!");
+        Host.Step();
+        Tap(Key.Enter);
+        Assert.Equal(["ok", "ok!"], submitted);
     }
 
     [Fact]
