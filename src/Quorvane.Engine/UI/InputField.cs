@@ -147,6 +147,12 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISubmitHandle
         // The Enter that started the edit is not also the one that ends it.
         if ((kb.WasPressed(Key.Enter) || kb.WasPressed(Key.NumpadEnter)) && _activatedFrame != Time.FrameCount)
         {
+            // Characters typed in the same frame as Enter (a slow frame) came before it.
+            if (!ctrl && kb.TextTyped.Count > 0)
+            {
+                Insert(new string(kb.TextTyped.ToArray()));
+            }
+
             DeactivateInputField();
             onSubmit.Invoke(_text);
             return;

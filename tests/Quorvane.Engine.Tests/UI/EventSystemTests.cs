@@ -180,6 +180,12 @@ public sealed class EventSystemTests : UiWorld
         Host.Step();
         Tap(Key.Enter);
         Assert.Equal(["ok", "ok!"], submitted);
+
+        // Typed in the same frame as Enter: the characters still go in first.
+        Click(rt);
+        Devices.Type("?");
+        Tap(Key.Enter);
+        Assert.Equal(["ok", "ok!", "ok!?"], submitted);
     }
 
     [Fact]
