@@ -119,8 +119,7 @@ public sealed class TaskPanel : UIPanelBase
         }
 
         // Without rewarded videos on this channel there is nothing to offer.
-        bool videos = GameManager.instance?.channel.ShowsAdvertisements ?? false;
-        if (!task.configData.IsCurrencyOnlyReward || !videos)
+        if (!task.configData.IsCurrencyOnlyReward || !RunPanelAds.HasProvider)
         {
             GetReward(item, 1f);
             return;
