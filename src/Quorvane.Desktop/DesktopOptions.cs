@@ -23,6 +23,7 @@ public sealed class DesktopOptions
           --panel NAME         open the screen NAME once the game is up, e.g. LanguageSelectPanel
           --autoplay           let the demo player play runs on its own
           --mistakes RATE      share of the demo player's moves that go wrong, 0 to 1 (default 0.1)
+          --profile NAME       log in as the local profile NAME at start (its save backed up as usual)
           --development        development run: keep the 30-second balance table (F6 prints it, and quitting)
           --boss-soon          development aid: the boss comes a few dozen metres into every run
           --channel ID         run as the distribution channel ID of content/channels.json, e.g. desktop-purchase
@@ -50,6 +51,9 @@ public sealed class DesktopOptions
 
     /// <summary>Share of the demo player's moves that go wrong.</summary>
     public float Mistakes { get; private set; } = 0.1f;
+
+    /// <summary>A local profile to log in as at start.</summary>
+    public string? Profile { get; private set; }
 
     /// <summary>A development run (the balance table).</summary>
     public bool Development { get; private set; }
@@ -120,7 +124,7 @@ public sealed class DesktopOptions
                     }
 
                     continue;
-                case "--frames" or "--screenshot" or "--data-dir" or "--seed" or "--windowed" or "--lang" or "--font" or "--panel" or "--mistakes" or "--channel":
+                case "--frames" or "--screenshot" or "--data-dir" or "--seed" or "--windowed" or "--lang" or "--font" or "--panel" or "--mistakes" or "--channel" or "--profile":
                     break;
                 default:
                     error = arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'";
@@ -226,6 +230,14 @@ public sealed class DesktopOptions
                 }
 
                 Panel = value;
+                return null;
+            case "--profile":
+                if (value.Trim().Length == 0 || value.Length > 32)
+                {
+                    return $"--profile needs a profile name of 1 to 32 characters, not '{value}'";
+                }
+
+                Profile = value.Trim();
                 return null;
             case "--screenshot":
                 return TryFullPath(value, name, out string? shot) ?? Set(() => ScreenshotPath = shot);

@@ -54,7 +54,7 @@ Console.CancelKeyPress += (_, e) =>
 // A terminating signal (a script's time-out, a service manager) leaves the same clean way.
 using var terminate = QuitSignal.Register();
 
-var launch = new GameLaunchOptions { DataDir = DataFolder.Path, Seed = options.Seed, Language = options.Language, AutoPlay = options.AutoPlay, AutoPlayMistakes = options.Mistakes, Development = options.Development, BossSoon = options.BossSoon, Channel = options.Channel };
+var launch = new GameLaunchOptions { DataDir = DataFolder.Path, Seed = options.Seed, Language = options.Language, AutoPlay = options.AutoPlay, AutoPlayMistakes = options.Mistakes, Development = options.Development, BossSoon = options.BossSoon, Channel = options.Channel, Profile = options.Profile };
 try
 {
     int code = options.Headless ? HeadlessRun.Run(options, () => GameApp.Boot(launch)) : WindowHost.Run(options, () => GameApp.Boot(launch));

@@ -71,6 +71,7 @@ public abstract class GameFixture : IDisposable
         LevelUpPanel.ResetStatics();
         Quorvane.Game.Services.Stats.StatisticalSdkManager.Reset();
         Quorvane.Game.Services.Stats.AntiManager.ResetStatics();
+        Quorvane.Game.Services.Login.LoginManagerBase.ResetStatics();
 
         // Tests never reach past the machine: the clock asks no server unless a test gives it a loopback one.
         NetworkTime.Reset();

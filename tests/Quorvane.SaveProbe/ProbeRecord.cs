@@ -8,6 +8,10 @@ public sealed class ProbeRecord
     public const string FileB = "ProbeB";
     public const string Key = "data";
 
+    /// <summary>Files of the game that the replacement probe fills, under a member no record of the game uses.</summary>
+    public static readonly string[] ReplacedFiles = ["AD", "gameMessage", "unbox"];
+    public const string ReplacedKey = "probe";
+
     public long counter;
     public string payload = "";
     public List<long> marks = new();

@@ -10,10 +10,12 @@ using Quorvane.SaveProbe;
 //                    once each booking has returned
 //   gift FOLDER      redeem one built-in code after another (each pays 1 currency), printing the number redeemed
 //                    once each redemption has returned
+//   replace FOLDER   replace the whole save by generation after generation of a three-file save with its account
+//                    record, as a profile login does, printing each generation once its import has returned
 Log.ConsoleOutput = false;
 if (args.Length < 2)
 {
-    Console.Error.WriteLine("usage: loop FOLDER | ledger FOLDER");
+    Console.Error.WriteLine("usage: loop FOLDER | ledger FOLDER | gift FOLDER | replace FOLDER");
     return 2;
 }
 
@@ -26,6 +28,8 @@ switch (args[0])
         return Ledger(folder);
     case "gift":
         return Gift(folder);
+    case "replace":
+        return Replace(folder);
     default:
         Console.Error.WriteLine("unknown mode " + args[0]);
         return 2;
@@ -94,5 +98,35 @@ static int Gift(string folder)
         }
 
         Console.Out.WriteLine(redeemer.saveData.codeList.Count);
+    }
+}
+
+static int Replace(string folder)
+{
+    PlayerPrefs.Open(folder);
+    DataFolder.Path = folder;
+    SaveManager.Init();
+    string[] files = ProbeRecord.ReplacedFiles;
+    long[] held = files.Select(f => (long?)SaveManager.Load(f, ProbeRecord.ReplacedKey)?["counter"] ?? 0).ToArray();
+    string user = (string?)SaveManager.Load("LoginSaveData", "data")?["userId"] ?? "g0";
+    Console.Out.WriteLine($"ready {string.Join(' ', held)} {user}");
+    for (long generation = held.Max() + 1; ; generation++)
+    {
+        var data = new System.Text.Json.Nodes.JsonObject
+        {
+            ["LoginSaveData"] = new System.Text.Json.Nodes.JsonObject { ["data"] = new System.Text.Json.Nodes.JsonObject { ["userId"] = "g" + generation } },
+        };
+        foreach (string file in files)
+        {
+            data[file] = new System.Text.Json.Nodes.JsonObject { [ProbeRecord.ReplacedKey] = new System.Text.Json.Nodes.JsonObject { ["counter"] = generation } };
+        }
+
+        if (!SaveManager.ImportData(data))
+        {
+            Console.Out.WriteLine("failed " + generation);
+            return 1;
+        }
+
+        Console.Out.WriteLine(generation);
     }
 }

@@ -25,4 +25,7 @@ public sealed class GameLaunchOptions
     public bool BossSoon { get; init; }
     /// <summary>The distribution channel to run as; null = the content's default channel.</summary>
     public string? Channel { get; init; }
+
+    /// <summary>A local profile to log in as at start-up (tests and unattended runs); null: the player logs in.</summary>
+    public string? Profile { get; init; }
 }

@@ -11,6 +11,7 @@ using Quorvane.Game.Save;
 using Quorvane.Game.Services;
 using Quorvane.Game.Services.Ads;
 using Quorvane.Game.Services.Crash;
+using Quorvane.Game.Services.Login;
 using Quorvane.Game.Services.Stats;
 using Quorvane.Game.Ui;
 
@@ -64,6 +65,9 @@ public sealed partial class GameManager : Component
 
     /// <summary>Works out and books what a run earns; the results screen calls it.</summary>
     public RunPay runPay = null!;
+
+    /// <summary>Binds the save to an account and keeps the account's copy up to date.</summary>
+    public LoginManagerBase loginManager = null!;
 
     /// <summary>The store's play-time restriction for this channel (none on the desktop).</summary>
     public AntiManager antiManager = null!;
@@ -191,7 +195,16 @@ public sealed partial class GameManager : Component
         itemManager.payManager = payManager;
         runPay = new RunPay(payManager);
 
-        // 13. Login manager.
+        // 13.
+        LoginManagerBase.MutiLookup = key => MutilangManager.GetMuti(key);
+        var login = Node.AddComponent<LoginManageEditor>();
+        login.Init(channel, new LoginScreens(uiManager, this));
+        loginManager = login;
+        payManager.Booked += () => login.UpLoadSaveDataWithWait(LoginManagerBase.UploadDelay);
+        if (GameApp.Options.Profile is string profile && channel.needLogin && !LoginManagerBase.isLogin)
+        {
+            login.LoginWithName(profile);
+        }
 
         // 14. The stored settings record, if there is one.
         SettingData? storedSettings = SettingData.Load();

@@ -20,6 +20,9 @@ public sealed class PayManager
     /// <summary>Raised whenever the balance may have changed.</summary>
     public VoidNullFunction? onDiamondChangeEvent;
 
+    /// <summary>Raised after every booked gain and spending (the account's copy follows the currency).</summary>
+    public event Action? Booked;
+
     /// <summary>Every spending, in order.</summary>
     public List<long> _payRecord = new();
 
@@ -84,8 +87,7 @@ public sealed class PayManager
         SaveAmout();
         RefreshMoneyCount();
         RaiseChange();
-
-        // With accounts, the login manager uploads the save 3 s after every booking (UpLoadSaveDataWithWait(3)).
+        Booked?.Invoke();
     }
 
     /// <summary>Spends <paramref name="amount"/> if the balance allows it (a balance exactly equal suffices). False books
@@ -111,8 +113,7 @@ public sealed class PayManager
         SaveAmout();
         RefreshMoneyCount();
         RaiseChange();
-
-        // With accounts, the upload 3 s later as after a gain.
+        Booked?.Invoke();
         return true;
     }
 

@@ -7,7 +7,7 @@ namespace Quorvane.Game.Ui.Title;
 
 /// <summary>
 /// The row of square shortcut buttons under the balance on the title: tasks (with its red point) and gift
-/// codes. Each is an icon over a short label; more shortcuts join the row from the right.
+/// codes, and the profile. Each is an icon over a short label; more shortcuts join the row from the right.
 /// </summary>
 public static class TitleMetaButtons
 {
@@ -31,6 +31,10 @@ public static class TitleMetaButtons
         var gift = Square(row, "Gift", "礼包", MetaIcons.Gift);
         gift.button!.onClick.AddListener(() => panel.OpenPanel(GiftPanelName));
         panel.giftButton = gift.Node;
+
+        var profile = Square(row, "Profile", "账号", TitleIcons.Figure);
+        profile.button!.onClick.AddListener(() => panel.OpenPanel(ProfilePanel.PanelName));
+        panel.profileButton = profile.Node;
         return row;
     }
 

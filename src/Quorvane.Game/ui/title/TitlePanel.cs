@@ -35,6 +35,9 @@ public sealed class TitlePanel : UIPanelBase
     /// <summary>Lit on the task button while a task reward waits.</summary>
     public TaskRedPoint? taskRedPoint;
 
+    /// <summary>Local profiles; shown where the channel uses logins.</summary>
+    public Node? profileButton;
+
     /// <summary>Quits the game; only desktop builds show it.</summary>
     public Node? quitButton;
 
@@ -55,6 +58,8 @@ public sealed class TitlePanel : UIPanelBase
         }
 
         taskRedPoint?.Watch(manager?.taskManager);
+
+        profileButton?.SetActive(manager?.channel.needLogin == true);
 
         // Phones leave the game through the system, not through a menu button.
         quitButton?.SetActive(manager == null || !manager.IsMobileDevice());

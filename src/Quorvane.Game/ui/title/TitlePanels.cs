@@ -16,6 +16,8 @@ public static class TitlePanels
         UiPanels.RegisterPanel("TeachPanel", TeachPanelTemplate.Build);
         UiPanels.RegisterPanel("TeachTouchPanel", TeachTouchPanelTemplate.Build);
         UiPanels.RegisterPanel("LoadPanel", LoadPanelTemplate.Build);
+        UiPanels.RegisterPanel(ProfilePanel.PanelName, ProfilePanelTemplate.Build);
+        UiPanels.RegisterPanel(EditorLoginPanel.PanelName, EditorLoginPanelTemplate.Build);
         TextCodePoints.Register(ExtraCharacters);
     }
 }
