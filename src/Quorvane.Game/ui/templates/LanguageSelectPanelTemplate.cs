@@ -51,14 +51,7 @@ public static class LanguageSelectPanelTemplate
         list.Node.AddComponent<AutoSetUIGrideNav>().verticalLayoutGroup = column;
         panel.defaultSelected = panel.languageButtons[0].button!.button;
 
-        var close = UiFactory.Placed("Close", card.Transform, new Vector2(1f, 1f), new Vector2(-24f, -24f), new Vector2(84f, 84f), new Vector2(1f, 1f));
-        var closeButton = UiFactory.Button(close, string.Empty, UiTheme.Slate);
-        closeButton.buttonAudioType = ButtonSetting.ButtonAudioType.close;
-        closeButton.Node.GetComponent<Image>()!.cornerRadius = 42f;
-        var cross = UiFactory.Stretched("Icon", close.Transform);
-        cross.Stretch(20f, 20f, 20f, 20f);
-        UiFactory.Icon(cross, UiIcons.Cross, UiTheme.TextMain);
-        closeButton.button!.onClick.AddListener(panel.Close);
+        var closeButton = UiFactory.CloseButton(card.Transform, panel.Close);
         panel.closeButton = closeButton.button;
         return panel.Node;
     }

@@ -121,6 +121,20 @@ public static class UiFactory
         return setting;
     }
 
+    /// <summary>The round close button in a card's top right corner; it calls <paramref name="onClose"/>.</summary>
+    public static ButtonSetting CloseButton(Transform card, Action onClose)
+    {
+        var close = Placed("Close", card, new Vector2(1f, 1f), new Vector2(-24f, -24f), new Vector2(84f, 84f), new Vector2(1f, 1f));
+        var closeButton = Button(close, string.Empty, UiTheme.Slate);
+        closeButton.buttonAudioType = ButtonSetting.ButtonAudioType.close;
+        closeButton.Node.GetComponent<Image>()!.cornerRadius = 42f;
+        var cross = Stretched("Icon", close.Transform);
+        cross.Stretch(20f, 20f, 20f, 20f);
+        Icon(cross, UiIcons.Cross, UiTheme.TextMain);
+        closeButton.button!.onClick.AddListener(onClose);
+        return closeButton;
+    }
+
     /// <summary>
     /// The standard panel frame, built inactive: a root stretched over the panels' root carrying the
     /// panel, a dimming background that catches stray clicks, and the content with its canvas group.

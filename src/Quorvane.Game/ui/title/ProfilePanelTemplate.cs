@@ -36,14 +36,7 @@ public static class ProfilePanelTemplate
         var title = UiFactory.Placed("Title", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(520f, 90f), new Vector2(0.5f, 1f));
         UiFactory.LocalLabel(title, titleKey, UiTheme.TitleSize, UiTheme.TextMain);
 
-        var close = UiFactory.Placed("Close", card.Transform, new Vector2(1f, 1f), new Vector2(-24f, -24f), new Vector2(84f, 84f), new Vector2(1f, 1f));
-        var closeButton = UiFactory.Button(close, string.Empty, UiTheme.Slate);
-        closeButton.buttonAudioType = ButtonSetting.ButtonAudioType.close;
-        closeButton.Node.GetComponent<Image>()!.cornerRadius = 42f;
-        var cross = UiFactory.Stretched("Icon", close.Transform);
-        cross.Stretch(20f, 20f, 20f, 20f);
-        UiFactory.Icon(cross, UiIcons.Cross, UiTheme.TextMain);
-        closeButton.button!.onClick.AddListener(panel.Close);
+        UiFactory.CloseButton(card.Transform, panel.Close);
         return card;
     }
 
