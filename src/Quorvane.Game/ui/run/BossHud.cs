@@ -62,7 +62,11 @@ public sealed class BossHud : Component
 
         var body = boss?.trackObject;
         bool show = body is { isShowed: true, isDie: false };
-        bar?.SetActive(show);
+        if (bar != null && bar.ActiveSelf != show)
+        {
+            bar.SetActive(show);
+        }
+
         if (show && fill != null)
         {
             float share = body!.maxHP > 0 ? Math.Clamp(body.hp / (float)body.maxHP, 0f, 1f) : 0f;
@@ -73,7 +77,7 @@ public sealed class BossHud : Component
                 trail.fillAmount = MathF.Max(share, trail.fillAmount - (Time.UnscaledDeltaTime * 0.35f));
             }
         }
-        else if (trail != null && fill != null)
+        else if (trail != null && fill != null && fill.fillAmount != 1f)
         {
             trail.fillAmount = 1f;
             fill.fillAmount = 1f;
