@@ -36,10 +36,12 @@ public sealed class BossHud : Component
 
     protected override void Start()
     {
+        // Both stay switched off until there is something to show: hidden text still costs a frame.
         bar?.SetActive(false);
         if (banner != null)
         {
             banner.alpha = 0f;
+            banner.Node.SetActive(false);
         }
     }
 
@@ -86,6 +88,12 @@ public sealed class BossHud : Component
         if (_bannerTimer > 0f && banner != null)
         {
             _bannerTimer -= Time.UnscaledDeltaTime;
+            if (_bannerTimer <= 0f)
+            {
+                banner.Node.SetActive(false);
+                return;
+            }
+
             float age = BannerTime - _bannerTimer;
             banner.alpha = Math.Clamp(MathF.Min(age * 4f, _bannerTimer * 2f), 0f, 1f);
             if (bannerBody != null)
@@ -99,6 +107,7 @@ public sealed class BossHud : Component
     private void OnBeaten()
     {
         _bannerTimer = BannerTime;
+        banner?.Node.SetActive(true);
         victoryAudio?.Play();
     }
 
@@ -138,6 +147,8 @@ public sealed class BossHud : Component
         edge.width = 5f;
         var sub = UiFactory.Placed("Levels", body.Transform, new Vector2(0.5f, 0.22f), Vector2.Zero, new Vector2(1060f, 56f), UiFactory.Centre);
         edged(UiFactory.LocalLabel(sub, "等级+2", 44, UiTheme.TextMain));
+        banner.Node.SetActive(false);
+        bar.Node.SetActive(false);
         hud.banner = group;
         hud.bannerBody = body;
         hud.victoryAudio = new AudioObject(SoundLibrary.Get(SoundLibrary.Reward), AudioType.Sound, 1f);
