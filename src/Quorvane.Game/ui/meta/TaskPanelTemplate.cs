@@ -54,16 +54,9 @@ public static class TaskPanelTemplate
         UiFactory.LocalLabel(empty, TaskPanel.EmptyKey, UiTheme.BodySize, UiTheme.TextSoft);
         panel.emptyText = empty.Node;
 
-        var close = UiFactory.Placed("Close", card.Transform, new Vector2(1f, 1f), new Vector2(-24f, -24f), new Vector2(84f, 84f), new Vector2(1f, 1f));
-        var closeButton = UiFactory.Button(close, string.Empty, UiTheme.Slate);
-        closeButton.buttonAudioType = ButtonSetting.ButtonAudioType.close;
-        closeButton.Node.GetComponent<Image>()!.cornerRadius = 42f;
-        var cross = UiFactory.Stretched("Icon", close.Transform);
-        cross.Stretch(20f, 20f, 20f, 20f);
-        UiFactory.Icon(cross, UiIcons.Cross, UiTheme.TextMain);
-        closeButton.button!.onClick.AddListener(panel.Close);
-        panel.closeButton = closeButton.button;
-        panel.defaultSelected = closeButton.button;
+        var closeButton = MetaWidgets.Close(card, panel.Close);
+        panel.closeButton = closeButton;
+        panel.defaultSelected = closeButton;
 
         panel.taskItems.Add(BuildRow(column));
         return panel.Node;
@@ -131,10 +124,7 @@ public static class TaskPanelTemplate
         var done = UiFactory.Placed("Done", body.Transform, new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(230f, 96f), new Vector2(1f, 0.5f));
         item.doneObj = done.Node;
         var claim = UiFactory.Stretched("GetReward", done.Transform);
-        var claimButton = UiFactory.Button(claim, "领取", UiTheme.Green, UiIcons.Check);
-        claimButton.SetIconEnable(true);
-        Localise(claimButton.textWithIcon!, "领取");
-        Localise(claimButton.textWithOutIcon!, "领取");
+        var claimButton = MetaWidgets.Button(claim, "领取", UiTheme.Green, UiIcons.Check);
         item.getRewardButton = claimButton.button;
         var taken = UiFactory.Stretched("AlreadyGetReward", done.Transform);
         UiFactory.LocalLabel(taken, "已领取", UiTheme.SmallSize, UiTheme.TextSoft);
@@ -143,12 +133,5 @@ public static class TaskPanelTemplate
 
         rt.Node.SetActive(false);
         return item;
-    }
-
-    private static void Localise(Text text, string key)
-    {
-        var lang = text.Node.AddComponent<MutilangText>();
-        lang.Text = text;
-        lang.Key = key;
     }
 }
