@@ -32,7 +32,11 @@ public sealed class DebugOverlay
     private readonly DebugDisplay _display = new();
 
     /// <summary>The stat read-out is shown (F3 toggles it).</summary>
-    public bool ShowStats { get; set; }
+    public bool ShowStats
+    {
+        get => DebugDisplay.visible;
+        set => DebugDisplay.visible = value;
+    }
 
     public void Draw(TextPainter text, int width, int height)
     {

@@ -9,6 +9,9 @@ namespace Quorvane.Game.Services.Crash;
 /// </summary>
 public sealed class DebugDisplay
 {
+    /// <summary>The read-out is on screen (F3 and the "debug" cheat switch it).</summary>
+    public static bool visible;
+
     /// <summary>Smoothed unscaled frame time.</summary>
     public float deltaTime;
 

@@ -3,6 +3,7 @@ using Quorvane.Engine;
 using Quorvane.Engine.UI;
 using Quorvane.Game.App;
 using Quorvane.Game.Meta;
+using Quorvane.Game.Services.Crash;
 
 namespace Quorvane.Game.Ui.Meta;
 
@@ -13,9 +14,6 @@ namespace Quorvane.Game.Ui.Meta;
 public sealed class CheatCode : Component
 {
     public InputField? input;
-
-    /// <summary>Toggles the on-screen log (the "debug" cheat); set by the overlay.</summary>
-    public Action? toggleDebug;
 
     /// <summary>Bound to the end of editing of the field.</summary>
     public void Confirm(string str) => Confirm();
@@ -47,7 +45,7 @@ public sealed class CheatCode : Component
         switch (name)
         {
             case "debug":
-                toggleDebug?.Invoke();
+                DebugDisplay.visible = !DebugDisplay.visible;
                 return true;
             case "money" when long.TryParse(argument, NumberStyles.Integer, CultureInfo.InvariantCulture, out long money) && money > 0:
                 manager?.payManager?.Charge(new PayData(money, PayData.GetFunctionType.Charge));

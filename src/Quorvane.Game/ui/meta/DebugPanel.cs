@@ -9,15 +9,6 @@ public sealed class DebugPanel : UIPanelBase
 
     public CheatCode? cheatCode;
 
-    public override void Show(bool isFirstOpen, object?[]? args)
-    {
-        base.Show(isFirstOpen, args);
-        if (cheatCode != null)
-        {
-            cheatCode.toggleDebug ??= ToggleLog;
-        }
-    }
-
     /// <summary>Shows the on-screen log, or closes it when it is open.</summary>
     public void ToggleLog()
     {

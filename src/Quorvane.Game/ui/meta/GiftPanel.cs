@@ -7,6 +7,7 @@ using Quorvane.Game.Meta;
 using Quorvane.Game.Meta.Gift;
 using Quorvane.Game.Save;
 using Quorvane.Game.Services.Gift;
+using Quorvane.Game.Services.Stats;
 
 namespace Quorvane.Game.Ui.Meta;
 
@@ -41,8 +42,8 @@ public sealed class GiftPanel : UIPanelBase
     public CanvasGroup? canvasGroup;
     public GiftSaveData saveData = new();
 
-    /// <summary>Reads the online settings (the link to the gift page); the statistics service plugs in here.</summary>
-    public static Func<string, string?>? onlineConfig;
+    /// <summary>Reads the online settings (the link to the gift page): the statistics service's, unless a test puts its own.</summary>
+    public static Func<string, string?> onlineConfig = StatisticalSdkManager.GetOnLineConfig;
 
     private static GiftSettings? _settings;
     private GiftRedeemer? _redeemer;
@@ -61,7 +62,7 @@ public sealed class GiftPanel : UIPanelBase
     public static void ResetStatics()
     {
         _settings = null;
-        onlineConfig = null;
+        onlineConfig = StatisticalSdkManager.GetOnLineConfig;
     }
 
     /// <summary>The redeemer of the running game; made on first show.</summary>
@@ -98,7 +99,7 @@ public sealed class GiftPanel : UIPanelBase
 
         _redeemer?.Reload();
         saveData = _redeemer?.saveData ?? GiftSaveData.Load();
-        linkButton?.SetActive(!string.IsNullOrEmpty(onlineConfig?.Invoke(LinkSetting)));
+        linkButton?.SetActive(!string.IsNullOrEmpty(onlineConfig(LinkSetting)));
         loading?.SetActive(false);
     }
 
@@ -254,7 +255,7 @@ public sealed class GiftPanel : UIPanelBase
     }
 
     /// <summary>The link button: the gift page from the online settings, only if it is a web address.</summary>
-    public void GoToLink() => Browser.Open(onlineConfig?.Invoke(LinkSetting));
+    public void GoToLink() => Browser.Open(onlineConfig(LinkSetting));
 
     private void Answer(string code, GiftCodeAnswer answer)
     {

@@ -6,6 +6,7 @@ using Quorvane.Game.App;
 using Quorvane.Game.Meta;
 using Quorvane.Game.Meta.Tasks;
 using Quorvane.Game.Services;
+using Quorvane.Game.Services.Stats;
 using Quorvane.Game.Ui.Run;
 
 namespace Quorvane.Game.Ui.Meta;
@@ -37,9 +38,6 @@ public sealed class TaskPanel : UIPanelBase
 
     /// <summary>The tasks shown; the game manager's, unless a test hands another.</summary>
     public TaskManager? taskManager;
-
-    /// <summary>Sends a statistics event (category, name); the statistics service plugs in here.</summary>
-    public static Action<string, string>? onStatisticsEvent;
 
     private bool _waitingForVideo;
 
@@ -182,7 +180,7 @@ public sealed class TaskPanel : UIPanelBase
             }
 
             Tasks?.GetReward(task, admulti);
-            onStatisticsEvent?.Invoke("AD", "taskDoubleReward");
+            StatisticalSdkManager.OnEvent("AD", "taskDoubleReward");
             Refresh(false);
             getRewardAudio?.Play();
         });

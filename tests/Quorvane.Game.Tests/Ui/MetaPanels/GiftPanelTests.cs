@@ -3,6 +3,7 @@ using Quorvane.Engine.UI;
 using Quorvane.Game.Meta;
 using Quorvane.Game.Meta.Gift;
 using Quorvane.Game.Save;
+using Quorvane.Game.Services.Crash;
 using Quorvane.Game.Tests.Meta.Gift;
 using Quorvane.Game.Ui;
 using Quorvane.Game.Ui.Meta;
@@ -14,10 +15,15 @@ public sealed class GiftPanelTests : UiFixture
 {
     private readonly List<string> _tips = new();
 
+    private readonly List<string> _warnings;
+
     public GiftPanelTests()
     {
         GiftPanel.ResetStatics();
+        _warnings = CaptureLog();
     }
+
+    private List<string> CaptureLogLines() => _warnings;
 
     [Fact]
     public void The_built_in_code_pays_once_and_then_is_refused()
@@ -142,9 +148,29 @@ public sealed class GiftPanelTests : UiFixture
         viewer.ScrollToEnd();
         Assert.Equal(newest, viewer.VisibleLines()[^1]);
 
+        bool shown = DebugDisplay.visible;
         cheat.Run("debug");
+        Assert.NotEqual(shown, DebugDisplay.visible);
+        cheat.Run("Debug");
+        Assert.Equal(shown, DebugDisplay.visible);
+
+        debug.ToggleLog();
         Host.StepSeconds(0.5f);
         Assert.False(viewer is { IsDestroyed: false } && viewer.IsOpen);
+    }
+
+    [Fact]
+    public void The_link_button_shows_with_a_gift_page_setting()
+    {
+        Assert.False(Open().linkButton!.ActiveSelf);
+        Ui.GetUIPanel<GiftPanel>(GiftPanel.PanelName)!.Close();
+        Host.StepSeconds(0.5f);
+
+        GiftPanel.onlineConfig = name => name == GiftPanel.LinkSetting ? "javascript:alert(1)" : null;
+        var panel = Open();
+        Assert.True(panel.linkButton!.ActiveSelf);
+        panel.GoToLink();
+        Assert.Contains(CaptureLogLines(), l => l.Contains("not an http or https address", StringComparison.Ordinal));
     }
 
     private GiftPanel Open()
