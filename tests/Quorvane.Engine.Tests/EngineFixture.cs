@@ -9,13 +9,7 @@ public abstract class EngineFixture : IDisposable
 
     protected EngineFixture()
     {
-        Time.Reset();
-        TweenRunner.KillAll();
-        AssetCatalog.Reset();
-        SceneManager.Reset();
-        Application.Reset();
-        Quorvane.Engine.Physics.Reset();
-        Input.Reset();
+        EngineStatics.Reset();
         World = new World();
         World.Current = World;
         Host = new HeadlessHost(World);

@@ -44,37 +44,10 @@ public abstract class GameFixture : IDisposable
 
     public static void ResetStatics()
     {
-        Time.Reset();
-        TweenRunner.KillAll();
-        AssetCatalog.Reset();
-        SceneManager.Reset();
-        Application.Reset();
-        Physics.Reset();
-        Display.Current = new HeadlessDisplay();
-        GameManager.ResetStatics();
-        TimerManager.Reset();
-        Expand.ResetStatics();
-        AssetsManager.Reset();
-        Ui.UiFixture.ResetUiStatics();
-        Input.Reset();
-        Audio.Reset();
-        AudioManager.ResetStatics();
-        Shader.Reset();
-        IconPanel.ResetStatics();
-        SelectActorItem.ResetStatics();
-        PortraitStudio.Reset();
-        TrackPiece.ResetStatics();
-        BossEnemy.ResetStatics();
-        RunPanelAds.Reset();
-        ToolBehaviorWingman.ResetStatics();
-        LevelUpBuild.ResetStatics();
-        LevelUpPanel.ResetStatics();
-        Quorvane.Game.Services.Stats.StatisticalSdkManager.Reset();
-        Quorvane.Game.Services.Stats.AntiManager.ResetStatics();
-        Quorvane.Game.Services.Login.LoginManagerBase.ResetStatics();
+        EngineStatics.Reset();
+        GameStatics.Reset();
 
         // Tests never reach past the machine: the clock asks no server unless a test gives it a loopback one.
-        NetworkTime.Reset();
         NetworkTime.Configure(new NetworkTimeSettings { timeServer = string.Empty, timeServer2 = string.Empty });
     }
 

@@ -119,9 +119,6 @@ public sealed partial class GameManager : Component
     {
         instance = null!;
         playAgain = false;
-        AttractMode.ResetStatics();
-        TaskManager.ResetStatics();
-        SettingData.ResetStatics();
     }
 
     protected override void Awake()

@@ -9,11 +9,6 @@ public abstract class UiWorld : EngineFixture, IDisposable
 {
     protected UiWorld()
     {
-        Display.Current = new HeadlessDisplay();
-        Input.Reset();
-        Cursor.Reset();
-        Clipboard.Reset();
-        TextMeasure.Reset();
         Devices = new ScriptedInputBackend { MousePosition = new Vector2(-50f, -50f) };
         Input.Backend = Devices;
         Canvas = new Node("Canvas").AddComponent<Canvas>();
@@ -66,8 +61,7 @@ public abstract class UiWorld : EngineFixture, IDisposable
 
     void IDisposable.Dispose()
     {
-        Input.Reset();
-        Canvas.ResetAll();
+        EngineStatics.Reset();
         Dispose();
     }
 }

@@ -1,0 +1,61 @@
+using Quorvane.Game.Core;
+using Quorvane.Game.Meta.Tasks;
+using Quorvane.Game.Run.Boss;
+using Quorvane.Game.Run.Models;
+using Quorvane.Game.Run.Tools;
+using Quorvane.Game.Run.Track;
+using Quorvane.Game.Save;
+using Quorvane.Game.Services;
+using Quorvane.Game.Services.Login;
+using Quorvane.Game.Services.Net;
+using Quorvane.Game.Services.Stats;
+using Quorvane.Game.Ui;
+using Quorvane.Game.Ui.Meta;
+using Quorvane.Game.Ui.Run;
+using Quorvane.Game.Ui.Title;
+
+namespace Quorvane.Game.App;
+
+/// <summary>
+/// Puts every static of the game back as a fresh process has it (a scene reload keeps them on purpose).
+/// Test fixtures call this once, after the engine's own reset; a new static with state gets its reset
+/// added here.
+/// </summary>
+public static class GameStatics
+{
+    public static void Reset()
+    {
+        GameManager.ResetStatics();
+        AttractMode.ResetStatics();
+        AutoPlayer.ResetStatics();
+        RoutineHost.Reset();
+        TimerManager.Reset();
+        Expand.ResetStatics();
+        AssetsManager.Reset();
+        SaveManager.Reset();
+        SettingData.ResetStatics();
+        AudioManager.ResetStatics();
+        NetworkTime.Reset();
+        LoginManagerBase.ResetStatics();
+        StatisticalSdkManager.Reset();
+        AntiManager.ResetStatics();
+        TaskManager.ResetStatics();
+        UIManager.ResetStatics();
+        MutilangManager.Reset();
+        UiSettings.Reset();
+        UiSounds.Reset();
+        UiHaptics.Reset();
+        TCKButtonController.Reset();
+        IconPanel.ResetStatics();
+        SelectActorItem.ResetStatics();
+        PortraitStudio.Reset();
+        TrackManager.ResetStatics();
+        TrackPiece.ResetStatics();
+        BossEnemy.ResetStatics();
+        RunPanelAds.Reset();
+        ToolBehaviorWingman.ResetStatics();
+        LevelUpBuild.ResetStatics();
+        LevelUpPanel.ResetStatics();
+        GiftPanel.ResetStatics();
+    }
+}
