@@ -4,6 +4,7 @@ using Quorvane.Game.Core;
 using Quorvane.Game.Run;
 using Quorvane.Game.Services.Stats;
 using Quorvane.Game.Ui;
+using Quorvane.Game.Ui.Run;
 using Quorvane.Game.Ui.Title;
 
 namespace Quorvane.Game.App;
@@ -122,7 +123,7 @@ public sealed partial class GameManager
 
     private IEnumerator GameOverRoutine()
     {
-        uiManager.GetUIPanel<UIPanelBase>(PlayerController.DiePanelName)?.Close();
+        uiManager.GetUIPanel<UIPanelBase>(RunPanels.DiePanelName)?.Close();
         ChangeGameState(GameState.Pause);
         yield return null;
         uiManager.ShowUIPanel(GameOverPanelName, null, []);
@@ -164,4 +165,16 @@ public sealed partial class GameManager
 
     /// <summary>Reloads the scene by its build index (after a language change).</summary>
     public void Restart() => SceneManager.LoadScene(SceneManager.ActiveSceneIndex);
+
+    /// <summary>The player is out of hearts: the death panel offers the revives, or without one the run is over.</summary>
+    private void OnPlayerDie()
+    {
+        if (uiManager != null && AssetCatalog.Contains(string.Format(System.Globalization.CultureInfo.InvariantCulture, UIManager.uiPath, RunPanels.DiePanelName)))
+        {
+            uiManager.ShowUIPanel(RunPanels.DiePanelName, null, []);
+            return;
+        }
+
+        GameOver();
+    }
 }

@@ -258,6 +258,12 @@ public sealed partial class GameManager : Component
 
         // 27. Warm-up of the plain tool template, so the first tool of a run does not wait for it.
         AssetsManager.LoadAssets<Prefab>(ToolContent.GenericTemplateAddress, _ => { }, true);
+        if (player != null)
+        {
+            player.OnDie -= OnPlayerDie;
+            player.OnDie += OnPlayerDie;
+        }
+
         Log.Info("game manager started");
     }
 

@@ -1,7 +1,7 @@
 using System.Collections;
 using Quorvane.Engine;
+using Quorvane.Game.Core;
 using Quorvane.Game.Run.Models;
-using Quorvane.Game.Ui;
 
 namespace Quorvane.Game.Run;
 
@@ -160,7 +160,10 @@ public sealed partial class PlayerController
         onHitSlowCoroutine = null;
     }
 
-    /// <summary>Out of hearts: the world stops and the death panel decides what comes next.</summary>
+    /// <summary>Raised when the player is out of hearts; the run cycle decides what comes next.</summary>
+    public event VoidNullFunction? OnDie;
+
+    /// <summary>Out of hearts: the world stops and the run cycle is told.</summary>
     public void Die()
     {
         isDie = true;
@@ -173,7 +176,7 @@ public sealed partial class PlayerController
         }
 
         sceneMove?.SetRunSpeed(0f, DieSpeedPriority, dieSetSpeedObj);
-        ShowDiePanel();
+        OnDie?.Invoke();
     }
 
     /// <summary>The end of a revive: the world moves again and the player runs on.</summary>
@@ -226,20 +229,4 @@ public sealed partial class PlayerController
 
         PlayAnim(ActorAnimations.Run);
     }
-
-    private void ShowDiePanel()
-    {
-        var ui = UIManager.instance;
-        if (ui != null && AssetCatalog.Contains(string.Format(System.Globalization.CultureInfo.InvariantCulture, UIManager.uiPath, DiePanelName)))
-        {
-            ui.ShowUIPanel(DiePanelName, null, []);
-            return;
-        }
-
-        // Without a death panel there is no revive to offer: the run is over.
-        Manager?.GameOver();
-    }
-
-    /// <summary>The panel that offers the revives.</summary>
-    public const string DiePanelName = "DiePanel";
 }
