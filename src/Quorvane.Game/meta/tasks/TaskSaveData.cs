@@ -22,6 +22,13 @@ public sealed class TaskSaveData
         }
 
         stored.key = key;
+        if (stored.alreadyTriggerValue < 0)
+        {
+            // Progress never goes below 0; a hand-edited save could hold it.
+            SaveManager.ReportCorrected(FileName, key + ".alreadyTriggerValue", stored.alreadyTriggerValue, 0L);
+            stored.alreadyTriggerValue = 0;
+        }
+
         return stored;
     }
 

@@ -59,6 +59,15 @@ public sealed class TaskManagerTests : IDisposable
     }
 
     [Fact]
+    public void ANegativeStoredProgressStartsAtZero()
+    {
+        SaveManager.SaveObject(TaskSaveData.FileName, "sum", new TaskSaveData { key = "sum", alreadyTriggerValue = -5000 });
+        Restart();
+        Assert.Equal(0, _tasks.GetTaskByKey("sum")!.saveData.alreadyTriggerValue);
+        Assert.True(_sandbox.LoggedContaining("sum.alreadyTriggerValue"));
+    }
+
+    [Fact]
     public void AnIgnoredReportWritesNothing()
     {
         _tasks.TriggerTask("best", 600, false);
