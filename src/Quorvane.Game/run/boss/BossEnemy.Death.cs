@@ -37,7 +37,7 @@ public sealed partial class BossEnemy
         closeAttacking = false;
         CurrentSkill = -1;
         SweepDirection = 0;
-        Log.Info("boss beaten");
+        Log.Info($"boss beaten after {FightSeconds:0} s");
         Beaten?.Invoke();
         StartCoroutine(DieWait());
     }

@@ -64,6 +64,8 @@ public sealed partial class BossEnemy : TrackBeahviorBase
     /// <summary>Heard when the boss appears on the road.</summary>
     public AudioObject? roarAudio;
 
+    private double _shownAt;
+
     /// <summary>The boss on the lane now, if any (the in-run display shows its health).</summary>
     public static BossEnemy? Current { get; private set; }
 
@@ -93,8 +95,13 @@ public sealed partial class BossEnemy : TrackBeahviorBase
     public override void OnShow()
     {
         roarAudio?.Play();
-        Log.Info("boss reached");
+        _shownAt = Time.Elapsed;
+        float metres = GameManager.instance?.sceneMove?.totleMoveDistanceWithOutBoss ?? 0f;
+        Log.Info($"boss reached at {metres:0} m");
     }
+
+    /// <summary>Game seconds since the boss appeared.</summary>
+    public float FightSeconds => (float)(Time.Elapsed - _shownAt);
 
     public override void Init(TrackObject owner)
     {
