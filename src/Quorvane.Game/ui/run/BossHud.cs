@@ -132,7 +132,7 @@ public sealed class BossHud : Component
         hud.fill = Filled(back, "Fill", new Color(0.9f, 0.15f, 0.25f));
         hud.bar = bar.Node;
 
-        var banner = UiFactory.Placed("Victory", content.Transform, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(1100f, 220f), UiFactory.Centre);
+        var banner = UiFactory.Placed("Victory", content.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1100f, 220f), UiFactory.Centre);
         var group = banner.Node.AddComponent<CanvasGroup>();
         group.alpha = 0f;
         group.blocksRaycasts = false;
