@@ -124,6 +124,22 @@ public sealed class UISelectFrame : Component
         render?.SetActive(device != UIManager.InputDeviceType.MouseOrTouch && target != null);
     }
 
+    /// <summary>Once it has arrived, the frame keeps the control's size: a card that widens keeps its frame around it.</summary>
+    protected override void LateUpdate()
+    {
+        if (target == null || target.IsDestroyed || allTween.Any(t => t.IsAlive))
+        {
+            return;
+        }
+
+        var size = target.rect.Size;
+        if (trans.sizeDelta != size)
+        {
+            trans.sizeDelta = size;
+            trans.anchoredPosition = Vector2.Zero;
+        }
+    }
+
     protected override void Start()
     {
         if (!isInit && !ReferenceEquals(UIManager.instance?.selectFrame, this))

@@ -11,6 +11,9 @@ namespace Quorvane.Game.Ui;
 public static class UiTheme
 {
     public static readonly Color Dim = new(0f, 0f, 0f, 0.62f);
+
+    /// <summary>Behind a full screen of its own (the fighter and weapon screens): nothing shows through.</summary>
+    public static readonly Color ScreenBackdrop = new(0.055f, 0.067f, 0.102f, 1f);
     public static readonly Color Card = new(0.118f, 0.141f, 0.2f, 0.97f);
     public static readonly Color CardRaised = new(0.165f, 0.192f, 0.267f, 1f);
     public static readonly Color CardEdge = new(0.33f, 0.39f, 0.55f, 0.9f);

@@ -34,6 +34,13 @@ public sealed class SelectActorItem : Component
     private string? _previewId;
     private Sprite? _stillPicture;
     public Node? messagePanel;
+
+    /// <summary>On a locked card: "locked" and how to get the item.</summary>
+    public Text? lockNote;
+
+    public const string LockedKey = "未解锁";
+    public const string FromDrawKey = "在幸运抽奖中获得";
+    public const string FromGiftKey = "通过任务或兑换码获得";
     public List<CommonUIItem> messages = new();
     public RectTransform? rectTransform;
     public SelectActorPanel? panel;
@@ -105,7 +112,17 @@ public sealed class SelectActorItem : Component
 
         // 6.
         FillDescription(item);
+
+        if (lockNote != null)
+        {
+            lockNote.Transform.Parent!.Node.SetActive(!item.isUnlock);
+            lockNote.text = MutilangManager.GetMuti(LockedKey) + "\n" + HowToGet(item);
+        }
     }
+
+    /// <summary>Where a locked item comes from: the lucky draw for items in a draw pool, else tasks and gift codes.</summary>
+    public static string HowToGet(ItemConfigBase item) =>
+        MutilangManager.GetMuti(string.IsNullOrEmpty(item.pool) ? FromGiftKey : FromDrawKey);
 
     /// <summary>Selects or deselects the card: the description shows only for an owned item, and the width follows.</summary>
     public void SetSelect(bool select, bool playAnim)
@@ -113,9 +130,10 @@ public sealed class SelectActorItem : Component
         tween?.Kill();
         tween = null;
         isSelect = select;
-        bool describe = select && config is { isUnlock: true };
+        // A locked card opens too: what the item does and how to get it, never an empty panel.
+        bool describe = select && config != null;
         messagePanel?.SetActive(describe);
-        RefreshPreview(describe && panel?.type == SelectActorPanel.SelectActorPanelType.SelectWeapon);
+        RefreshPreview(describe && config is { isUnlock: true } && panel?.type == SelectActorPanel.SelectActorPanelType.SelectWeapon);
         if (describe && messagePanel?.GetComponent<RectTransform>() is { } area)
         {
             LayoutRebuilder.ForceRebuildLayoutImmediate(area);
@@ -266,6 +284,11 @@ public sealed class SelectActorItem : Component
     private void FillDescription(ItemConfigBase item)
     {
         var lines = new List<string>();
+        if (!item.isUnlock)
+        {
+            lines.Add(MutilangManager.GetMuti(LockedKey) + " · " + HowToGet(item));
+        }
+
         string key = item.id + "_Desc";
         if (MutilangManager.HaveKey(key))
         {

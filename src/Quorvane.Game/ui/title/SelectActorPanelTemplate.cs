@@ -23,6 +23,11 @@ public static class SelectActorPanelTemplate
         panel.canClose = true;
         var content = panel.contentForTween!;
 
+        // A screen of its own: the title menu does not show through the cards.
+        var backdrop = UiFactory.Stretched("Backdrop", panel.Transform);
+        UiFactory.Box(backdrop, UiTheme.ScreenBackdrop, raycast: true);
+        backdrop.Transform.SetSiblingIndex(content.Transform.GetSiblingIndex());
+
         var heading = UiFactory.Placed("Title", content.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -56f), new Vector2(900f, 90f), new Vector2(0.5f, 1f));
         panel.title = UiFactory.Label(heading, string.Empty, UiTheme.TitleSize + 6, UiTheme.TextMain);
 
@@ -84,14 +89,28 @@ public static class SelectActorPanelTemplate
         button.colors = UiTheme.ButtonColors;
         item.button = body.Node.AddComponent<ButtonSetting>();
         item.button.button = button;
-        body.Node.AddComponent<RectMask2D>();
+
+        // The clipping sits one level down, so the focus frame on the card is not clipped with its content.
+        var clip = UiFactory.Stretched("Clip", body.Transform);
+        clip.Node.AddComponent<RectMask2D>();
 
         // Portrait column, as wide as an unselected card.
-        var column = UiFactory.Placed("Portrait", body.Transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(350f, CardHeight), new Vector2(0f, 0.5f));
+        var column = UiFactory.Placed("Portrait", clip.Transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(350f, CardHeight), new Vector2(0f, 0.5f));
         var pictureArea = UiFactory.Placed("Picture", column.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(290f, 330f), new Vector2(0.5f, 1f));
         UiFactory.Box(pictureArea, new Color(1f, 1f, 1f, 0.05f), 20f);
         item.icon = Picture(pictureArea, "Icon");
         item.iconForWeapon = Picture(pictureArea, "IconForWeapon");
+
+        // Over a locked item's silhouette: that it is locked and where it comes from.
+        var lockBand = UiFactory.Placed("LockNote", pictureArea.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(270f, 104f), new Vector2(0.5f, 0f));
+        UiFactory.Box(lockBand, new Color(0.05f, 0.06f, 0.1f, 0.86f), 14f);
+        var lockText = UiFactory.Stretched("Text", lockBand.Transform);
+        lockText.Stretch(10f, 6f, 10f, 6f);
+        item.lockNote = UiFactory.Label(lockText, string.Empty, UiTheme.SmallSize - 2, UiTheme.Gold);
+        item.lockNote.resizeTextForBestFit = true;
+        item.lockNote.resizeTextMaxSize = UiTheme.SmallSize - 2;
+        item.lockNote.resizeTextMinSize = 16;
+        lockBand.Node.SetActive(false);
 
         var band = UiFactory.Placed("NameBg", column.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -396f), new Vector2(310f, 92f), new Vector2(0.5f, 1f));
         item.nameBg = UiFactory.Box(band, Color.White, 18f);
@@ -117,7 +136,7 @@ public static class SelectActorPanelTemplate
         }
 
         // The description, right of the portrait.
-        var message = UiFactory.Stretched("MessagePanel", body.Transform);
+        var message = UiFactory.Stretched("MessagePanel", clip.Transform);
         message.Stretch(360f, 40f, 40f, 40f);
         UiFactory.Box(message, new Color(0f, 0f, 0f, 0.22f), 20f);
         var lines = message.Node.AddComponent<VerticalLayoutGroup>();

@@ -92,7 +92,7 @@ public sealed class SelectionScreenTests : UiFixture
     }
 
     [Fact]
-    public void A_locked_item_is_a_silhouette_without_description_and_clicking_it_again_only_says_it_is_not_owned()
+    public void A_locked_item_is_a_silhouette_that_says_how_to_get_it_and_clicking_it_again_only_says_it_is_not_owned()
     {
         Player.playerSaveData.UnlockWeapon("阔刀");
         var panel = OpenFiveWeapons();
@@ -117,7 +117,14 @@ public sealed class SelectionScreenTests : UiFixture
         Assert.Equal(owned.unSelectSize, owned.rectTransform!.sizeDelta.X, 0.5f);
         Assert.Equal(Color.Black, locked.iconForWeapon!.color);
         Assert.True(locked.iconForWeapon.Node.ActiveSelf);
-        Assert.False(locked.messagePanel!.ActiveSelf);
+
+        // Opened, a locked card says it is locked, how to get it and what it does; closed, its note says the first two.
+        Assert.True(locked.messagePanel!.ActiveSelf);
+        string how = SelectActorItem.HowToGet(locked.config!);
+        Assert.Equal(MutilangManager.GetMuti(SelectActorItem.LockedKey) + " · " + how, locked.messages[1].texts[0].text);
+        Assert.True(locked.lockNote!.Transform.Parent!.Node.ActiveInHierarchy);
+        Assert.Contains(how, locked.lockNote.text);
+        Assert.False(owned.lockNote!.Transform.Parent!.Node.ActiveSelf);
 
         locked.button.button.Press();
         Host.StepSeconds(0.2f);
