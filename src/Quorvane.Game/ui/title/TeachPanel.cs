@@ -62,6 +62,7 @@ public sealed class TeachPanel : UIPanelBase
         _closing = false;
         fromTitle = GameManager.instance is not { currentGameState: GameState.Gaming or GameState.Pause };
         KeepDevicePage(UIManager.currentInputDevice);
+        MarkChosenCamera();
         isRead = new bool[pages.Length];
         skip?.SetActive(false);
         page = -1;
@@ -199,6 +200,26 @@ public sealed class TeachPanel : UIPanelBase
         settings.cameraType = index;
         settings.Save();
         settings.ApplySetting();
+    }
+
+    /// <summary>The camera choice in use carries its mark and the strong face; the other stays plain.</summary>
+    public void MarkChosenCamera()
+    {
+        int chosen = (GameManager.instance?.settingData ?? UiSettings.Current).cameraType;
+        for (int i = 0; i < cameraButtons.Length; i++)
+        {
+            var button = cameraButtons[i];
+            if (button == null)
+            {
+                continue;
+            }
+
+            button.Transform.Find("Chosen")?.Node.SetActive(i == chosen);
+            if (button.Node.GetComponent<Image>() is { } face)
+            {
+                face.color = i == chosen ? UiTheme.Blue : UiTheme.CardRaised;
+            }
+        }
     }
 
     /// <summary>Picks a camera style and ends the tutorial (the last page's buttons).</summary>

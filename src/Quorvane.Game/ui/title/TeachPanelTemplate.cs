@@ -138,12 +138,17 @@ public static class TeachPanelTemplate
             int style = i;
             var rt = RectTransform.Create("Camera" + i, choices.Transform);
             rt.sizeDelta = new Vector2(460f, 300f);
-            var setting = UiFactory.Button(rt, keys[i], i == 0 ? UiTheme.CardRaised : UiTheme.Blue);
+            // Each choice pictures the view it gives; the panel marks the one in use.
+            var setting = UiFactory.Button(rt, keys[i], UiTheme.CardRaised);
             setting.textWithOutIcon!.rectTransform.Stretch(16f, 16f, 16f, 190f);
             Localise(setting.textWithOutIcon!, keys[i]);
-            var icon = UiFactory.Placed("Icon", rt.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(150f, 150f), new Vector2(0.5f, 1f));
-            UiFactory.Icon(icon, TitleIcons.Camera, UiTheme.TextMain);
-            icon.Transform.LocalEulerAngles = new Vector3(0f, i == 0 ? 180f : 0f, 0f);
+            var icon = UiFactory.Placed("Icon", rt.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(170f, 170f), new Vector2(0.5f, 1f));
+            UiFactory.Icon(icon, i == 0 ? TitleIcons.SideView : TitleIcons.BackView, UiTheme.TextMain);
+            var chosen = UiFactory.Placed("Chosen", rt.Transform, new Vector2(1f, 1f), new Vector2(-14f, -14f), new Vector2(150f, 46f), new Vector2(1f, 1f));
+            UiFactory.Box(chosen, UiTheme.Gold, 23f);
+            var chosenText = UiFactory.Stretched("Text", chosen.Transform);
+            Localise(UiFactory.Label(chosenText, "当前", UiTheme.SmallSize - 4, UiTheme.Card), "当前");
+            chosen.Node.SetActive(false);
             setting.button!.onClick.AddListener(() => panel.ChooseCamera(style));
             buttons[i] = setting.button;
         }

@@ -49,6 +49,23 @@ public static class TitleIcons
         .Circle(new Vector2(48, 44), 15, Color.Black)
         .Circle(new Vector2(48, 44), 9, Color.White));
 
+    /// <summary>The run seen from the side: a runner on a flat road, heading right.</summary>
+    public static Sprite SideView => Get("side_view", p => p
+        .Line(new Vector2(6, 16), new Vector2(90, 16), 6f, new Color(1f, 1f, 1f, 0.6f))
+        .Circle(new Vector2(34, 70), 9, Color.White)
+        .RoundedBox(new Vector2(34, 44), new Vector2(8, 16), 6, Color.White)
+        .Line(new Vector2(30, 30), new Vector2(22, 18), 6f, Color.White)
+        .Line(new Vector2(38, 30), new Vector2(48, 18), 6f, Color.White)
+        .Line(new Vector2(58, 48), new Vector2(86, 48), 6f, Color.White)
+        .Polygon([new Vector2(80, 58), new Vector2(92, 48), new Vector2(80, 38)], Color.White));
+
+    /// <summary>The run seen from behind: the road narrowing ahead, the runner's back in front.</summary>
+    public static Sprite BackView => Get("back_view", p => p
+        .Polygon([new Vector2(8, 6), new Vector2(88, 6), new Vector2(56, 84), new Vector2(40, 84)], new Color(1f, 1f, 1f, 0.35f))
+        .Line(new Vector2(48, 30), new Vector2(48, 80), 3f, new Color(1f, 1f, 1f, 0.6f))
+        .Circle(new Vector2(48, 44), 9, Color.White)
+        .RoundedBox(new Vector2(48, 20), new Vector2(12, 14), 6, Color.White));
+
     private static Vector2[] StarPoints(Vector2 centre, float outer, float inner)
     {
         var points = new Vector2[10];

@@ -137,6 +137,13 @@ public sealed class TutorialTests : UiFixture
         Assert.False(Teach.preButton!.Node.ActiveSelf);
         Assert.Equal(GameState.Pause, Manager.currentGameState);
 
+        // Each view choice pictures its view; the one in use is marked.
+        int inUse = Manager.settingData.cameraType;
+        for (int i = 0; i < Teach.cameraButtons.Length; i++)
+        {
+            Assert.Equal(i == inUse, Teach.cameraButtons[i].Transform.Find("Chosen")!.Node.ActiveSelf);
+        }
+
         // The last page's own control: the side view, and the tutorial is over.
         Teach.cameraButtons[0].GetComponent<Engine.UI.Button>()!.Press();
         Host.Step(3);
