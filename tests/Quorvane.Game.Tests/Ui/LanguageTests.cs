@@ -145,4 +145,24 @@ public sealed class LanguageTests : UiFixture
         Assert.Contains((int)'币', points);
         Assert.Contains((int)'A', points);
     }
+
+    // Fixed system texts that other parts of the game match word for word keep their ASCII marks.
+    private static readonly HashSet<string> FixedTexts =
+    [
+        "获得{0}×{1}(当前共有{2})", "恭喜你解锁{0},去试试吧!", "恭喜你获得{0}/*晶核*/!", "距离:", "等级:", "拾取/*金币*/:", "击杀:",
+        "总计/*金币*/:{0}", "(广告x300%)", "广告播放失败,请稍后重试", "你确定要放弃吗?",
+    ];
+
+    [Fact]
+    public void The_chinese_texts_use_full_width_punctuation()
+    {
+        string path = Path.Combine(AssetCatalog.ContentRoot, MutilangManager.LangFile);
+        using var doc = JsonDocument.Parse(File.ReadAllText(path));
+        var ascii = new System.Text.RegularExpressions.Regex(@"[\u4e00-\u9fff][,:;?!()]|[,:;?!()][\u4e00-\u9fff]");
+        var offenders = doc.RootElement.EnumerateArray()
+            .Select(row => row.GetProperty("cn").GetString()!)
+            .Where(cn => !FixedTexts.Contains(cn) && ascii.IsMatch(cn))
+            .ToList();
+        Assert.Empty(offenders);
+    }
 }
