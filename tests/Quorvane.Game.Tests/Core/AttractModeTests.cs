@@ -43,6 +43,10 @@ public sealed class AttractModeTests : GameFixture
         Assert.Equal(GameState.Gaming, Manager.currentGameState);
         Assert.NotNull(World.FindComponent<AutoPlayer>());
 
+        // It says it is a demo and that a key takes over.
+        var hud = UIManager.instance!.GetUIPanel<GameHudPanel>(RunPanels.GameHudPanelName)!;
+        Assert.True(hud.demoBanner!.ActiveInHierarchy);
+
         // The demo never shows the first-run tutorial and never marks it passed.
         Assert.Null(UIManager.instance.GetUIPanel<TeachPanel>(GameManager.TeachPanelName));
         Assert.Equal(0, PlayerPrefs.GetInt(GameManager.TeachPassedKey, 0));

@@ -54,6 +54,11 @@ public sealed class GameHudPanel : UIPanelBase
 
     private static GameManager? Game => GameManager.instance;
 
+    public const string DemoKey = "演示中——按任意键开始游玩";
+
+    /// <summary>Shown over the attract mode's runs: a demo, and any key takes over.</summary>
+    public Node? demoBanner;
+
     public override void Show(bool isFirstOpen, object?[]? args)
     {
         base.Show(isFirstOpen, args);
@@ -91,6 +96,7 @@ public sealed class GameHudPanel : UIPanelBase
     {
         base.Update();
         RefreshScore();
+        demoBanner?.SetActive(AttractMode.Running);
     }
 
     public void RefreshScore()

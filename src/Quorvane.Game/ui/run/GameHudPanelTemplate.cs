@@ -31,6 +31,7 @@ public static class GameHudPanelTemplate
         BuildExperience(panel, content);
         BuildDistance(panel, content);
         BuildCounters(panel, content);
+        BuildDemoBanner(panel, content);
         BuildCommbo(panel, content);
         BossHud.Build(content, Edged);
         return panel.Node;
@@ -111,6 +112,21 @@ public static class GameHudPanelTemplate
         Edged(UiFactory.LocalLabel(bestLabel, "最佳", UiTheme.SmallSize, UiTheme.Gold, TextAnchor.MiddleRight));
         var best = UiFactory.Placed("MaxScore", content.Transform, new Vector2(0.5f, 1f), new Vector2(8f, -124f), new Vector2(240f, 44f), new Vector2(0f, 1f));
         panel.maxScoreText = Edged(UiFactory.Label(best, "0m", UiTheme.SmallSize, UiTheme.Gold, TextAnchor.MiddleLeft));
+    }
+
+    /// <summary>The attract mode's banner: this is a demo, and any key takes over.</summary>
+    private static void BuildDemoBanner(GameHudPanel panel, RectTransform content)
+    {
+        var banner = UiFactory.Placed("DemoBanner", content.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(900f, 84f), new Vector2(0.5f, 0f));
+        UiFactory.Box(banner, new Color(0.05f, 0.06f, 0.1f, 0.8f), 42f);
+        var text = UiFactory.Stretched("Text", banner.Transform);
+        text.Stretch(30f, 6f, 30f, 6f);
+        var label = UiFactory.LocalLabel(text, GameHudPanel.DemoKey, UiTheme.BodySize, UiTheme.Gold);
+        label.resizeTextForBestFit = true;
+        label.resizeTextMaxSize = UiTheme.BodySize;
+        label.resizeTextMinSize = 20;
+        panel.demoBanner = banner.Node;
+        banner.Node.SetActive(false);
     }
 
     private static void BuildCounters(GameHudPanel panel, RectTransform content)
