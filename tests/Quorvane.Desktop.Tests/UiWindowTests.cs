@@ -127,10 +127,12 @@ public sealed partial class UiWindowTests : IClassFixture<VirtualScreen>, IDispo
             Thread.Sleep(200);
         }
 
+        // The screen finishes opening first (slow frames on a loaded machine), then the focus moves.
+        Thread.Sleep(1000);
         for (int i = 0; i < 3; i++)
         {
             keyboard.Tap(key);
-            Thread.Sleep(150);
+            Thread.Sleep(300);
         }
 
         Thread.Sleep(1500); // the frame glides to its target (slow software frames under load)
