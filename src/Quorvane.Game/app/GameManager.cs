@@ -173,6 +173,7 @@ public sealed partial class GameManager : Component
             trackManager.diffcult2Boss = MathF.Min(trackManager.diffcult2Boss, BossContent.SoonDifficulty);
         }
 
+        trackManager.runSpeed = () => sceneMove?.speedTarget ?? 0f;
         trackManager.Init();
 
         // 10.

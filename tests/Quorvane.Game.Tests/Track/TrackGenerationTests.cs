@@ -95,7 +95,7 @@ public sealed class TrackGenerationTests : TrackFixture
         // The first part ends 30 ahead, or further when its nearest object would leave less free road.
         var first = Track.trackParts[0];
         Assert.True(first.EndZ >= PlayerZ + 30f - 0.5f);
-        Assert.All(first.activeObjects, t => Assert.True(TrackManager.ReachZ(t) >= PlayerZ + Track.startClearLength - 0.5f));
+        Assert.All(first.activeObjects, t => Assert.True(TrackManager.ReachZ(t) >= PlayerZ + Track.ClearLength - 0.5f));
 
         StepUntil(() => Track.trackParts.Count >= 2, 10f);
         for (int i = 1; i < Track.trackParts.Count; i++)

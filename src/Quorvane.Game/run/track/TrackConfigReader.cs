@@ -53,6 +53,7 @@ public static class TrackConfigReader
         manager.continuousMonster4 = Curve(root["continuousMonster4"]) ?? manager.continuousMonster4;
         manager.diffcult2Boss = TrackPartData.Number(root["diffcult2Boss"], manager.diffcult2Boss);
         manager.startClearLength = MathF.Max(0f, TrackPartData.Number(root["startClearLength"], manager.startClearLength));
+        manager.startClearSeconds = MathF.Max(0f, TrackPartData.Number(root["startClearSeconds"], manager.startClearSeconds));
         if (root["bossPath"] is JsonValue boss && boss.TryGetValue(out string? bossPath))
         {
             manager.bossPath = bossPath;

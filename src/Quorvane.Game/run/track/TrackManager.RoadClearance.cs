@@ -9,6 +9,15 @@ public sealed partial class TrackManager
     /// <summary>Free road ahead of the runner when a run starts or a revive ends (metres; content sets it).</summary>
     public float startClearLength = 24f;
 
+    /// <summary>At least this many seconds of running, at the speed of the moment, are kept free too (content sets it).</summary>
+    public float startClearSeconds = 3.5f;
+
+    /// <summary>The run's target speed (metres a second), handed in by whoever builds the generator.</summary>
+    public Func<float>? runSpeed;
+
+    /// <summary>The free road in force: the authored length, or more when the run is already fast.</summary>
+    public float ClearLength => MathF.Max(startClearLength, (runSpeed?.Invoke() ?? 0f) * startClearSeconds);
+
     /// <summary>
     /// The nearest z an object can reach towards the runner: the front of its body, less what its
     /// behaviours may still move it forward.
@@ -36,7 +45,7 @@ public sealed partial class TrackManager
     /// <summary>Moves the run's first part forward until its nearest object leaves the opening stretch free.</summary>
     private void KeepRunStartClear(TrackPart part)
     {
-        float free = PlayerZ + startClearLength;
+        float free = PlayerZ + ClearLength;
         float shortfall = 0f;
         foreach (var t in part.activeObjects)
         {
@@ -59,8 +68,10 @@ public sealed partial class TrackManager
     public int ClearRoadAhead()
     {
         float playerZ = PlayerZ;
-        float free = playerZ + startClearLength;
+        float free = playerZ + ClearLength;
+        // The boss and its part stay: a revive does not end the fight.
         var gone = trackObjects.Where(t => t != null && !t.IsDestroyed && !t.isDie
+            && t.Node.GetComponentInParent<TrackPart>() is not { isBoss: true }
             && t.Transform.Position.Z + t.length * 0.5f > playerZ - 2f && ReachZ(t) < free).ToList();
         foreach (var t in gone)
         {
