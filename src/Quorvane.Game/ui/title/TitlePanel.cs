@@ -3,6 +3,7 @@ using Quorvane.Engine;
 using Quorvane.Engine.UI;
 using Quorvane.Game.App;
 using Quorvane.Game.Core;
+using Quorvane.Game.Services.Stats;
 using Quorvane.Game.Ui;
 
 namespace Quorvane.Game.Ui.Title;
@@ -16,6 +17,7 @@ public sealed class TitlePanel : UIPanelBase
     public const string SelectActorPanelName = "SelectActorPanel";
     public const string SettingPanelName = "SettingPanel";
     public const string LuckyDrawPanelName = "LuckyDrawPanel";
+    public const string HideGiftSetting = "hideGift";
     public const string TeachPanelName = "TeachPanel";
 
     /// <summary>Where the menu rests, from its anchor on the right-hand side.</summary>
@@ -58,6 +60,10 @@ public sealed class TitlePanel : UIPanelBase
         }
 
         taskRedPoint?.Watch(manager?.taskManager);
+
+        // On iPhones an online setting can take the gift codes away.
+        bool hideGift = manager?.GetPlatformType == GameManager.PlatformIPhonePlayer && StatisticalSdkManager.GetOnLineConfig(HideGiftSetting) == "true";
+        giftButton?.SetActive(!hideGift);
 
         profileButton?.SetActive(manager?.channel.needLogin == true);
 
