@@ -91,6 +91,35 @@ public sealed class BossTests : TrackFixture
     }
 
     [Fact]
+    public void Clearing_the_road_for_a_revive_leaves_the_boss_and_takes_the_shots_in_flight()
+    {
+        var (body, boss) = StartWithBoss(6f);
+        var laser = HazardProjectiles.LaserShot!.Instantiate(new Vector3(0f, 1.2f, PlayerZ + 10f), Quaternion.Identity);
+        Manager.sceneMove!.AddToScene(laser);
+        Track.ClearRoadAhead();
+        Host.Step();
+        Assert.True(body.Node.ActiveInHierarchy);
+        Assert.Contains(body, Track.trackObjects);
+        Assert.Contains(boss.leftHitObj!, Track.trackObjects);
+        Assert.True(laser.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData(1, 0.16f, 0.16f)]
+    [InlineData(3, 0.48f + 1.2f, 0.48f + 2.4f)]
+    public void A_laser_volley_takes_its_casts_and_the_pauses_between_shots(int shots, float least, float most)
+    {
+        var (_, boss) = StartWithBoss(40f);
+        int before = World.ActiveComponents<Laser>().Count();
+        double start = Time.Elapsed;
+        var volley = boss.StartCoroutine(boss.LaserVolley(shots));
+        StepUntil(() => volley.IsDone, 5f);
+        double took = Time.Elapsed - start;
+        Assert.Equal(shots, World.ActiveComponents<Laser>().Count() - before);
+        Assert.InRange(took, least - 0.02, most + 0.05);
+    }
+
+    [Fact]
     public void The_generator_brings_the_boss_part_once_the_difficulty_passes_its_threshold()
     {
         StartTrackRun(false);

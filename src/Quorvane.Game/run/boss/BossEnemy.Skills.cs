@@ -51,7 +51,7 @@ public sealed partial class BossEnemy
         isSkilling = false;
     }
 
-    private IEnumerator LaserVolley(int shots)
+    internal IEnumerator LaserVolley(int shots)
     {
         var body = trackObject!;
         for (int i = 0; i < shots; i++)

@@ -79,6 +79,19 @@ public sealed partial class TrackManager
             RemoveTrackObject(t);
         }
 
+        // Shots already flying at the runner go too.
+        if (trackParent != null)
+        {
+            foreach (var child in trackParent.Children.ToList())
+            {
+                bool shot = child.Node.GetComponent<Laser>() != null || child.Node.GetComponent<EnemyBullet>() != null;
+                if (shot && child.Position.Z > playerZ - 2f && child.Position.Z < free + 30f)
+                {
+                    Node.Destroy(child.Node);
+                }
+            }
+        }
+
         return gone.Count;
     }
 }
