@@ -3,6 +3,7 @@ using System.Numerics;
 using Quorvane.Desktop.Text;
 using Quorvane.Engine;
 using Quorvane.Game.App;
+using Quorvane.Game.Run;
 using Quorvane.Game.Services.Crash;
 using Raylib_cs;
 using EngineColor = Quorvane.Engine.Color;
@@ -128,6 +129,13 @@ public sealed class DebugOverlay
         lines.Add(string.Format(inv, "slash range {0:0.##}×{1:0.##}   cool-down {2:0.###} s   swords {3}", v.attackRangeX, v.attackRangeY, v.attackCD, v.swordCount));
         lines.Add(string.Format(inv, "side speed {0:0.##}   forward ×{1:0.##}   exp ×{2:0.##}   gold ×{3:0.##}", v.moveXSpeedRuntime, v.moveForwardSpeedMulti, v.expMulti, v.moneyScale));
         lines.Add(string.Format(inv, "revives {0}   invulnerable {1:0.##} s   bullet rate {2:0.##}", v.rebirthTime, v.injuredInvulnerTime, v.rateSwordBullet));
+        var picked = player.RunTools().Select(t => t.id).ToList();
+        lines.Add(string.Format(inv, "power-ups {0}: {1}   banked levels {2}", picked.Count, string.Join(" ", picked.TakeLast(6)), manager.trackManager?.levelUpCount ?? 0));
+        var changed = PlayerStats.Changed(v).ToList();
+        for (int i = 0; i < changed.Count; i += 4)
+        {
+            lines.Add((i == 0 ? "changed: " : "         ") + string.Join("   ", changed.Skip(i).Take(4)));
+        }
         return lines;
     }
 

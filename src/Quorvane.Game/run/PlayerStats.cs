@@ -78,6 +78,24 @@ public static class PlayerStats
     public static bool TryGet(string name, out PlayerStat stat) => ByName.TryGetValue(name, out stat!);
 
     /// <summary>Puts every stat of <paramref name="target"/> back to its default.</summary>
+    /// <summary>The stats (derived ones left out) that differ from their defaults, as "name value", for debug read-outs.</summary>
+    public static IEnumerable<string> Changed(PlayerValue value)
+    {
+        foreach (var stat in All)
+        {
+            if (stat.Name is nameof(PlayerValue.attackCD) or nameof(PlayerValue.moveXSpeedRuntime) or nameof(PlayerValue.moveForwardSpeedMulti))
+            {
+                continue;
+            }
+
+            object? now = stat.GetBoxed(value);
+            if (!Equals(now, stat.GetBoxed(Defaults)))
+            {
+                yield return string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} {1:0.##}", stat.Name, now);
+            }
+        }
+    }
+
     internal static void ResetToDefaults(PlayerValue target)
     {
         foreach (var stat in All)

@@ -18,13 +18,13 @@ namespace Quorvane.Game.Run.Tools;
 /// </summary>
 public static class LevelUpRoomBuilder
 {
-    public const float PartLength = 18f;
+    public const float PartLength = 20f;
 
     /// <summary>Where the middle of the shrine stands along the part.</summary>
     public const float CentreZ = 7f;
 
     public const float FrontWallOffset = -2.5f;
-    public const float BackWallOffset = 3f;
+    public const float BackWallOffset = 5.5f;
     public const float DoorWidth = 5f;
     public const float DoorHeight = 3f;
     public const float WallHeight = 4f;
@@ -74,7 +74,7 @@ public static class LevelUpRoomBuilder
         build.backDoorAnim = Door(t, "BackDoor", BackWallOffset, stone, wood, gold);
 
         build.enterCamera = Camera(building.Transform, "EnterCamera", new Vector3(0f, 2.3f, FrontWallOffset - 4f), new Vector3(14f, 0f, 0f), 62f);
-        build.insideCamera = Camera(building.Transform, "InsideCamera", new Vector3(1.1f, 1.7f, -WaitSpot + 3.4f), Vector3.Zero, 55f);
+        build.insideCamera = Camera(building.Transform, "InsideCamera", new Vector3(0.9f, 1.6f, -WaitSpot + 3.2f), Vector3.Zero, 58f);
         build.insideCamera.Transform.LookAt(building.Transform.Position + new Vector3(0f, 1.1f, -WaitSpot));
 
         build.showAudio0 = new AudioObject(SoundLibrary.Get(SoundLibrary.Bomb), AudioType.Sound, 0.7f);

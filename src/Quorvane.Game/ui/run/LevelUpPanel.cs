@@ -35,6 +35,9 @@ public sealed class LevelUpPanel : UIPanelBase
     public RectTransform? maskParent;
     public RectTransform? mask1;
     public RectTransform? mask2;
+
+    /// <summary>The bright streak of the blade across the cut card.</summary>
+    public RectTransform? slash;
     public Node? inputMask;
     public ButtonSetting? adRandomButton;
     public ButtonSetting? getAllButton;
@@ -271,20 +274,42 @@ public sealed class LevelUpPanel : UIPanelBase
             player?.swordAudio?.Play();
         }
 
-        // 5.
+        // 5. Top and bottom cards part up and down (a level cut), the side cards left and right, tilted by a few degrees.
         float r = Expand.GetRandom(-3f, 3f, true);
-        float angle = index <= 1 ? 90f + r : r;
+        bool level = index <= 1;
+        float angle = level ? 90f + r : r;
+        float turn = (level ? 90f + r : r) * MathF.PI / 180f;
+        var apart = new Vector2(MathF.Cos(turn), MathF.Sin(turn));
         Node? copy1 = null;
         Node? copy2 = null;
         if (maskParent != null && mask1 != null && mask2 != null)
         {
-            maskParent.Transform.Position = item.Transform.Position;
-            maskParent.Transform.LocalEulerAngles = new Vector3(0f, 0f, angle);
-            maskParent.sizeDelta = item.rectTransform.sizeDelta;
+            // The halves clip to straight rectangles; the tilt shows in the slash and in how they fly.
+            var size = item.rectTransform.sizeDelta;
+            maskParent.anchoredPosition = item.rectTransform.anchoredPosition;
+            maskParent.sizeDelta = size;
+            mask1.anchorMin = Vector2.Zero;
+            mask1.anchorMax = level ? new Vector2(1f, 0.5f) : new Vector2(0.5f, 1f);
+            mask2.anchorMin = level ? new Vector2(0f, 0.5f) : new Vector2(0.5f, 0f);
+            mask2.anchorMax = Vector2.One;
+            mask1.sizeDelta = Vector2.Zero;
+            mask2.sizeDelta = Vector2.Zero;
+            if (slash != null)
+            {
+                slash.Transform.LocalEulerAngles = new Vector3(0f, 0f, angle - 90f);
+                slash.sizeDelta = new Vector2(item.rectTransform.sizeDelta.Length() + 60f, 10f);
+                slash.Node.SetActive(true);
+                if (slash.Node.GetComponent<Image>() is { } streak)
+                {
+                    streak.color = streak.color.WithAlpha(1f);
+                    cutTweens.Add(streak.TweenFade(0f, 0.45f).InRealTime().BoundTo(this));
+                }
+            }
 
             // 6. Two copies of the card, one in each half.
-            copy1 = CopyInto(item, mask1);
-            copy2 = CopyInto(item, mask2);
+            var quarter = level ? new Vector2(0f, size.Y * 0.25f) : new Vector2(size.X * 0.25f, 0f);
+            copy1 = CopyInto(item, mask1, quarter);
+            copy2 = CopyInto(item, mask2, -quarter);
         }
 
         player?.ShowAttackEffect(index switch { 0 => Vector2.UnitY, 1 => -Vector2.UnitY, 2 => -Vector2.UnitX, _ => Vector2.UnitX });
@@ -307,9 +332,9 @@ public sealed class LevelUpPanel : UIPanelBase
         breakAudio?.Play();
         if (maskParent != null && mask1 != null && mask2 != null)
         {
-            // The halves travel in the mask holder's turned frame: along its right axis, one each way.
-            cutTweens.Add(mask1.TweenAnchorPos(-Vector2.UnitX * 120f, 0.7f).Eased(Ease.OutQuad).InRealTime().BoundTo(this));
-            cutTweens.Add(mask2.TweenAnchorPos(Vector2.UnitX * 120f, 0.7f).Eased(Ease.OutQuad).InRealTime().BoundTo(this));
+            // One half each way across the cut.
+            cutTweens.Add(mask1.TweenAnchorPos(-apart * 120f, 0.7f).Eased(Ease.OutQuad).InRealTime().BoundTo(this));
+            cutTweens.Add(mask2.TweenAnchorPos(apart * 120f, 0.7f).Eased(Ease.OutQuad).InRealTime().BoundTo(this));
             FadeHalves(copy1, copy2);
         }
 
@@ -324,6 +349,8 @@ public sealed class LevelUpPanel : UIPanelBase
         {
             Node.Destroy(copy2);
         }
+
+        slash?.Node.SetActive(false);
 
         picks++;
         if (player != null && config != null)
@@ -461,13 +488,16 @@ public sealed class LevelUpPanel : UIPanelBase
         }
     }
 
-    private static Node CopyInto(CommonUIItem card, RectTransform mask)
+    // The copy sits on the card's place: its half's middle is a quarter of the card off the card's middle.
+    private static Node CopyInto(CommonUIItem card, RectTransform mask, Vector2 offset)
     {
         var copy = Node.Instantiate(card.Node, mask.Transform);
         copy.Name = card.Node.Name + "_Half";
         copy.SetActive(true);
-        copy.Transform.Position = card.Transform.Position;
-        copy.Transform.Rotation = Quaternion.Identity;
+        var rt = copy.GetComponent<RectTransform>()!;
+        rt.anchorMin = new Vector2(0.5f, 0.5f);
+        rt.anchorMax = new Vector2(0.5f, 0.5f);
+        rt.anchoredPosition = offset;
         if (copy.GetComponent<CanvasGroup>() is { } group)
         {
             group.alpha = 1f;

@@ -52,6 +52,10 @@ public static class LevelUpPanelTemplate
         panel.maskParent = holder;
         panel.mask1 = Half(holder, "Mask1", new Vector2(0f, 0f), new Vector2(0.5f, 1f));
         panel.mask2 = Half(holder, "Mask2", new Vector2(0.5f, 0f), new Vector2(1f, 1f));
+        var slash = UiFactory.Placed("Slash", holder.Transform, UiFactory.Centre, Vector2.Zero, new Vector2(600f, 10f));
+        UiFactory.Box(slash, new Color(1f, 0.97f, 0.85f, 1f), 5f);
+        slash.Node.SetActive(false);
+        panel.slash = slash;
 
         var again = RunPanelLayout.Button(content, "AdRandomButton", new Vector2(0f, 0f), new Vector2(250f, 90f), new Vector2(400f, 100f), RerollKey, UiTheme.Blue, RunIcons.Video);
         again.button!.onClick.AddListener(panel.OnClickAdRandom);
