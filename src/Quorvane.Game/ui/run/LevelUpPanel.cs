@@ -4,9 +4,11 @@ using Quorvane.Engine;
 using Quorvane.Engine.UI;
 using Quorvane.Game.App;
 using Quorvane.Game.Core;
+using Quorvane.Game.Meta.Tasks;
 using Quorvane.Game.Run;
 using Quorvane.Game.Run.Tools;
 using Quorvane.Game.Services;
+using Quorvane.Game.Services.Stats;
 using Quorvane.Game.Ui;
 
 namespace Quorvane.Game.Ui.Run;
@@ -22,6 +24,9 @@ public sealed class LevelUpPanel : UIPanelBase
     public const string GetAllKey = "我全都要{0}/{1}";
     public const string CurseTipKey = "诅咒抉择经验书篡改了你的选择";
     public const string EmptyOfferKey = "已无可选道具，转化为生命";
+
+    /// <summary>Task progress: power-ups picked, counted over all runs.</summary>
+    public const string PickTaskKey = "获得道具";
 
     /// <summary>How far off its place a card starts its flight in.</summary>
     public const float FlyInDistance = 500f;
@@ -177,7 +182,7 @@ public sealed class LevelUpPanel : UIPanelBase
             }
 
             adRandomButton?.Node.SetActive(false);
-            Log.Info("统计: AD RandomTool");
+            StatisticalSdkManager.OnEvent("AD", "RandomTool");
             if (GetRandomTools())
             {
                 FlyIn();
@@ -199,7 +204,7 @@ public sealed class LevelUpPanel : UIPanelBase
                 return;
             }
 
-            Log.Info("统计: AD GetAllTool");
+            StatisticalSdkManager.OnEvent("AD", "GetAllTool");
             StartCoroutine(GetAll());
         });
     }
@@ -361,6 +366,7 @@ public sealed class LevelUpPanel : UIPanelBase
                 added = true;
                 ToolsPicked++;
                 Log.Info($"tool picked: {config.id} ({ToolsPicked} so far)");
+                TaskManager.Current?.TriggerTask(PickTaskKey, 1, true);
                 if (closePanel)
                 {
                     Close();
