@@ -1,12 +1,4 @@
 using Quorvane.Engine;
-using Quorvane.Game.App;
-using Quorvane.Game.Content;
-using Quorvane.Game.Core;
-using Quorvane.Game.Meta;
-using Quorvane.Game.Run;
-using Quorvane.Game.Run.Track;
-using Quorvane.Game.Services;
-using Quorvane.Game.Ui;
 
 namespace Quorvane.Game.Run.Tools;
 

@@ -5,11 +5,9 @@ using Quorvane.Engine.UI;
 using Quorvane.Game.App;
 using Quorvane.Game.Core;
 using Quorvane.Game.Meta.Tasks;
-using Quorvane.Game.Run;
 using Quorvane.Game.Run.Tools;
 using Quorvane.Game.Services;
 using Quorvane.Game.Services.Stats;
-using Quorvane.Game.Ui;
 
 namespace Quorvane.Game.Ui.Run;
 

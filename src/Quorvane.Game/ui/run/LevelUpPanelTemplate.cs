@@ -3,7 +3,6 @@ using Quorvane.Engine;
 using Quorvane.Engine.UI;
 using Quorvane.Game.Content;
 using Quorvane.Game.Services;
-using Quorvane.Game.Ui;
 using Quorvane.Game.Ui.Templates;
 
 namespace Quorvane.Game.Ui.Run;

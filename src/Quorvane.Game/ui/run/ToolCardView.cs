@@ -1,7 +1,6 @@
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
 using Quorvane.Game.Core;
-using Quorvane.Game.Meta;
 using Quorvane.Game.Run.Tools;
 
 namespace Quorvane.Game.Ui.Run;

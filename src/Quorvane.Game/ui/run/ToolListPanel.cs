@@ -3,7 +3,6 @@ using Quorvane.Engine.UI;
 using Quorvane.Game.App;
 using Quorvane.Game.Core;
 using Quorvane.Game.Run.Tools;
-using Quorvane.Game.Ui;
 
 namespace Quorvane.Game.Ui.Run;
 
