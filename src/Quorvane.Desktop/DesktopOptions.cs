@@ -27,6 +27,10 @@ public sealed class DesktopOptions
           --development        development run: keep the 30-second balance table (F6 prints it, and quitting)
           --boss-soon          development aid: the boss comes a few dozen metres into every run
           --channel ID         run as the distribution channel ID of content/channels.json, e.g. desktop-purchase
+          --save-info          print the save's state as one JSON object and exit (changes nothing)
+          --export FILE        write the whole save to FILE as an export file and exit
+          --import FILE        check the export file FILE and, if all of it fits, replace the save by it
+                               (the old save is kept in the data folder's backups); then exit
           --help               show this text
         """;
 
@@ -70,6 +74,18 @@ public sealed class DesktopOptions
     /// <summary>The distribution channel to run as; null = the content's default.</summary>
     public string? Channel { get; private set; }
 
+    /// <summary>Print the save's state and exit.</summary>
+    public bool SaveInfo { get; private set; }
+
+    /// <summary>Write the save to this file and exit.</summary>
+    public string? ExportPath { get; private set; }
+
+    /// <summary>Replace the save by this export file and exit.</summary>
+    public string? ImportPath { get; private set; }
+
+    /// <summary>One of the save commands that run instead of the game.</summary>
+    public bool IsSaveCommand => SaveInfo || ExportPath != null || ImportPath != null;
+
     /// <summary>A panel to open by name once the game's UI is up (for looking at one screen, and for tests).</summary>
     public string? Panel { get; private set; }
 
@@ -94,6 +110,15 @@ public sealed class DesktopOptions
             {
                 case "--help" or "-h":
                     options.Help = true;
+                    continue;
+                case "--save-info":
+                    if (inlineValue != null)
+                    {
+                        error = $"{name} takes no value";
+                        return null;
+                    }
+
+                    options.SaveInfo = true;
                     continue;
                 case "--headless" or "--no-audio" or "--autoplay" or "--development" or "--boss-soon":
                     if (inlineValue != null)
@@ -124,7 +149,7 @@ public sealed class DesktopOptions
                     }
 
                     continue;
-                case "--frames" or "--screenshot" or "--data-dir" or "--seed" or "--windowed" or "--lang" or "--font" or "--panel" or "--mistakes" or "--channel" or "--profile":
+                case "--frames" or "--screenshot" or "--data-dir" or "--seed" or "--windowed" or "--lang" or "--font" or "--panel" or "--mistakes" or "--channel" or "--profile" or "--export" or "--import":
                     break;
                 default:
                     error = arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'";
@@ -153,6 +178,12 @@ public sealed class DesktopOptions
         if (options.Headless && options.ScreenshotPath != null)
         {
             error = "--screenshot needs the window; it cannot be combined with --headless";
+            return null;
+        }
+
+        if ((options.SaveInfo ? 1 : 0) + (options.ExportPath != null ? 1 : 0) + (options.ImportPath != null ? 1 : 0) > 1)
+        {
+            error = "--save-info, --export and --import each run on their own; give one of them";
             return null;
         }
 
@@ -243,6 +274,10 @@ public sealed class DesktopOptions
                 return TryFullPath(value, name, out string? shot) ?? Set(() => ScreenshotPath = shot);
             case "--font":
                 return TryFullPath(value, name, out string? font) ?? Set(() => FontPath = font);
+            case "--export":
+                return TryFullPath(value, name, out string? export) ?? Set(() => ExportPath = export);
+            case "--import":
+                return TryFullPath(value, name, out string? import) ?? Set(() => ImportPath = import);
             default:
                 return TryFullPath(value, name, out string? dir) ?? Set(() => DataDir = dir);
         }

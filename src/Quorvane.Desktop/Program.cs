@@ -23,6 +23,19 @@ if (options.Help)
     return 0;
 }
 
+if (options.IsSaveCommand)
+{
+    // Looking at or exporting the save changes nothing in the data folder, and works while the game runs.
+    string folder = DataFolder.Resolve(options.DataDir);
+    return SaveCommands.Run(folder, options.SaveInfo, options.ExportPath, options.ImportPath, Console.Out, Console.Error);
+}
+
+if (options.ScreenshotPath != null && SafeFile.WriteRefusal(options.ScreenshotPath) is string refusal)
+{
+    Console.Error.WriteLine($"Quorvane: --screenshot: {refusal}");
+    return 2;
+}
+
 // Open the log before anything can go wrong, so a missing display is in the file too.
 string? dataDir = options.DataDir;
 try

@@ -6,7 +6,7 @@ namespace Quorvane.Desktop;
 /// <summary>
 /// Writes what is on screen as a PNG to an exact path. raylib's own screenshot call writes relative
 /// to the working folder and picks the format from the extension, so we encode in memory and write
-/// the file ourselves: to a temporary name first, so a failed write never leaves half a picture.
+/// the file ourselves, whole or not at all, and only as a regular file.
 /// </summary>
 public static class ScreenshotWriter
 {
@@ -16,7 +16,6 @@ public static class ScreenshotWriter
         // Whatever is still queued in the draw batch belongs to this frame.
         Rlgl.DrawRenderBatchActive();
         Image image = Raylib.LoadImageFromScreen();
-        string temp = path + ".part";
         try
         {
             if (image.Width <= 0 || image.Height <= 0)
@@ -34,46 +33,29 @@ public static class ScreenshotWriter
                 return false;
             }
 
+            string? refusal;
             try
             {
-                string? folder = Path.GetDirectoryName(path);
-                if (!string.IsNullOrEmpty(folder))
-                {
-                    Directory.CreateDirectory(folder);
-                }
-
-                File.WriteAllBytes(temp, new ReadOnlySpan<byte>(data, size));
-                File.Move(temp, path, overwrite: true);
+                // A regular file or a new one only: a device node or a link in its place is refused, never replaced.
+                refusal = SafeFile.TryWrite(path, new ReadOnlySpan<byte>(data, size));
             }
             finally
             {
                 Raylib.MemFree(data);
             }
 
+            if (refusal != null)
+            {
+                Log.Error($"screenshot failed: {refusal}");
+                return false;
+            }
+
             Log.Info($"screenshot {image.Width}x{image.Height} written to {path}");
             return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"screenshot failed: cannot write {path}: {e.Message}");
-            TryDelete(temp);
-            return false;
         }
         finally
         {
             Raylib.UnloadImage(image);
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Nothing more to do; the error is logged already.
         }
     }
 }

@@ -49,6 +49,7 @@ public abstract class GameFixture : IDisposable
 
         // Tests never reach past the machine: the clock asks no server unless a test gives it a loopback one.
         NetworkTime.Configure(new NetworkTimeSettings { timeServer = string.Empty, timeServer2 = string.Empty });
+        SaveGuard.Release();
     }
 
     /// <summary>Collects the messages of log lines of at least the given level while the test runs.</summary>

@@ -26,6 +26,9 @@ public sealed unsafe class FontFile : IDisposable
 
     public SfntFace Face { get; }
 
+    /// <summary>The largest font file read; the biggest collections of Chinese faces are well below it.</summary>
+    public const long MaxFontBytes = 128L * 1024 * 1024;
+
     public string Description => $"{Face.FamilyName} ({System.IO.Path.GetFileName(Path)}{(Face.Index > 0 ? $", face {Face.Index}" : string.Empty)})";
 
     /// <summary>
@@ -43,7 +46,13 @@ public sealed unsafe class FontFile : IDisposable
                 return null;
             }
 
-            byte[] data = File.ReadAllBytes(candidate.Path);
+            // Only a regular file of a sane size: a device would be read for ever, a FIFO would hang the start.
+            byte[]? data = SafeFile.TryRead(candidate.Path, MaxFontBytes, out why);
+            if (data == null)
+            {
+                return null;
+            }
+
             var faces = SfntFace.ReadAll(data);
             var face = FontLocator.PickFace(faces, candidate.FaceIndex, preferredTag, mustHave);
             if (face == null)

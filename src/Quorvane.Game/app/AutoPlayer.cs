@@ -221,6 +221,15 @@ public sealed partial class AutoPlayer : Component
         if (die is { IsOpen: true } && die.declineButton is { } decline && decline.IsInteractable())
         {
             Press(decline, die);
+            return;
+        }
+
+        // The window lost focus (another window came up) and the run paused: nobody is there to resume it.
+        var pause = ui.GetUIPanel<PausePanel>(RunPanels.PausePanelName);
+        if (pause is { IsOpen: true, isClosing: false })
+        {
+            Log.Info("autoplay: resuming the paused run");
+            pause.Close();
         }
     }
 

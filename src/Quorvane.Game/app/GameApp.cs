@@ -24,6 +24,9 @@ public static class GameApp
         Log.OpenFile(DataFolder.File(LogFileName));
         Log.Info($"Quorvane starting, data folder {DataFolder.Path}");
 
+        // Before anything loads the save: may this process write it?
+        SaveGuard.Take(DataFolder.Path);
+
         GameContent.Register();
         SceneManager.Register(GameScene.Name, GameScene.Build);
 

@@ -156,11 +156,6 @@ public static partial class SaveManager
             return;
         }
 
-        if (ReadOnlyReason != null)
-        {
-            return;
-        }
-
         var texts = new List<(string Name, string Text, long Count)>();
         var deleted = new List<string>();
         if (journal["files"] is JsonObject files)
@@ -206,8 +201,9 @@ public static partial class SaveManager
 
         long listCount = Math.Max(saveCount, SaveJson.CountOf(journal, saveCountKey));
         saveCount = listCount;
-        bool ok = ApplyJournal(texts, deleted, listCount);
-        Log.Warn($"存档事务已补完 (a change to {texts.Count} files and {deleted.Count} deletions, interrupted last time, was completed{(ok ? "" : " in memory; writing it failed")})");
+        // Read-only (another copy of the game writes, or only a look): the change shows in memory, the writer completes it.
+        bool ok = ReadOnlyReason == null && ApplyJournal(texts, deleted, listCount);
+        Log.Warn($"存档事务已补完 (a change to {texts.Count} files and {deleted.Count} deletions, interrupted last time, was completed{(ok ? "" : " in memory only")})");
         AddNotice(SaveNoticeKind.ChangeCompleted, null);
         if (ok)
         {

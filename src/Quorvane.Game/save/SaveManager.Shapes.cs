@@ -9,7 +9,7 @@ public static partial class SaveManager
     public static readonly IReadOnlyList<string> KnownFiles =
     [
         "Setting", "GlobleSaveData", "ItemManager", "PlayerSaveData", "payData", "UpgradeTree", "TaskDynamicData",
-        "gameMessage", "unbox", "GiftSaveData", "AdGiveMoney", "AD", "LoginSaveData",
+        "gameMessage", "unbox", "GiftSaveData", "AdGiveMoney", "AD", "LoginSaveData", "RewardJournal",
     ];
 
     private static readonly Dictionary<string, Dictionary<string, Func<JsonNode, string?>>> Shapes = new(StringComparer.Ordinal);

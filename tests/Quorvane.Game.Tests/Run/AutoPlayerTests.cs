@@ -2,7 +2,8 @@ using Quorvane.Engine;
 using Quorvane.Game.App;
 using Quorvane.Game.Core;
 using Quorvane.Game.Run;
-
+using Quorvane.Game.Ui;
+using Quorvane.Game.Ui.Run;
 namespace Quorvane.Game.Tests.Run;
 
 [Collection("Globals")]
@@ -52,6 +53,36 @@ public sealed class AutoPlayerTests : IDisposable
             Assert.Contains(_lines, l => l.Contains("autoplay: run 1 over, distance ", StringComparison.Ordinal));
             Assert.DoesNotContain(_lines, l => l.StartsWith('!'));
         }
+    }
+
+    [Fact]
+    public void ADemoRunPausedByLosingFocusResumesOnItsOwn()
+    {
+        var loop = GameApp.Boot(new GameLaunchOptions { DataDir = _dataDir, Seed = 7, AutoPlay = true, AutoPlayMistakes = 0f });
+        PlayerPrefs.SetInt(GameManager.TeachPassedKey, 1);
+        var host = new HeadlessHost(loop.World);
+        for (int frame = 0; frame < 60 * 60 && GameManager.instance.currentGameState != GameState.Gaming; frame++)
+        {
+            host.Step(1);
+        }
+
+        Assert.Equal(GameState.Gaming, GameManager.instance.currentGameState);
+        host.Step(30);
+
+        // Another window takes the focus: the run pauses, as it does for a player.
+        Application.SetFocus(false);
+        host.Step(2);
+        Assert.Equal(GameState.Pause, GameManager.instance.currentGameState);
+        Assert.True(UIManager.instance!.GetUIPanel<PausePanel>(RunPanels.PausePanelName) is { IsOpen: true });
+
+        bool resumed = false;
+        for (int frame = 0; frame < 60 * 20 && !resumed; frame++)
+        {
+            host.Step(1);
+            resumed = GameManager.instance.currentGameState == GameState.Gaming;
+        }
+
+        Assert.True(resumed, "the demo waited on the pause panel");
     }
 
     public void Dispose()
