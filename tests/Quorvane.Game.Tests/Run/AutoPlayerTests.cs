@@ -4,6 +4,7 @@ using Quorvane.Game.Core;
 using Quorvane.Game.Run;
 using Quorvane.Game.Ui;
 using Quorvane.Game.Ui.Run;
+
 namespace Quorvane.Game.Tests.Run;
 
 [Collection("Globals")]
