@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Quorvane.Engine;
 using Quorvane.Game.Meta;
 using Quorvane.Game.Save;
@@ -12,33 +11,6 @@ namespace Quorvane.Game.App;
 /// </summary>
 public static class SaveCommands
 {
-    /// <summary>The save's state: balance, runs, best results, unlocks, selection, settings, each file's copies.</summary>
-    public static JsonObject Info()
-    {
-        var pay = new PayManager();
-        pay.LoadAmount();
-        PlayerSaveData? player = PlayerSaveData.Load();
-        GlobleSaveData best = GlobleSaveData.Load();
-        SettingData? settings = SettingData.Load();
-        return new JsonObject
-        {
-            ["dataFolder"] = DataFolder.Path,
-            ["balance"] = pay.GetMoneyCount(),
-            ["gains"] = pay._chargeRecord.Count,
-            ["spendings"] = pay._payRecord.Count,
-            ["playCount"] = player?.playCount ?? 0,
-            ["best"] = ToNode(best),
-            ["unlockedActors"] = ToNode(player?.unlockActorsId ?? new List<string>()),
-            ["unlockedWeapons"] = ToNode(player?.unlockWeaponsId ?? new List<string>()),
-            ["selectedActor"] = player?.selectActor,
-            ["selectedWeapon"] = player?.selectWeapon,
-            ["settings"] = settings == null ? null : ToNode(settings),
-            ["files"] = SaveManager.CopyReport(),
-            ["backups"] = new JsonArray(SaveBackups.List().Select(path => (JsonNode?)JsonValue.Create(path)).ToArray()),
-            ["notices"] = new JsonArray(SaveManager.Notices.Select(n => (JsonNode?)new JsonObject { ["kind"] = n.Kind.ToString(), ["file"] = n.File }).ToArray()),
-        };
-    }
-
     /// <summary>Runs one command on <paramref name="folder"/>: 0 on success, 1 on failure (said on standard error).</summary>
     public static int Run(string folder, bool info, string? exportPath, string? importPath, TextWriter output, TextWriter errors)
     {
@@ -52,7 +24,7 @@ public static class SaveCommands
             SaveManager.Init();
             if (info)
             {
-                output.WriteLine(SaveJson.ToText(Info()));
+                output.WriteLine(SaveJson.ToText(SaveSummary.Info()));
                 return 0;
             }
 
@@ -104,5 +76,5 @@ public static class SaveCommands
 
     private static string? LastError => _lastError;
 
-    private static JsonNode? ToNode<T>(T value) => SaveJson.Parse(System.Text.Json.JsonSerializer.Serialize(value, SaveJson.Options));
+
 }

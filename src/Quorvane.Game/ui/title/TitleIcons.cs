@@ -7,7 +7,7 @@ namespace Quorvane.Game.Ui.Title;
 
 /// <summary>
 /// The title screens' own icons, painted once per process in the stroke weight of the shared set:
-/// a star for quality, a figure, a sword, a door for quitting, a pointing hand and a camera.
+/// a star for quality, a figure, a sword, a door for quitting, a disk for the saves, a pointing hand and a camera.
 /// </summary>
 public static class TitleIcons
 {
@@ -35,6 +35,16 @@ public static class TitleIcons
         .Line(new Vector2(38, 48), new Vector2(80, 48), Stroke, Color.White)
         .Line(new Vector2(64, 32), new Vector2(80, 48), Stroke, Color.White)
         .Line(new Vector2(64, 64), new Vector2(80, 48), Stroke, Color.White));
+
+    /// <summary>A floppy-disk outline, for the saves.</summary>
+    public static Sprite Disk => Get("disk", p => p
+        .Line(new Vector2(16, 14), new Vector2(80, 14), Stroke, Color.White)
+        .Line(new Vector2(80, 14), new Vector2(80, 70), Stroke, Color.White)
+        .Line(new Vector2(80, 70), new Vector2(68, 82), Stroke, Color.White)
+        .Line(new Vector2(68, 82), new Vector2(16, 82), Stroke, Color.White)
+        .Line(new Vector2(16, 82), new Vector2(16, 14), Stroke, Color.White)
+        .RoundedBox(new Vector2(48, 68), new Vector2(18, 8), 3, Color.White)
+        .RoundedBox(new Vector2(48, 30), new Vector2(22, 12), 3, Color.White));
 
     /// <summary>A fingertip with a short trail, for swipes.</summary>
     public static Sprite Finger => Get("finger", p => p

@@ -19,6 +19,7 @@ public sealed class TitlePanel : UIPanelBase
     public const string LuckyDrawPanelName = "LuckyDrawPanel";
     public const string HideGiftSetting = "hideGift";
     public const string TeachPanelName = "TeachPanel";
+    public const string SavesPanelName = "SavesPanel";
 
     /// <summary>Where the menu rests, from its anchor on the right-hand side.</summary>
     public static readonly Vector2 RightButtonsPosition = new(-275f, 500f);
@@ -43,6 +44,10 @@ public sealed class TitlePanel : UIPanelBase
     /// <summary>Quits the game; only desktop builds show it.</summary>
     public Node? quitButton;
 
+    /// <summary>What the save store repaired, fell back on or refused at start-up, said once; hidden when all is well.</summary>
+    public Node? saveNoticeBox;
+    public Text? saveNotice;
+
     public override void Show(bool isFirstOpen, object?[]? args)
     {
         base.Show(isFirstOpen, args);
@@ -66,6 +71,14 @@ public sealed class TitlePanel : UIPanelBase
         giftButton?.SetActive(!hideGift);
 
         profileButton?.SetActive(manager?.channel.needLogin == true);
+
+        string notice = SaveNoticeText.ForTitle();
+        if (saveNotice != null)
+        {
+            saveNotice.text = notice;
+        }
+
+        saveNoticeBox?.SetActive(notice.Length > 0);
 
         // Phones leave the game through the system, not through a menu button.
         quitButton?.SetActive(manager == null || !manager.IsMobileDevice());

@@ -42,12 +42,25 @@ public static class TitlePanelTemplate
         MenuButton(menu, "Weapons", "武器", UiTheme.CardRaised, TitleIcons.Sword).button!.onClick.AddListener(panel.ShowSelectWeaponPanel);
         MenuButton(menu, "Tutorial", "玩法教学", UiTheme.CardRaised, TitleIcons.Finger).button!.onClick.AddListener(panel.ShowTeachPanel);
         MenuButton(menu, "Language", "语言", UiTheme.CardRaised, UiIcons.Globe).button!.onClick.AddListener(() => panel.OpenPanel("LanguageSelectPanel"));
+
+        // Until the settings screen exists, the saves screen is reached from here.
+        MenuButton(menu, "Saves", "存档", UiTheme.CardRaised, TitleIcons.Disk).button!.onClick.AddListener(() => panel.OpenPanel(TitlePanel.SavesPanelName));
         var quit = MenuButton(menu, "Quit", "退出游戏", UiTheme.Slate, TitleIcons.Exit);
         quit.buttonAudioType = ButtonSetting.ButtonAudioType.close;
         quit.button!.onClick.AddListener(panel.QuitGame);
         panel.quitButton = quit.Node;
         menu.Node.AddComponent<AutoSetUIGrideNav>().verticalLayoutGroup = column;
         panel.defaultSelected = start.button;
+
+        var notice = UiFactory.Placed("SaveNotice", content.Transform, new Vector2(0f, 0f), new Vector2(40f, 40f), new Vector2(1180f, 150f), new Vector2(0f, 0f));
+        UiFactory.Box(notice, UiTheme.TipBack, 24f);
+        var noticeText = UiFactory.Placed("Text", notice.Transform, UiFactory.Centre, Vector2.Zero, new Vector2(1120f, 124f));
+        panel.saveNotice = UiFactory.Label(noticeText, string.Empty, UiTheme.SmallSize - 2, UiTheme.Gold, TextAnchor.MiddleLeft);
+        panel.saveNotice.resizeTextForBestFit = true;
+        panel.saveNotice.resizeTextMaxSize = UiTheme.SmallSize - 2;
+        panel.saveNotice.resizeTextMinSize = 18;
+        panel.saveNoticeBox = notice.Node;
+        notice.Node.SetActive(false);
 
         var version = UiFactory.Placed("Version", content.Transform, new Vector2(1f, 0f), new Vector2(-32f, 22f), new Vector2(520f, 48f), new Vector2(1f, 0f));
         panel.version = UiFactory.Label(version, string.Empty, UiTheme.SmallSize - 4, UiTheme.TextSoft, TextAnchor.LowerRight);

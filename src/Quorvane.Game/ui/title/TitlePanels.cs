@@ -18,6 +18,7 @@ public static class TitlePanels
         UiPanels.RegisterPanel("LoadPanel", LoadPanelTemplate.Build);
         UiPanels.RegisterPanel(ProfilePanel.PanelName, ProfilePanelTemplate.Build);
         UiPanels.RegisterPanel(EditorLoginPanel.PanelName, EditorLoginPanelTemplate.Build);
+        UiPanels.RegisterPanel(TitlePanel.SavesPanelName, SavesPanelTemplate.Build);
         TextCodePoints.Register(ExtraCharacters);
     }
 }
