@@ -1,4 +1,5 @@
 using Quorvane.Engine;
+using Quorvane.Game.App;
 using Quorvane.Game.Meta;
 using Quorvane.Game.Meta.Gift;
 using Quorvane.Game.Save;
@@ -12,14 +13,22 @@ using Quorvane.SaveProbe;
 //                    once each redemption has returned
 //   replace FOLDER   replace the whole save by generation after generation of a three-file save with its account
 //                    record, as a profile login does, printing each generation once its import has returned
+//   runpay FOLDER N  book one run's pay, killing itself just before the N-th file replacement (0: never); prints
+//                    "ready GAINS PLAYS" at the start and "done" when the booking has returned
+//   import FOLDER FILE N   import FILE, killing itself before the N-th file replacement (0: never); prints "done"
+//   guard DATA       start as the game does on the data folder DATA (its lock decides whether it may write), print
+//                    "mode writer" or "mode read-only", then save in a loop as "loop" does
 Log.ConsoleOutput = false;
 if (args.Length < 2)
 {
-    Console.Error.WriteLine("usage: loop FOLDER | ledger FOLDER | gift FOLDER | replace FOLDER");
+    Console.Error.WriteLine("usage: loop FOLDER | ledger FOLDER | gift FOLDER | replace FOLDER | runpay FOLDER N | import FOLDER FILE N | guard DATA");
     return 2;
 }
 
 string folder = args[1];
+
+// Everything the store writes besides the preference folder (backups) stays in the test's own folder.
+DataFolder.Path = args[0] == "guard" ? folder : Path.GetDirectoryName(Path.GetFullPath(folder))!;
 switch (args[0])
 {
     case "loop":
@@ -30,14 +39,26 @@ switch (args[0])
         return Gift(folder);
     case "replace":
         return Replace(folder);
+    case "runpay":
+        return RunPayOnce(folder, int.Parse(args[2]));
+    case "import":
+        return ImportOnce(folder, args[2], int.Parse(args[3]));
+    case "guard":
+        SaveGuard.Take(folder);
+        Console.Out.WriteLine(SaveManager.ReadOnlyReason == null ? "mode writer" : "mode read-only");
+        return Loop(null);
     default:
         Console.Error.WriteLine("unknown mode " + args[0]);
         return 2;
 }
 
-static int Loop(string folder)
+static int Loop(string? folder)
 {
-    PlayerPrefs.Open(folder);
+    if (folder != null)
+    {
+        PlayerPrefs.Open(folder);
+    }
+
     SaveManager.Init();
     long a = SaveManager.LoadObject<ProbeRecord>(ProbeRecord.FileA, ProbeRecord.Key)?.counter ?? 0;
     long b = SaveManager.LoadObject<ProbeRecord>(ProbeRecord.FileB, ProbeRecord.Key)?.counter ?? 0;
@@ -47,7 +68,17 @@ static int Loop(string folder)
     {
         counter++;
         ProbeRecord record = ProbeRecord.For(counter);
-        if (!SaveManager.SaveObject(ProbeRecord.FileA, ProbeRecord.Key, record) || !SaveManager.SaveObject(ProbeRecord.FileB, ProbeRecord.Key, record))
+        bool savedA = SaveManager.SaveObject(ProbeRecord.FileA, ProbeRecord.Key, record);
+        bool savedB = SaveManager.SaveObject(ProbeRecord.FileB, ProbeRecord.Key, record);
+        if (SaveManager.ReadOnlyReason != null)
+        {
+            // A copy that must not write plays on; its saves stay in memory.
+            Console.Out.WriteLine("unsaved " + counter);
+            Thread.Sleep(5);
+            continue;
+        }
+
+        if (!savedA || !savedB)
         {
             Console.Out.WriteLine("failed " + counter);
             return 1;
@@ -129,4 +160,46 @@ static int Replace(string folder)
 
         Console.Out.WriteLine(generation);
     }
+}
+
+// Counts the file replacements and ends the process with SIGKILL just before the N-th one.
+static void KillBeforeReplacement(int n)
+{
+    int seen = 0;
+    if (n > 0)
+    {
+        DurableFile.BeforeReplace = _ =>
+        {
+            if (++seen == n)
+            {
+                System.Diagnostics.Process.GetCurrentProcess().Kill();
+                Thread.Sleep(Timeout.Infinite);
+            }
+        };
+    }
+}
+
+static int RunPayOnce(string folder, int killAt)
+{
+    PlayerPrefs.Open(folder);
+    SaveManager.Init();
+    var pay = new PayManager();
+    pay.LoadAmount();
+    PlayerSaveData player = PlayerSaveData.Load() ?? PlayerSaveData.NewPlayer();
+    GlobleSaveData best = GlobleSaveData.Load();
+    Console.Out.WriteLine($"ready {pay._chargeRecord.Count} {player.playCount}");
+    KillBeforeReplacement(killAt);
+    new RunPay(pay).Settle(new RunTally(120, 1, 10, 5), 1f, player, best, demo: false);
+    Console.Out.WriteLine("done");
+    return 0;
+}
+
+static int ImportOnce(string folder, string file, int killAt)
+{
+    PlayerPrefs.Open(folder);
+    SaveManager.Init();
+    KillBeforeReplacement(killAt);
+    bool ok = SaveManager.ImportData(file);
+    Console.Out.WriteLine(ok ? "done" : "refused");
+    return ok ? 0 : 1;
 }

@@ -10,6 +10,10 @@ public static class DurableFile
     /// <summary>Suffix of the temporary files; a folder scan can drop leftovers of a crashed write.</summary>
     public const string TempSuffix = ".tmp";
 
+    /// <summary>Fault seam for crash tests: called with the path just before each rename that replaces a file, and
+    /// before each deletion, so a test process can stop itself at exactly that point. Null in the game.</summary>
+    public static Action<string>? BeforeReplace { get; set; }
+
     /// <summary>Writes <paramref name="bytes"/> to <paramref name="path"/> durably. Throws IOException (disk full, ...)
     /// after removing its temporary file; the old file is then untouched.</summary>
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, bool syncDirectory = true) =>
@@ -35,6 +39,7 @@ public static class DurableFile
                 stream.Flush(flushToDisk: true);
             }
 
+            BeforeReplace?.Invoke(path);
             File.Move(temp, path, overwrite: true);
         }
         catch
@@ -57,6 +62,7 @@ public static class DurableFile
             return;
         }
 
+        BeforeReplace?.Invoke(path);
         File.Delete(path);
         if (syncDirectory)
         {

@@ -147,6 +147,237 @@ public sealed class CrashLoopTests
         }
     }
 
+    [Fact]
+    public void ARunsBookingKilledBeforeEveryFileReplacementNeitherPaysTwiceNorLosesThePay()
+    {
+        using var sandbox = new SaveSandbox();
+        string probe = typeof(ProbeRecord).Assembly.Location;
+
+        // The two whole outcomes: the first run paid with its first-run bonus, then a second run without it.
+        Assert.Contains("done", Probe(probe, "runpay", sandbox.PrefsFolder, "0"));
+        (long first, int _) = Held(sandbox);
+        Assert.Contains("done", Probe(probe, "runpay", sandbox.PrefsFolder, "0"));
+        (long second, int _) = Held(sandbox);
+        Assert.True(first > RunPay.FirstRunBonus && second - first < first, $"first run {first}, both {second}");
+
+        int untouched = 0;
+        int completed = 0;
+        int at = 1;
+        for (; at < 60; at++)
+        {
+            ClearFolder(sandbox.PrefsFolder);
+            List<string> lines = Probe(probe, "runpay", sandbox.PrefsFolder, at.ToString());
+            (long balance, int plays) = Held(sandbox);
+            bool finished = lines.Contains("done");
+            string where = $"kill before replacement {at}: balance {balance}, plays {plays}";
+            Assert.True((balance, plays) == (0, 0) || (balance, plays) == (first, 1), where);
+            Assert.Equal(0, sandbox.DataCrashRaised);
+            if (plays == 1)
+            {
+                Assert.Equal(120, GlobleSaveData.Load().maxDistance);
+            }
+
+            if (!finished)
+            {
+                untouched += plays == 0 ? 1 : 0;
+                completed += plays == 1 ? 1 : 0;
+            }
+
+            // The next run after the restart pays once more, with the bonus only if the first never counted.
+            Assert.Contains("done", Probe(probe, "runpay", sandbox.PrefsFolder, "0"));
+            (long after, int playsAfter) = Held(sandbox);
+            Assert.True(plays == 0 ? (after, playsAfter) == (first, 1) : (after, playsAfter) == (second, 2), where + $", then {after} after {playsAfter} plays");
+            if (finished)
+            {
+                break;
+            }
+        }
+
+        _output.WriteLine($"{at - 1} kill points in a run's booking: {untouched} left the save as before the run, {completed} were completed at the next start; never a double or lost pay");
+        Assert.True(untouched >= 1 && completed >= 1, $"untouched {untouched}, completed {completed}");
+    }
+
+    [Fact]
+    public void AnImportKilledBeforeEveryFileReplacementLeavesTheOldSaveOrTheNewOneWhole()
+    {
+        using var sandbox = new SaveSandbox();
+        string probe = typeof(ProbeRecord).Assembly.Location;
+        sandbox.Restart();
+        var pay = new PayManager();
+        pay.Charge(new PayData(900, PayData.GetFunctionType.Battle));
+        new GlobleSaveData { maxDistance = 900 }.Save();
+        string file = Path.Combine(sandbox.Root, "new.qvsavedata");
+        Assert.True(SaveManager.ExportDataToPath(file));
+
+        // The save an import replaces: other gold, other best, a file the import does not have.
+        ClearFolder(sandbox.PrefsFolder);
+        sandbox.Restart();
+        new PayManager().Charge(new PayData(300, PayData.GetFunctionType.Battle));
+        new GlobleSaveData { maxDistance = 300 }.Save();
+        PlayerSaveData.NewPlayer().Save();
+        var old = Directory.GetFiles(sandbox.PrefsFolder).ToDictionary(path => Path.GetFileName(path), File.ReadAllBytes);
+
+        int at = 1;
+        var outcomes = new HashSet<long>();
+        for (; at < 60; at++)
+        {
+            ClearFolder(sandbox.PrefsFolder);
+            foreach (var (name, bytes) in old)
+            {
+                File.WriteAllBytes(Path.Combine(sandbox.PrefsFolder, name), bytes);
+            }
+
+            bool finished = Probe(probe, "import", sandbox.PrefsFolder, file, at.ToString()).Contains("done");
+            (long balance, _) = Held(sandbox);
+            bool isOld = balance == 300 && GlobleSaveData.Load().maxDistance == 300 && PlayerSaveData.Load() != null;
+            bool isNew = balance == 900 && GlobleSaveData.Load().maxDistance == 900 && PlayerSaveData.Load() == null;
+            Assert.True(isOld || isNew, $"kill before replacement {at}: balance {balance}, best {GlobleSaveData.Load().maxDistance}");
+            outcomes.Add(balance);
+            if (finished)
+            {
+                Assert.True(isNew);
+                break;
+            }
+        }
+
+        _output.WriteLine($"{at - 1} kill points in an import; each left the old save or the new one whole");
+        Assert.Equal(2, outcomes.Count);
+        Assert.NotEmpty(SaveBackups.List());
+    }
+
+    [Fact]
+    public void ASecondCopyOnTheSameDataFolderSavesNothingAndTheFirstLosesNothing()
+    {
+        using var sandbox = new SaveSandbox();
+        string probe = typeof(ProbeRecord).Assembly.Location;
+        using var first = new ProbeProcess(probe, "guard", sandbox.Root);
+        Assert.Equal("mode writer", first.WaitFor(line => line.StartsWith("mode", StringComparison.Ordinal)));
+        first.WaitFor(line => line.Length > 0 && char.IsAsciiDigit(line[0]));
+
+        using var second = new ProbeProcess(probe, "guard", sandbox.Root);
+        Assert.Equal("mode read-only", second.WaitFor(line => line.StartsWith("mode", StringComparison.Ordinal)));
+        second.WaitFor(line => line.StartsWith("unsaved", StringComparison.Ordinal));
+
+        // The writer stops; the second copy plays on well past it, saving nothing.
+        first.Kill();
+        long lastAck = first.Lines.Where(l => l.Length > 0 && char.IsAsciiDigit(l[0])).Select(long.Parse).Max();
+        Thread.Sleep(300);
+        second.Kill();
+        long secondReached = second.Lines.Where(l => l.StartsWith("unsaved", StringComparison.Ordinal)).Select(l => long.Parse(l[8..])).Max();
+
+        sandbox.Restart();
+        long held = SaveManager.LoadObject<ProbeRecord>(ProbeRecord.FileA, ProbeRecord.Key)!.counter;
+        Assert.True(held >= lastAck && held <= lastAck + 1, $"held {held}, the writer acknowledged {lastAck}, the second copy reached {secondReached}");
+        Assert.True(secondReached > held + 1, "the second copy did not play on past the writer");
+    }
+
+    private static void ClearFolder(string folder)
+    {
+        foreach (string path in Directory.GetFiles(folder))
+        {
+            File.Delete(path);
+        }
+    }
+
+    /// <summary>What the store holds now, as a restarted game reads it: balance and play count.</summary>
+    private static (long Balance, int Plays) Held(SaveSandbox sandbox)
+    {
+        sandbox.Restart();
+        var pay = new PayManager();
+        pay.LoadAmount();
+        return (pay.GetMoneyCount(), PlayerSaveData.Load()?.playCount ?? 0);
+    }
+
+    /// <summary>Runs the probe to its end (or its own kill) and returns what it printed.</summary>
+    private static List<string> Probe(string probe, params string[] args)
+    {
+        using var run = new ProbeProcess(probe, args);
+        run.WaitForExit();
+        return run.Lines;
+    }
+
+    /// <summary>A probe process and the lines it prints.</summary>
+    private sealed class ProbeProcess : IDisposable
+    {
+        private readonly Process _process;
+        private readonly List<string> _lines = new();
+
+        public ProbeProcess(string probe, params string[] args)
+        {
+            var start = new ProcessStartInfo(Reliability.DotnetHost()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (string arg in new[] { "exec", probe }.Concat(args))
+            {
+                start.ArgumentList.Add(arg);
+            }
+
+            _process = new Process { StartInfo = start };
+            _process.OutputDataReceived += (_, e) =>
+            {
+                if (e.Data != null)
+                {
+                    lock (_lines)
+                    {
+                        _lines.Add(e.Data);
+                    }
+                }
+            };
+            _process.ErrorDataReceived += (_, _) => { };
+            _process.Start();
+            _process.BeginOutputReadLine();
+            _process.BeginErrorReadLine();
+        }
+
+        public List<string> Lines
+        {
+            get
+            {
+                lock (_lines)
+                {
+                    return _lines.ToList();
+                }
+            }
+        }
+
+        public string WaitFor(Func<string, bool> match)
+        {
+            var clock = Stopwatch.StartNew();
+            while (clock.Elapsed < TimeSpan.FromSeconds(30))
+            {
+                if (Lines.FirstOrDefault(match) is string line)
+                {
+                    return line;
+                }
+
+                Thread.Sleep(10);
+            }
+
+            Assert.Fail("the probe never printed the line awaited: " + string.Join(" | ", Lines));
+            return string.Empty;
+        }
+
+        public void WaitForExit()
+        {
+            Assert.True(_process.WaitForExit(TimeSpan.FromSeconds(60)), "the probe did not end");
+            _process.WaitForExit();
+        }
+
+        public void Kill()
+        {
+            if (!_process.HasExited)
+            {
+                _process.Kill();
+            }
+
+            _process.WaitForExit();
+        }
+
+        public void Dispose()
+        {
+            Kill();
+            _process.Dispose();
+        }
+    }
+
     /// <summary>Every stored copy's save counter and record counter, for a failure message.</summary>
     private static string Copies(SaveSandbox sandbox)
     {
