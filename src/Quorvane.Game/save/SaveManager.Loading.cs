@@ -29,6 +29,7 @@ public static partial class SaveManager
             Raise(dataCrash);
             Log.Error(allFileNameStr + "数据已经崩溃 (every copy of the file list is damaged; the files are found on disk instead)");
             listNeedsRepair = true;
+            AddNotice(SaveNoticeKind.ListRepaired, null);
         }
         else if (copies.Damaged > 0)
         {
@@ -135,6 +136,7 @@ public static partial class SaveManager
         {
             Log.Info($"{name}: found in storage though the file list does not name it; kept");
             listNeedsRepair = true;
+            AddNotice(SaveNoticeKind.ListRepaired, null);
         }
 
         names.AddRange(extra);

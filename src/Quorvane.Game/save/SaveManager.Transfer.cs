@@ -197,7 +197,8 @@ public static partial class SaveManager
         {
             if (!KnownFiles.Contains(file.Key))
             {
-                return $"{file.Key} is not a file of this game";
+                // The name is the file's own text: not repeated into the log.
+                return "it holds a file this game does not know";
             }
 
             if (file.Value is not JsonObject content)

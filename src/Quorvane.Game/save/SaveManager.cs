@@ -88,11 +88,6 @@ public static partial class SaveManager
             }
         }
 
-        if (listNeedsRepair)
-        {
-            AddNotice(SaveNoticeKind.ListRepaired, null);
-        }
-
         ReplayJournal();
         RenumberIfNeeded();
         if (listNeedsRepair && ReadOnlyReason == null && !blockedFiles.Contains(allFileNameStr))
