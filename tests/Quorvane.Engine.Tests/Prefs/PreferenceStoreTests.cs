@@ -142,4 +142,50 @@ public sealed class PreferenceStoreTests
 
         Assert.Equal(PrefValueState.Damaged, PreferenceStore.Open(folder.Path).TryGetString("F_Second", out _));
     }
+
+    [Fact]
+    public void AnEntryThatCannotBeReadIsNeitherWrittenOverNorDeleted()
+    {
+        using var folder = new TempFolder();
+        PreferenceStore store = PreferenceStore.Open(folder.Path);
+        store.SetString("kept", "whole");
+        Assert.True(store.Save());
+        string path = store.EntryPath("kept")!;
+
+        // A folder where the entry's file belongs: no one can read it, root included.
+        byte[] bytes = File.ReadAllBytes(path);
+        File.Delete(path);
+        Directory.CreateDirectory(path);
+        PreferenceStore reopened = PreferenceStore.Open(folder.Path);
+        Assert.Equal(PrefValueState.Unreadable, reopened.TryGetString("kept", out _));
+        Assert.False(reopened.SetString("kept", "over it"));
+        reopened.DeleteKey("kept");
+        reopened.DeleteAll();
+        Assert.True(reopened.Save());
+        Assert.True(Directory.Exists(path));
+        Assert.Contains("kept", reopened.Keys());
+        Directory.Delete(path);
+        File.WriteAllBytes(path, bytes);
+        Assert.Equal("whole", PreferenceStore.Open(folder.Path).GetString("kept"));
+    }
+
+    [Fact]
+    public void AReadOnlyStoreLeavesAnotherProcesssFilesAlone()
+    {
+        using var folder = new TempFolder();
+        PreferenceStore writer = PreferenceStore.Open(folder.Path);
+        writer.SetString("a", "1");
+        Assert.True(writer.Save());
+
+        // Another process's write under way: its temporary file must survive a reader starting.
+        string inFlight = writer.EntryPath("b")! + DurableFile.TempSuffix;
+        File.WriteAllText(inFlight, "half");
+        PreferenceStore reader = PreferenceStore.Open(folder.Path, readOnly: true);
+        Assert.True(File.Exists(inFlight));
+        Assert.Equal("1", reader.GetString("a"));
+        reader.SetString("a", "2");
+        Assert.False(reader.Save());
+        Assert.NotNull(reader.WriteCheck());
+        Assert.Equal("1", PreferenceStore.Open(folder.Path, readOnly: true).GetString("a"));
+    }
 }
