@@ -42,8 +42,10 @@ public sealed class LoaderFuzzTests
             new GlobleSaveData { maxDistance = i }.Save();
         }
 
+        // A change to several files cut short leaves its journal: mutated, it must never take the load down either.
+        sandbox.PutCopy("SaveJournal_First", "{\"files\":{\"GlobleSaveData\":{\"data\":{\"maxDistance\":9},\"saveCount\":90}},\"delete\":[\"F\"],\"list\":[],\"saveCount\":91}");
         Dictionary<string, byte[]> entries = Directory.GetFiles(sandbox.PrefsFolder).ToDictionary(p => p, File.ReadAllBytes);
-        string[] names = ["AllFileName", "F", "payData", "GlobleSaveData"];
+        string[] names = ["AllFileName", "F", "payData", "GlobleSaveData", "SaveJournal"];
         var texts = new Dictionary<string, string>();
         foreach (string name in names)
         {
@@ -98,6 +100,16 @@ public sealed class LoaderFuzzTests
                 _ = SaveManager.LoadObject<List<long>>("payData", "PayRecord");
                 _ = GlobleSaveData.Load();
                 _ = SaveManager.ExportData();
+
+                // A copy that does not fit its records never wins, and a whole ledger never sums below zero.
+                foreach (var (name, content) in SaveManager.allFileMessage)
+                {
+                    Assert.Null(SaveManager.ShapeFault(name, content));
+                }
+
+                var pay = new Quorvane.Game.Meta.PayManager();
+                pay.LoadAmount();
+                Assert.True(pay._chargeRecord.All(g => g.count > 0) && pay._payRecord.All(p => p >= 0));
             }, $"seed {seed}, round {round}");
         }
 
