@@ -87,7 +87,7 @@ public static class GameHudPanelTemplate
         panel.levelText = Edged(UiFactory.Label(levelRect, "Lv.1", UiTheme.SmallSize, UiTheme.Gold));
         panel.levelText.fontStyle = FontStyle.Bold;
 
-        var back = UiFactory.Placed("ExpBar", content.Transform, new Vector2(0f, 1f), new Vector2(320f, -136f), new Vector2(440f, 24f), new Vector2(0f, 1f));
+        var back = UiFactory.Placed("ExpBar", content.Transform, new Vector2(0f, 1f), new Vector2(320f, -136f), new Vector2(280f, 24f), new Vector2(0f, 1f));
         UiFactory.Box(back, UiTheme.TipBack, 12f);
         var fillRect = UiFactory.Stretched("Fill", back.Transform);
         fillRect.Stretch(3f, 3f, 3f, 3f);
@@ -98,8 +98,9 @@ public static class GameHudPanelTemplate
         fill.fillAmount = 0f;
         panel.expBar = fill;
 
-        var expRect = UiFactory.Placed("ExpText", content.Transform, new Vector2(0f, 1f), new Vector2(776f, -128f), new Vector2(200f, 40f), new Vector2(0f, 1f));
-        panel.expText = Edged(UiFactory.Label(expRect, "0/1", 28, UiTheme.TextMain, TextAnchor.MiddleLeft));
+        // Under the bar, so the row stays left of the best distance even on a 4:3 screen.
+        var expRect = UiFactory.Placed("ExpText", content.Transform, new Vector2(0f, 1f), new Vector2(320f, -164f), new Vector2(280f, 34f), new Vector2(0f, 1f));
+        panel.expText = Edged(UiFactory.Label(expRect, "0/1", 24, UiTheme.TextMain, TextAnchor.MiddleLeft));
     }
 
     private static void BuildDistance(GameHudPanel panel, RectTransform content)
