@@ -87,7 +87,7 @@ public sealed partial class UiWindowTests : IClassFixture<VirtualScreen>, IDispo
             mouse.MoveTo(851, 223);
             Thread.Sleep(300);
             mouse.Button(XMouse.LeftButton, true);
-            Thread.Sleep(150);
+            Thread.Sleep(400); // longer than a slow frame: the window layer reads the button once a frame
             mouse.Button(XMouse.LeftButton, false);
         }
 
