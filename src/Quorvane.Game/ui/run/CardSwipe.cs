@@ -13,19 +13,20 @@ public sealed class CardSwipe : Component, IBeginDragHandler, IDragHandler, IEnd
     /// <summary>Shortest stroke, in screen pixels, that counts as a swipe.</summary>
     public const float MinLength = 60f;
 
+    /// <summary>Frames of movement a stroke needs: a press that only jumps to where the pointer really is is no swipe.</summary>
+    public const int MinMoves = 3;
+
     public LevelUpPanel? panel;
 
-    public void OnBeginDrag(PointerEventData eventData)
-    {
-    }
+    private int _moves;
 
-    public void OnDrag(PointerEventData eventData)
-    {
-    }
+    public void OnBeginDrag(PointerEventData eventData) => _moves = 0;
+
+    public void OnDrag(PointerEventData eventData) => _moves++;
 
     public void OnEndDrag(PointerEventData eventData)
     {
-        if (panel == null || panel.IsCutting)
+        if (panel == null || panel.IsCutting || _moves < MinMoves)
         {
             return;
         }
