@@ -1,5 +1,7 @@
 using Quorvane.Game.Core;
 using Quorvane.Game.Meta;
+using Quorvane.Game.Meta.Adgold;
+using Quorvane.Game.Meta.Signin;
 using Quorvane.Game.Services;
 using Quorvane.Game.Services.Ads;
 using Quorvane.Game.Ui;
@@ -8,7 +10,7 @@ using Quorvane.Game.Ui.Run;
 
 namespace Quorvane.Game.App;
 
-// The channel, and who shows its rewarded videos.
+// The channel, who shows its rewarded videos, and the daily bonuses they pay for.
 public sealed partial class GameManager
 {
     /// <summary>
@@ -26,6 +28,13 @@ public sealed partial class GameManager
         ads.Init();
         RunPanelAds.Use(ads, channel);
         return ads;
+    }
+
+    /// <summary>Ad-for-gold and the daily sign-in, both on the network clock.</summary>
+    private void StartDailyBonuses()
+    {
+        AdGiveMoneyController.Init(payManager, () => adManager?.adSaveData.VideoAdPlayCount ?? 0);
+        SignInBook.Current = new SignInBook(payManager, SignInBook.LoadRewards());
     }
 
     // The run stands still and the game's own sounds pause while a piece plays.

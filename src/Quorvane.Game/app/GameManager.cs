@@ -219,7 +219,10 @@ public sealed partial class GameManager : Component
         taskManager.Init(usefulAssets);
         runPay.tasks = taskManager;
 
-        // 18. Talent tree.  19. Ad-for-gold.
+        // 18. Talent tree.
+
+        // 19. Ad-for-gold; its set-up is the network clock's first use, which starts the clock's query.
+        StartDailyBonuses();
 
         // 20.
         poolManager = new PoolManager();

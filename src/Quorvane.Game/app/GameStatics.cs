@@ -1,4 +1,6 @@
 using Quorvane.Game.Core;
+using Quorvane.Game.Meta.Adgold;
+using Quorvane.Game.Meta.Signin;
 using Quorvane.Game.Meta.Tasks;
 using Quorvane.Game.Run.Boss;
 using Quorvane.Game.Run.Models;
@@ -36,6 +38,8 @@ public static class GameStatics
         SettingData.ResetStatics();
         AudioManager.ResetStatics();
         NetworkTime.Reset();
+        AdGiveMoneyController.Reset();
+        SignInBook.Current = null;
         LoginManagerBase.ResetStatics();
         StatisticalSdkManager.Reset();
         AntiManager.ResetStatics();

@@ -39,7 +39,7 @@ public static class IntermissionPanelTemplate
         panel.picture = UiFactory.Icon(picture, UiIcons.Disc, Color.White);
         panel.tipSign = BuildTipSign(content);
 
-        var title = UiFactory.Placed("Title", content.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(1500f, 120f), new Vector2(0.5f, 1f));
+        var title = UiFactory.Placed("Title", content.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(1280f, 120f), new Vector2(0.5f, 1f));
         panel.title = UiFactory.Label(title, string.Empty, 88, UiTheme.Gold);
         panel.title.fontStyle = FontStyle.Bold;
         panel.title.resizeTextForBestFit = true;
@@ -118,8 +118,8 @@ public static class IntermissionPanelTemplate
         panel.closeButton = setting.button;
         panel.defaultSelected = setting.button;
 
-        var status = UiFactory.Placed("Status", content.Transform, new Vector2(1f, 1f), new Vector2(-40f, -160f), new Vector2(640f, 56f), new Vector2(1f, 1f));
-        panel.status = UiFactory.Label(status, string.Empty, UiTheme.SmallSize, UiTheme.TextMain, TextAnchor.MiddleRight);
+        var status = UiFactory.Placed("Status", content.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 96f), new Vector2(1200f, 56f), new Vector2(0.5f, 0f));
+        panel.status = UiFactory.Label(status, string.Empty, UiTheme.SmallSize, UiTheme.TextMain);
     }
 
     private static void BuildProgress(IntermissionPanel panel, RectTransform content)

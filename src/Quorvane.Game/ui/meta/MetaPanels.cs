@@ -11,6 +11,8 @@ public static class MetaPanels
         UiPanels.RegisterPanel(GiftPanel.PanelName, GiftPanelTemplate.Build);
         UiPanels.RegisterPanel(DebugPanel.PanelName, DebugPanelTemplate.Build);
         UiPanels.RegisterPanel(LogViewerPanel.PanelName, LogViewerPanelTemplate.Build);
+        UiPanels.RegisterPanel(SignInPanel.PanelName, SignInPanelTemplate.Build);
+        UiPanels.RegisterPanel(AdGiveMoneyPanel.PanelName, AdGiveMoneyPanelTemplate.Build);
 
         // The command words are typed, never shown by a text of the table, yet must draw.
         TextCodePoints.Register(GiftPanel.CommandWord + GiftPanel.ExportCommand + GiftPanel.LogCommand);

@@ -1,18 +1,21 @@
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
+using Quorvane.Game.Ui.Run;
 using Quorvane.Game.Ui.Templates;
 
 namespace Quorvane.Game.Ui.Title;
 
 /// <summary>
-/// The row of square shortcut buttons under the balance on the title: tasks (with its red point) and gift
-/// codes, and the profile. Each is an icon over a short label; more shortcuts join the row from the right.
+/// The row of square shortcut buttons under the balance on the title: tasks (with its red point), gift
+/// codes, the profile, the daily sign-in and free gold (each with its red point). Each is an icon over a
+/// short label; more shortcuts join the row from the right.
 /// </summary>
 public static class TitleMetaButtons
 {
     public const string TaskPanelName = "TaskPanel";
     public const string GiftPanelName = "GiftPanel";
+    public const string AdGiveMoneyPanelName = "AdGiveMoneyPanel";
     public const float Side = 112f;
 
     public static RectTransform Build(RectTransform content, TitlePanel panel)
@@ -35,7 +38,22 @@ public static class TitleMetaButtons
         var profile = Square(row, "Profile", "账号", TitleIcons.Figure);
         profile.button!.onClick.AddListener(() => panel.OpenPanel(ProfilePanel.PanelName));
         panel.profileButton = profile.Node;
+        DailyBonusButtons(row);
         return row;
+    }
+
+    // The daily sign-in, and free gold where the channel has videos; each with its own red point.
+    private static void DailyBonusButtons(RectTransform row)
+    {
+        var signIn = Square(row, "SignIn", "签到", BonusIcons.Calendar);
+        var signInButton = signIn.Node.AddComponent<SignInButton>();
+        signInButton.redDotGo = RedDot.Build(signIn.Transform);
+        signIn.button!.onClick.AddListener(signInButton.OnClickSignIn);
+
+        var gold = Square(row, "AdGiveMoney", "看广告领金币", BonusIcons.VideoCoin);
+        gold.button!.onClick.AddListener(() => UIManager.instance?.ShowUIPanel(AdGiveMoneyPanelName, null, []));
+        gold.Node.AddComponent<AdGiveMoneyRedPoint>().redPoint = RedDot.Build(gold.Transform);
+        gold.Node.SetActive(RunPanelAds.HasProvider);
     }
 
     private static ButtonSetting Square(RectTransform row, string name, string key, Sprite icon)
