@@ -20,7 +20,7 @@ public static class TitleMetaButtons
 
     public static RectTransform Build(RectTransform content, TitlePanel panel)
     {
-        var row = UiFactory.Placed("MetaButtons", content.Transform, new Vector2(1f, 1f), new Vector2(-40f, -130f), new Vector2(600f, Side + 10f), new Vector2(1f, 1f));
+        var row = UiFactory.Placed("MetaButtons", content.Transform, new Vector2(1f, 1f), new Vector2(-40f, -130f), new Vector2(760f, Side + 10f), new Vector2(1f, 1f));
         var layout = row.Node.AddComponent<HorizontalLayoutGroup>();
         layout.spacing = 18f;
         layout.childAlignment = TextAnchor.UpperRight;
