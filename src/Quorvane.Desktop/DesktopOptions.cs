@@ -23,6 +23,7 @@ public sealed class DesktopOptions
           --panel NAME         open the screen NAME once the game is up, e.g. LanguageSelectPanel
           --autoplay           let the demo player play runs on its own
           --mistakes RATE      share of the demo player's moves that go wrong, 0 to 1 (default 0.1)
+          --online-config URL  fetch the online configuration (version check) from URL instead of the content's address
           --profile NAME       log in as the local profile NAME at start (its save backed up as usual)
           --development        development run: keep the 30-second balance table (F6 prints it, and quitting)
           --boss-soon          development aid: the boss comes a few dozen metres into every run
@@ -55,6 +56,9 @@ public sealed class DesktopOptions
 
     /// <summary>Share of the demo player's moves that go wrong.</summary>
     public float Mistakes { get; private set; } = 0.1f;
+
+    /// <summary>The online configuration's address.</summary>
+    public string? OnlineConfigUrl { get; private set; }
 
     /// <summary>A local profile to log in as at start.</summary>
     public string? Profile { get; private set; }
@@ -149,7 +153,7 @@ public sealed class DesktopOptions
                     }
 
                     continue;
-                case "--frames" or "--screenshot" or "--data-dir" or "--seed" or "--windowed" or "--lang" or "--font" or "--panel" or "--mistakes" or "--channel" or "--profile" or "--export" or "--import":
+                case "--frames" or "--screenshot" or "--data-dir" or "--seed" or "--windowed" or "--lang" or "--font" or "--panel" or "--mistakes" or "--channel" or "--profile" or "--export" or "--import" or "--online-config":
                     break;
                 default:
                     error = arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'";
@@ -261,6 +265,14 @@ public sealed class DesktopOptions
                 }
 
                 Panel = value;
+                return null;
+            case "--online-config":
+                if (!Uri.TryCreate(value, UriKind.Absolute, out Uri? address) || (address.Scheme != Uri.UriSchemeHttp && address.Scheme != Uri.UriSchemeHttps))
+                {
+                    return $"--online-config needs an http or https address, not '{value}'";
+                }
+
+                OnlineConfigUrl = value;
                 return null;
             case "--profile":
                 if (value.Trim().Length == 0 || value.Length > 32)

@@ -67,7 +67,7 @@ Console.CancelKeyPress += (_, e) =>
 // A terminating signal (a script's time-out, a service manager) leaves the same clean way.
 using var terminate = QuitSignal.Register();
 
-var launch = new GameLaunchOptions { DataDir = DataFolder.Path, Seed = options.Seed, Language = options.Language, AutoPlay = options.AutoPlay, AutoPlayMistakes = options.Mistakes, Development = options.Development, BossSoon = options.BossSoon, Channel = options.Channel, Profile = options.Profile };
+var launch = new GameLaunchOptions { DataDir = DataFolder.Path, Seed = options.Seed, Language = options.Language, AutoPlay = options.AutoPlay, AutoPlayMistakes = options.Mistakes, Development = options.Development, BossSoon = options.BossSoon, Channel = options.Channel, Profile = options.Profile, OnlineConfigUrl = options.OnlineConfigUrl };
 try
 {
     int code = options.Headless ? HeadlessRun.Run(options, () => GameApp.Boot(launch)) : WindowHost.Run(options, () => GameApp.Boot(launch));

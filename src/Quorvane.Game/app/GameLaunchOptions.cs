@@ -28,4 +28,7 @@ public sealed class GameLaunchOptions
 
     /// <summary>A local profile to log in as at start-up (tests and unattended runs); null: the player logs in.</summary>
     public string? Profile { get; init; }
+
+    /// <summary>The online configuration's address instead of the content's; null: the content's (empty: off).</summary>
+    public string? OnlineConfigUrl { get; init; }
 }

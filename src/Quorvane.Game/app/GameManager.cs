@@ -119,6 +119,7 @@ public sealed partial class GameManager : Component
     {
         instance = null!;
         playAgain = false;
+        _onlineConfigStarted = false;
     }
 
     protected override void Awake()
@@ -129,6 +130,7 @@ public sealed partial class GameManager : Component
     protected override void Start()
     {
         EnterTitle();
+        StartOnlineConfig();
     }
 
     /// <summary>The fixed start-up order. Steps whose managers arrive with later work have their place marked.</summary>

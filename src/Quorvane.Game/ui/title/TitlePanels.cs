@@ -19,6 +19,7 @@ public static class TitlePanels
         UiPanels.RegisterPanel(ProfilePanel.PanelName, ProfilePanelTemplate.Build);
         UiPanels.RegisterPanel(EditorLoginPanel.PanelName, EditorLoginPanelTemplate.Build);
         UiPanels.RegisterPanel(TitlePanel.SavesPanelName, SavesPanelTemplate.Build);
+        UiPanels.RegisterPanel(OnlineConfigUIManager.CheckVersionUpdatePanelName, CheckVersionUpdatePanelTemplate.Build);
         TextCodePoints.Register(ExtraCharacters);
     }
 }
