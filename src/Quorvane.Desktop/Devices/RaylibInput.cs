@@ -44,6 +44,8 @@ public sealed class RaylibInput : IInputBackend
     ];
 
     private bool _rumbleReported;
+    private LinuxRumble? _linuxRumble;
+    private XInputRumble? _xinput;
 
     public void Poll(InputFrame frame)
     {
@@ -114,11 +116,25 @@ public sealed class RaylibInput : IInputBackend
 
     public void SetRumble(int gamepadId, float lowFrequency, float highFrequency, float seconds)
     {
-        // raylib's desktop window layer has no rumble; say so once rather than failing on every hit.
+        // raylib's desktop window layer has no rumble: the operating system's own interfaces run the motors.
+        if (OperatingSystem.IsLinux())
+        {
+            _linuxRumble ??= new LinuxRumble();
+            _linuxRumble.Rumble(gamepadId, Raylib.IsGamepadAvailable(gamepadId) ? Raylib.GetGamepadName_(gamepadId) : null, lowFrequency, highFrequency, seconds);
+            return;
+        }
+
+        if (OperatingSystem.IsWindows())
+        {
+            _xinput ??= new XInputRumble();
+            _xinput.Rumble(gamepadId, lowFrequency, highFrequency);
+            return;
+        }
+
         if (!_rumbleReported)
         {
             _rumbleReported = true;
-            Log.Info("gamepad rumble is not available through this window layer; vibration requests are ignored");
+            Log.Info("gamepad rumble is not available on this system; vibration requests are ignored");
         }
     }
 

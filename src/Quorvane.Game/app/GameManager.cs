@@ -1,18 +1,19 @@
 using System.Collections;
 using Quorvane.Engine;
 using Quorvane.Game.Core;
-using Quorvane.Game.Meta.Tasks;
 using Quorvane.Game.Meta;
+using Quorvane.Game.Meta.Tasks;
+using Quorvane.Game.Run;
 using Quorvane.Game.Run.Boss;
 using Quorvane.Game.Run.Tools;
 using Quorvane.Game.Run.Track;
-using Quorvane.Game.Run;
 using Quorvane.Game.Save;
 using Quorvane.Game.Services;
 using Quorvane.Game.Services.Ads;
 using Quorvane.Game.Services.Crash;
 using Quorvane.Game.Services.Login;
 using Quorvane.Game.Services.Stats;
+using Quorvane.Game.Services.Vibration;
 using Quorvane.Game.Ui;
 
 namespace Quorvane.Game.App;
@@ -246,6 +247,7 @@ public sealed partial class GameManager : Component
         SettingData.Applying -= ApplySetting;
         SettingData.Applying += ApplySetting;
         settingData.ApplySetting();
+        SetUpVibration();
 
         // 24. Both random streams from the clock, one after the other (a seed from the command line repeats a run).
         Expand.SetRandomSeed(GameApp.SeedOverride ?? Expand.ToTimeStamp(DateTime.Now));
@@ -313,6 +315,17 @@ public sealed partial class GameManager : Component
             distance = sceneMove?.totleMoveDistance ?? 0f,
         };
         OnGameStart += log.OnGameStart;
+    }
+
+    // Haptics follow the vibration setting; a button press is a light shock, and a gamepad in use rumbles.
+    private void SetUpVibration()
+    {
+        DeviceShakeOld.table = ShakeTable.Load();
+        DeviceShakeOld.routineHost = this;
+        DeviceShakeOld.isGamePadCurrent = () => UIManager.currentInputDevice == UIManager.InputDeviceType.GamePad;
+        DeviceShake.canShake = settingData.canShake;
+        OnSettingChange += () => DeviceShake.canShake = settingData.canShake;
+        UiHaptics.LightShake = DeviceShake.LiteShake;
     }
 
     private static void ReportQueuedFailure(string trace) => StatisticalSdkManager.OnEvent("error2", trace);

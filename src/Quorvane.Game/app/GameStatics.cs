@@ -11,6 +11,7 @@ using Quorvane.Game.Services;
 using Quorvane.Game.Services.Login;
 using Quorvane.Game.Services.Net;
 using Quorvane.Game.Services.Stats;
+using Quorvane.Game.Services.Vibration;
 using Quorvane.Game.Ui;
 using Quorvane.Game.Ui.Meta;
 using Quorvane.Game.Ui.Run;
@@ -43,6 +44,7 @@ public static class GameStatics
         LoginManagerBase.ResetStatics();
         StatisticalSdkManager.Reset();
         AntiManager.ResetStatics();
+        DeviceShake.ResetStatics();
         TaskManager.ResetStatics();
         UIManager.ResetStatics();
         MutilangManager.Reset();

@@ -7,6 +7,7 @@ using Quorvane.Game.Run.Attack;
 using Quorvane.Game.Run.Models;
 using Quorvane.Game.Run.Track;
 using Quorvane.Game.Services;
+using Quorvane.Game.Services.Vibration;
 
 namespace Quorvane.Game.Run;
 
@@ -167,6 +168,7 @@ public sealed partial class PlayerController
     {
         haveAttackSuccess = false;
         isAttacking = true;
+        DeviceShake.LiteShake();
         d = d.Length() > 1e-5f ? Vector2.Normalize(d) : Vector2.Zero;
         string state = MathF.Abs(d.X) > MathF.Abs(d.Y)
             ? (d.X >= 0f ? ActorAnimations.SlashRight : ActorAnimations.SlashLeft)

@@ -2,6 +2,7 @@ using System.Collections;
 using Quorvane.Engine;
 using Quorvane.Game.Core;
 using Quorvane.Game.Run.Models;
+using Quorvane.Game.Services.Vibration;
 
 namespace Quorvane.Game.Run;
 
@@ -60,6 +61,7 @@ public sealed partial class PlayerController
     {
         // 1.
         isHiting = true;
+        DeviceShake.HeavyShake();
         EndCommbo();
         playerActorObject?.hitAudio?.Play();
 

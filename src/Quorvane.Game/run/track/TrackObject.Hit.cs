@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Game.App;
+using Quorvane.Game.Services.Vibration;
 
 namespace Quorvane.Game.Run.Track;
 
@@ -109,6 +110,7 @@ public sealed partial class TrackObject
         // 2.
         beHitTag = tag;
         hp -= damage;
+        DeviceShake.MediumShake();
         cutAudio?.Play();
         cutAudio2?.Play();
 

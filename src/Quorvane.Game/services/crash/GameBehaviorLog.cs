@@ -13,6 +13,9 @@ public sealed class GameBehaviorLog : Component
 {
     public const Key PrintKey = Key.F6;
 
+    /// <summary>Throws a test exception, to see the crash capture and its report at work.</summary>
+    public const Key CrashTestKey = Key.F8;
+
     public float deltaTime = 30f;
     public List<GameBehaviorLogMessage> gameBehaviorLogMessages = new();
     public bool isPlaying;
@@ -48,6 +51,11 @@ public sealed class GameBehaviorLog : Component
         if (Input.Keyboard.WasPressed(PrintKey))
         {
             Print();
+        }
+
+        if (Input.Keyboard.WasPressed(CrashTestKey))
+        {
+            throw new InvalidOperationException("a test exception asked for with F8");
         }
 
         if (!isPlaying || gameTime == null || sample == null || gameTime() - lastLogTime <= deltaTime)
