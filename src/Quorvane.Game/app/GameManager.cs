@@ -102,16 +102,20 @@ public sealed partial class GameManager : Component
     public int cameraType;
 
     // The game-wide events; each is raised only when it has subscribers.
-    public VoidNullFunction? OnUpdate;
-    public VoidNullFunction? OnGameStateChange;
-    public VoidNullFunction? OnSettingChange;
+    public event VoidNullFunction? OnUpdate;
+    public event VoidNullFunction? OnGameStateChange;
+    public event VoidNullFunction? OnSettingChange;
     public VoidNullFunction? OnHpChange;
     public VoidNullFunction? OnExpChange;
     public VoidNullFunction? OnLevelUp;
-    public VoidNullFunction? OnGameStart;
+    public event VoidNullFunction? OnGameStart;
     public VoidNullFunction? OnRefreshValue;
     public VoidNullFunction? OnHit;
-    public VoidNullFunction? OnUnlockActorOrWeapon;
+    public event VoidNullFunction? OnUnlockActorOrWeapon
+    {
+        add => PlayerSaveData.OnUnlockActorOrWeapon += value;
+        remove => PlayerSaveData.OnUnlockActorOrWeapon -= value;
+    }
 
     private CameraNoise? _shakeObj;
 

@@ -1,4 +1,5 @@
 using Quorvane.Game.Core;
+using Quorvane.Game.Meta;
 using Quorvane.Game.Meta.Adgold;
 using Quorvane.Game.Meta.Signin;
 using Quorvane.Game.Meta.Tasks;
@@ -46,6 +47,7 @@ public static class GameStatics
         AntiManager.ResetStatics();
         DeviceShake.ResetStatics();
         TaskManager.ResetStatics();
+        PlayerSaveData.ResetStatics();
         UIManager.ResetStatics();
         MutilangManager.Reset();
         UiSettings.Reset();

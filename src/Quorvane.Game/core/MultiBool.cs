@@ -8,7 +8,7 @@ public sealed class MultiBool
     public readonly List<object> objcts = new();
 
     /// <summary>Raised after every add of a new holder and every removal of a held one, with the current value.</summary>
-    public BoolNullFunction? OnValueChange;
+    public event BoolNullFunction? OnValueChange;
 
     public bool EnableLog;
 

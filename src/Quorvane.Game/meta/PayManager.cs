@@ -18,7 +18,7 @@ public sealed class PayManager
     public const string ChargeRecordKey = "ChargeRecord";
 
     /// <summary>Raised whenever the balance may have changed.</summary>
-    public VoidNullFunction? onDiamondChangeEvent;
+    public event VoidNullFunction? onDiamondChangeEvent;
 
     /// <summary>Raised after every booked gain and spending (the account's copy follows the currency).</summary>
     public event Action? Booked;

@@ -1,4 +1,4 @@
-using Quorvane.Game.App;
+using Quorvane.Game.Core;
 using Quorvane.Game.Meta.Tasks;
 using Quorvane.Game.Save;
 
@@ -16,6 +16,12 @@ public class PlayerSaveData
     /// <summary>What a new player owns and plays with.</summary>
     public const string StartActor = "一斩";
     public const string StartWeapon = "铁剑";
+
+    /// <summary>Raised after an actor or a weapon was unlocked in any record.</summary>
+    public static event VoidNullFunction? OnUnlockActorOrWeapon;
+
+    /// <summary>Forgets the listeners (test fixtures; a reload subscribes again).</summary>
+    public static void ResetStatics() => OnUnlockActorOrWeapon = null;
 
     public string selectActor = StartActor;
     public string selectWeapon = StartWeapon;
@@ -89,7 +95,7 @@ public class PlayerSaveData
 
         owned.Add(id);
         Save();
-        GameManager.instance?.OnUnlockActorOrWeapon?.Invoke();
+        OnUnlockActorOrWeapon?.Invoke();
         TaskManager.Current?.TriggerTask(task, 1, false);
     }
 }

@@ -16,8 +16,8 @@ public sealed class LevelData
     public int killCount;
     public int killCountCanSwordKill;
 
-    public VoidNullFunction? OnMoneyCountChangeEvent;
-    public VoidNullFunction? OnKillCountChangeEvent;
+    public event VoidNullFunction? OnMoneyCountChangeEvent;
+    public event VoidNullFunction? OnKillCountChangeEvent;
 
     public void AddMoney(int money)
     {

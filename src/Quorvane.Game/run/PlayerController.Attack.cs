@@ -29,7 +29,7 @@ public sealed partial class PlayerController
 
     // Combo.
     public int commboCount;
-    public VoidNullFunction? OnCommonboChangeEvent;
+    public event VoidNullFunction? OnCommonboChangeEvent;
     public bool commboMoreExpIsActive;
     public readonly object commboMoreExpObj = new();
     public readonly object commboMoreSwordObj = new();

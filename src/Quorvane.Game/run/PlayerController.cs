@@ -45,7 +45,7 @@ public sealed partial class PlayerController : Component
     public WeaponConfig? currentSelectWeapon;
 
     /// <summary>Raised when a weapon model has been attached (the title waits for it).</summary>
-    public VoidNullFunction? OnWeaponLoadComlateEvent;
+    public event VoidNullFunction? OnWeaponLoadComlateEvent;
 
     // Stats and life.
     public PlayerValue playerValue = new();

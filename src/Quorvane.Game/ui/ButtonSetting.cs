@@ -15,8 +15,8 @@ public sealed class ButtonSetting : Component, ISelectHandler
     public ButtonAudioType buttonAudioType = ButtonAudioType.common;
     public Button? button;
     public bool shake = true;
-    public VoidNullFunction? OnClickEvent;
-    public VoidNullFunction? OnSelectEvent;
+    public event VoidNullFunction? OnClickEvent;
+    public event VoidNullFunction? OnSelectEvent;
     public AudioObject? customAudio;
     public Image? buttonIcon;
     public Text? textWithIcon;

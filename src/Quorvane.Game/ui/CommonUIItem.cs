@@ -25,8 +25,11 @@ public sealed class CommonUIItem : Component
     public int id;
     public object? objectValue;
 
-    public NullCommonUIItemFunction? OnClickEvent;
-    public NullCommonUIItemFunction? OnSelectEvent;
+    public event NullCommonUIItemFunction? OnClickEvent;
+    public event NullCommonUIItemFunction? OnSelectEvent;
+
+    /// <summary>Makes <paramref name="handler"/> the only listener of the click (a reused slot forgets its last owner).</summary>
+    public void SetClickHandler(NullCommonUIItemFunction? handler) => OnClickEvent = handler;
     public bool isInit;
 
     private VoidNullFunction? _onClick;

@@ -12,9 +12,6 @@ public sealed class LanguageSelectPanel : UIPanelBase
 {
     public List<CommonUIItem> languageButtons = new();
 
-    /// <summary>Never raised.</summary>
-    public VoidNullFunction? OnSetLanguageEvent;
-
     /// <summary>Leaves without choosing; up from the first language reaches it.</summary>
     public Quorvane.Engine.UI.Selectable? closeButton;
 

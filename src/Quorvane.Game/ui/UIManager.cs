@@ -53,7 +53,7 @@ public sealed partial class UIManager : Component
     public UIPanelBase? globleLastSelectedPanel;
 
     /// <summary>Raised when the kind of input device changes.</summary>
-    public VoidInputDeviceFunction? OnDeviceChanged;
+    public event VoidInputDeviceFunction? OnDeviceChanged;
 
     private Action<InputUser>? _onControlsChanged;
     private Action<bool>? _onFocus;

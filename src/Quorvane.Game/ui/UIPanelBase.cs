@@ -22,7 +22,7 @@ public abstract partial class UIPanelBase : Component
     public RectTransform? contentForTween;
 
     // Kept at run time.
-    public VoidNullFunction? OnCloseEvent;
+    public event VoidNullFunction? OnCloseEvent;
     public bool IsRegisterEvent;
     public Selectable? currentSelectableObject;
     public UIManager? uiManager;

@@ -58,7 +58,7 @@ public class ToolObjectActiveBase : ToolObjectBase
         }
 
         _onClick ??= OnClick;
-        uiItem.OnClickEvent = _onClick;
+        uiItem.SetClickHandler(_onClick);
         SetFill();
     }
 

@@ -85,12 +85,12 @@ public sealed partial class TrackObject : Component
     public bool inRange;
 
     // Editor-bound callbacks.
-    public VoidNullFunction? OnInitEvent;
-    public VoidNullFunction? OnDieEvent;
-    public VoidNullFunction? OnAttackFaileEvent;
-    public VoidNullFunction? OnShowEvent;
-    public VoidNullFunction? OnHitEvent;
-    public Action<Vector2, AttackTag, int>? OnHitEventWithMessage;
+    public event VoidNullFunction? OnInitEvent;
+    public event VoidNullFunction? OnDieEvent;
+    public event VoidNullFunction? OnAttackFaileEvent;
+    public event VoidNullFunction? OnShowEvent;
+    public event VoidNullFunction? OnHitEvent;
+    public event Action<Vector2, AttackTag, int>? OnHitEventWithMessage;
 
     private Vector3 _shadowScale = Vector3.One;
 
