@@ -1,0 +1,286 @@
+using System.Text.RegularExpressions;
+
+namespace Quorvane.Game.Tests.Architecture;
+
+/// <summary>
+/// The walls between the game's rooms, read from the source: each file's namespace is its folder, and
+/// every game namespace it names (in a using line or written out in the code) must be on its row of
+/// <see cref="Allowed"/>. Also: nothing in the engine or the game names the window library.
+/// </summary>
+public sealed partial class DependencyTests
+{
+    private static readonly string[] Floor = ["Core"];
+    private static readonly string[] Data = [.. Floor, "Content"];
+    private static readonly string[] Stored = [.. Data, "Save"];
+    private static readonly string[] Platform = [.. Stored, "Services"];
+    private static readonly string[] Between = [.. Platform, "Meta"];
+    private static readonly string[] Run = [.. Between, "Run.Models", "Run.Attack", "Run.Track"];
+    private static readonly string[] Screens = [.. Run, "Run", "Ui"];
+
+    /// <summary>Which rooms each room may use; App, the roof, may use them all and nothing may use it.</summary>
+    private static readonly Dictionary<string, string[]> Allowed = new()
+    {
+        ["Core"] = [],
+        ["Content"] = Floor,
+        ["Save"] = Data,
+        ["Services"] = Stored,
+        ["Meta"] = Platform,
+        ["Run.Models"] = [.. Data, "Services", "Meta"],
+        ["Run.Attack"] = [.. Data, "Services", "Meta", "Run.Models"],
+        ["Run.Track"] = [.. Between, "Run.Models", "Run.Attack"],
+        ["Run"] = Run,
+        ["Ui"] = [.. Run, "Run"],
+        ["Ui.Templates"] = Screens,
+        ["Ui.Title"] = [.. Screens, "Ui.Templates"],
+        ["Ui.Run"] = [.. Screens, "Ui.Templates"],
+        ["Ui.Meta"] = [.. Screens, "Ui.Templates"],
+    };
+
+    /// <summary>
+    /// Crossings that are still to be untangled, as "file: room". Each one is a known debt: the test fails
+    /// on any crossing not listed here, and on a listed one that has gone (so the list only shrinks).
+    /// </summary>
+    private static readonly HashSet<string> StillToUntangle =
+    [
+        "meta/DiamondCountTip.cs: App",
+        "meta/ItemConfig.cs: Ui",
+        "meta/ItemConfigBase.cs: Run",
+        "meta/ItemConfigBase.cs: Ui",
+        "meta/ItemManager.cs: App",
+        "meta/ItemManager.cs: Run",
+        "meta/ItemManager.cs: Ui",
+        "meta/MetaText.cs: Ui",
+        "run/CommonTool.cs: App",
+        "run/Models/ActorModelBuilder.cs: Run",
+        "run/Models/PlayerContent.cs: Run",
+        "run/Models/PlayerSetup.cs: Run",
+        "run/PlayerController.cs: App",
+        "run/PlayerValue.Refresh.cs: App",
+        "run/SceneMove.cs: App",
+        "run/attack/PlayerBullet.cs: App",
+        "run/attack/PlayerBullet.cs: Run",
+        "run/attack/PlayerBullet.cs: Run.Track",
+        "run/boss/BossEnemy.CloseAttack.cs: App",
+        "run/boss/BossEnemy.Death.cs: App",
+        "run/boss/BossEnemy.Skills.cs: App",
+        "run/boss/BossEnemy.cs: App",
+        "run/tools/LevelUpBuild.cs: App",
+        "run/tools/LevelUpBuild.cs: Ui",
+        "run/tools/LevelUpRoomBuilder.cs: App",
+        "run/tools/LevelUpRoomBuilder.cs: Ui",
+        "run/tools/LevelupState.cs: App",
+        "run/tools/LevelupState.cs: Ui",
+        "run/tools/SkillKeys.cs: App",
+        "run/tools/SkillKeys.cs: Ui",
+        "run/tools/ToolBehaviorAddAttackRange.cs: App",
+        "run/tools/ToolBehaviorAddAttackRange.cs: Ui",
+        "run/tools/ToolBehaviorAddEnemyRange.cs: App",
+        "run/tools/ToolBehaviorAddEnemyRange.cs: Ui",
+        "run/tools/ToolBehaviorBase.cs: App",
+        "run/tools/ToolBehaviorBase.cs: Ui",
+        "run/tools/ToolBehaviorBaseActiveAddHp.cs: App",
+        "run/tools/ToolBehaviorBaseActiveAddHp.cs: Ui",
+        "run/tools/ToolBehaviorExp2Commbo.cs: App",
+        "run/tools/ToolBehaviorExp2Commbo.cs: Ui",
+        "run/tools/ToolBehaviorHp2Exp.cs: App",
+        "run/tools/ToolBehaviorHp2Exp.cs: Ui",
+        "run/tools/ToolBehaviorKillEnemy.cs: App",
+        "run/tools/ToolBehaviorKillEnemy.cs: Ui",
+        "run/tools/ToolBehaviorShield.cs: App",
+        "run/tools/ToolBehaviorShield.cs: Ui",
+        "run/tools/ToolBehaviorSplashRun.cs: App",
+        "run/tools/ToolBehaviorSplashRun.cs: Ui",
+        "run/tools/ToolBehaviorWingman.cs: App",
+        "run/tools/ToolBehaviorWingman.cs: Ui",
+        "run/tools/ToolConfig.cs: App",
+        "run/tools/ToolConfig.cs: Ui",
+        "run/tools/ToolContent.cs: App",
+        "run/tools/ToolContent.cs: Ui",
+        "run/tools/ToolEffects.cs: App",
+        "run/tools/ToolEffects.cs: Ui",
+        "run/tools/ToolIcons.cs: App",
+        "run/tools/ToolIcons.cs: Ui",
+        "run/tools/ToolManager.cs: App",
+        "run/tools/ToolManager.cs: Ui",
+        "run/tools/ToolObjectActiveBase.cs: App",
+        "run/tools/ToolObjectActiveBase.cs: Ui",
+        "run/tools/ToolObjectBase.cs: App",
+        "run/tools/ToolObjectBase.cs: Ui",
+        "run/tools/ToolTemplateDef.cs: App",
+        "run/tools/ToolTemplateDef.cs: Ui",
+        "run/tools/ToolTemplates.cs: App",
+        "run/tools/ToolTemplates.cs: Ui",
+        "run/track/AttackCollider.cs: App",
+        "run/track/BaicuiBehavior.cs: App",
+        "run/track/BaicuiBehavior.cs: Run",
+        "run/track/Boom.cs: App",
+        "run/track/BulletBirdEnemy.cs: App",
+        "run/track/BulletBirdEnemy.cs: Run",
+        "run/track/BulletEnemy.cs: App",
+        "run/track/BulletEnemy.cs: Run",
+        "run/track/DiCiController.cs: App",
+        "run/track/DiCiController.cs: Run",
+        "run/track/DingciBehavior.cs: App",
+        "run/track/DingciBehavior.cs: Run",
+        "run/track/EnemyBullet.cs: App",
+        "run/track/EnemyBullet.cs: Run",
+        "run/track/EnemyDropItem.cs: App",
+        "run/track/EnemyDropItem.cs: Run",
+        "run/track/FindPlayerEnemy.cs: App",
+        "run/track/FindPlayerEnemy.cs: Run",
+        "run/track/HazardAnimations.cs: App",
+        "run/track/HazardAnimations.cs: Run",
+        "run/track/HazardContent.cs: Run",
+        "run/track/HazardEffects.cs: Run",
+        "run/track/HazardEnemies.cs: App",
+        "run/track/HazardEnemies.cs: Run",
+        "run/track/HazardProjectiles.cs: App",
+        "run/track/HazardProjectiles.cs: Run",
+        "run/track/Laser.cs: App",
+        "run/track/Laser.cs: Run",
+        "run/track/LaserFollower.cs: Run",
+        "run/track/RemoveBlood.cs: App",
+        "run/track/RemoveBlood.cs: Run",
+        "run/track/TrackBehaviorBee.cs: App",
+        "run/track/TrackBehaviorEnemyLoopMove.cs: App",
+        "run/track/TrackBehaviorEnemyMoveForward.cs: App",
+        "run/track/TrackManager.Map.cs: App",
+        "run/track/TrackManager.cs: App",
+        "run/track/TrackObject.Death.cs: App",
+        "run/track/TrackObject.Hit.cs: App",
+        "run/track/TrackObject.Init.cs: App",
+        "run/track/TrackObject.cs: App",
+        "run/track/TrackObject.cs: Run",
+        "run/track/TrackPiece.cs: Run",
+        "run/track/WarningPulse.cs: Run",
+        "run/track/trackBehaviorHitJumpBack.cs: App",
+        "ui/CanvasFixer.cs: App",
+        "ui/InputCanvas.cs: App",
+        "ui/InputCanvasShown.cs: App",
+        "ui/LanguageSelectPanel.cs: App",
+        "ui/MutilangManager.cs: App",
+        "ui/TextTipPanel.cs: App",
+        "ui/UIManager.Focus.cs: App",
+        "ui/UIManager.cs: App",
+        "ui/UIManager.cs: Ui.Templates",
+        "ui/UiPanels.cs: Ui.Meta",
+        "ui/UiPanels.cs: Ui.Run",
+        "ui/UiPanels.cs: Ui.Templates",
+        "ui/UiPanels.cs: Ui.Title",
+        "ui/UiScene.cs: Ui.Templates",
+        "ui/UiSettings.cs: App",
+        "ui/ads/IntermissionPanelTemplate.cs: Ui.Templates",
+        "ui/meta/CheatCode.cs: App",
+        "ui/meta/GiftPanel.cs: App",
+        "ui/meta/TaskPanel.cs: App",
+        "ui/meta/TaskPanel.cs: Ui.Run",
+        "ui/run/DiePanel.cs: App",
+        "ui/run/GameHudPanel.cs: App",
+        "ui/run/GameOverPanel.cs: App",
+        "ui/run/LevelUpPanel.cs: App",
+        "ui/run/PausePanel.cs: App",
+        "ui/run/ToolCardView.cs: App",
+        "ui/run/ToolListPanel.cs: App",
+        "ui/title/IconPanel.cs: App",
+        "ui/title/SelectActorItem.cs: App",
+        "ui/title/SelectActorPanel.cs: App",
+        "ui/title/TeachPanel.cs: App",
+        "ui/title/TeachTouchPanel.cs: App",
+        "ui/title/TitlePanel.cs: App",
+    ];
+
+    [Fact]
+    public void Every_room_uses_only_the_rooms_on_its_row()
+    {
+        var found = new SortedSet<string>(StringComparer.Ordinal);
+        string game = Path.Combine(SourceRoot(), "src", "Quorvane.Game");
+        foreach (string file in SourceFiles(game))
+        {
+            string relative = Path.GetRelativePath(game, file).Replace('\\', '/');
+            string room = RoomOf(relative);
+            if (room == "App")
+            {
+                continue;
+            }
+
+            Assert.True(Allowed.ContainsKey(room), $"{relative}: the room {room} has no row in the table");
+            foreach (string used in UsedRooms(File.ReadAllText(file)))
+            {
+                if (used != room && !Allowed[room].Contains(used))
+                {
+                    found.Add($"{relative}: {used}");
+                }
+            }
+        }
+
+        var unexpected = found.Where(f => !StillToUntangle.Contains(f)).ToList();
+        var gone = StillToUntangle.Where(f => !found.Contains(f)).ToList();
+        Assert.True(unexpected.Count == 0, "forbidden crossings:\n" + string.Join("\n", unexpected));
+        Assert.True(gone.Count == 0, "untangled, remove from the list:\n" + string.Join("\n", gone));
+    }
+
+    [Theory]
+    [InlineData("Quorvane.Engine")]
+    [InlineData("Quorvane.Game")]
+    public void Nothing_outside_the_desktop_host_names_the_window_library(string project)
+    {
+        var offenders = SourceFiles(Path.Combine(SourceRoot(), "src", project))
+            .Where(f => WindowLibrary().IsMatch(StripComments(File.ReadAllText(f))))
+            .Select(f => Path.GetFileName(f))
+            .ToList();
+        Assert.Empty(offenders);
+    }
+
+    /// <summary>The room of a file: its folder path, each part capitalised, as its namespace is.</summary>
+    private static string RoomOf(string relative)
+    {
+        var parts = relative.Split('/')[..^1].Select(p => char.ToUpperInvariant(p[0]) + p[1..]).ToArray();
+        return RoomKey(string.Join('.', parts));
+    }
+
+    /// <summary>Sub-rooms without a row of their own (run/tools, meta/tasks...) count as their parent.</summary>
+    private static string RoomKey(string ns)
+    {
+        if (ns.Length == 0)
+        {
+            return "App";
+        }
+
+        string[] parts = ns.Split('.');
+        string two = parts.Length > 1 ? parts[0] + "." + parts[1] : parts[0];
+        return Allowed.ContainsKey(two) ? two : parts[0];
+    }
+
+    private static IEnumerable<string> UsedRooms(string text) =>
+        GameNamespace().Matches(StripComments(text)).Select(m => RoomKey(m.Groups[1].Value)).Distinct();
+
+    private static string StripComments(string text) => Comments().Replace(text, string.Empty);
+
+    private static IEnumerable<string> SourceFiles(string folder) =>
+        Directory.EnumerateFiles(folder, "*.cs", SearchOption.AllDirectories)
+            .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal)
+                && !f.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}", StringComparison.Ordinal));
+
+    private static string SourceRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Quorvane.slnx")))
+            {
+                return dir.FullName;
+            }
+        }
+
+        throw new InvalidOperationException("the repository root (Quorvane.slnx) is not above the test binaries");
+    }
+
+    // A game namespace named anywhere but in its own declaration: "Quorvane.Game.Run.Track" → "Run.Track".
+    [GeneratedRegex(@"(?<!namespace )\bQuorvane\.Game\.((?:[A-Z]\w*)(?:\.[A-Z]\w*)?)")]
+    private static partial Regex GameNamespace();
+
+    [GeneratedRegex(@"//[^\n]*|/\*.*?\*/", RegexOptions.Singleline)]
+    private static partial Regex Comments();
+
+    [GeneratedRegex(@"\bRaylib")]
+    private static partial Regex WindowLibrary();
+}
