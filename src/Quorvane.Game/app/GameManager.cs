@@ -148,32 +148,26 @@ public sealed partial class GameManager : Component
         poolManagerForClassList.Init();
         RoutineHost.Attach(this, poolManagerForClassList);
 
-        // 3.
         audioManager = new AudioManager();
         audioManager.Init(Transform);
         AudioManager.SettingsSource = () => settingData;
         OnUpdate -= audioManager.OnUpdate;
         OnUpdate += audioManager.OnUpdate;
 
-        // 4. Keys are read relaxed: a held direction key steers without waiting for a fresh press.
+        // Keys are read relaxed: a held direction key steers without waiting for a fresh press.
         inputManager = new InputManager { isRelaxKeyInput = true };
         inputManager.Init();
 
-        // 5.
         SaveManager.Init();
 
-        // 6.
         uiManager.Init();
 
-        // 7.
         adManager = StartAdvertising();
 
-        // 8.
         TimerManager.Init();
         OnUpdate -= TimerManager.Update;
         OnUpdate += TimerManager.Update;
 
-        // 9.
         trackManager = TrackContent.CreateManager();
         if (GameApp.Options.BossSoon)
         {
@@ -183,24 +177,20 @@ public sealed partial class GameManager : Component
         trackManager.runSpeed = () => sceneMove?.speedTarget ?? 0f;
         trackManager.Init();
 
-        // 10.
         trackManager.levelUpRoom ??= AssetCatalog.LoadNow<Prefab>(ToolContent.LevelUpRoomAddress);
         toolManager = new ToolManager();
         toolManager.Init();
 
-        // 11.
-        itemManager = new ItemManager();
+        itemManager = new ItemManager { playRewardSound = PlayRewardSound };
         itemManager.Init();
         adManager.items = itemManager;
 
-        // 12.
         payManager = new PayManager();
         payManager.LoadAmount();
         payManager.RefreshMoneyCount();
         itemManager.payManager = payManager;
         runPay = new RunPay(payManager);
 
-        // 13.
         LoginManagerBase.MutiLookup = key => MutilangManager.GetMuti(key);
         var login = Node.AddComponent<LoginManageEditor>();
         login.Init(channel, new LoginScreens(uiManager, this));
@@ -211,31 +201,24 @@ public sealed partial class GameManager : Component
             login.LoginWithName(profile);
         }
 
-        // 14. The stored settings record, if there is one.
+        // The stored settings record, if there is one.
         SettingData? storedSettings = SettingData.Load();
 
-        // 15.
         hideHud = new MultiBool();
         hideInputCanvas = new MultiBool();
 
-        // 16.
         inputCanvas?.Init();
 
-        // 17.
         taskManager = new TaskManager { itemManager = itemManager, payType = channel.payType, playRewardSound = PlayRewardSound, muted = () => AttractMode.Running };
         taskManager.Init(usefulAssets);
         runPay.tasks = taskManager;
 
-        // 18. Talent tree.
-
-        // 19. Ad-for-gold; its set-up is the network clock's first use, which starts the clock's query.
+        // Ad-for-gold; its set-up is the network clock's first use, which starts the clock's query.
         StartDailyBonuses();
 
-        // 20.
         poolManager = new PoolManager();
         poolManager.Init();
 
-        // 21.
         if (storedSettings == null)
         {
             Log.Info("新存档");
@@ -245,7 +228,6 @@ public sealed partial class GameManager : Component
 
         settingData = storedSettings;
 
-        // 22.
         globleSaveData = GlobleSaveData.Load();
 
         SettingData.Applying -= ApplySetting;
@@ -253,22 +235,20 @@ public sealed partial class GameManager : Component
         settingData.ApplySetting();
         SetUpVibration();
 
-        // 24. Both random streams from the clock, one after the other (a seed from the command line repeats a run).
+        // Both random streams from the clock, one after the other (a seed from the command line repeats a run).
         Expand.SetRandomSeed(GameApp.SeedOverride ?? Expand.ToTimeStamp(DateTime.Now));
         Expand.SetRandomSeed2TrueRandom(GameApp.SeedOverride ?? Expand.ToTimeStamp(DateTime.Now));
 
-        // 25.
         ChannelObject.buildChannelId = channel.channelId;
         StatisticalSdkManager.Init(channel);
         ThreadManager.OnFunctionFailed -= ReportQueuedFailure;
         ThreadManager.OnFunctionFailed += ReportQueuedFailure;
         AddBalanceLog();
 
-        // 26.
         AntiManager.showTip = MetaText.ShowTip;
         antiManager = AntiManager.GetAntiManager(channel, GameApp.Options.Development);
 
-        // 27. Warm-up of the plain tool template, so the first tool of a run does not wait for it.
+        // Warm-up of the plain tool template, so the first tool of a run does not wait for it.
         AssetsManager.LoadAssets<Prefab>(ToolContent.GenericTemplateAddress, _ => { }, true);
         if (player != null)
         {

@@ -38,6 +38,9 @@ public sealed class ItemManager : IAdFreeItems
     /// <summary>The ledger currency rewards are booked in: the game manager's, handed over at start-up.</summary>
     public PayManager? payManager;
 
+    /// <summary>Plays the reward jingle after an item is added; the roof points it at its sound.</summary>
+    public Action? playRewardSound;
+
     /// <summary>The inventory record: item key → count held. A key is absent when none is held.</summary>
     public class ItemManagerSaveData
     {
@@ -110,7 +113,7 @@ public sealed class ItemManager : IAdFreeItems
             MetaText.ShowTip(MutilangManager.GetMuti("获得{0}×{1}(当前共有{2})", GetItemConfig(name).GetName(), count, total));
         }
 
-        // The reward sound plays here once the audio manager exists.
+        playRewardSound?.Invoke();
         Save();
     }
 

@@ -135,14 +135,12 @@ public sealed partial class PlayerController
     /// </summary>
     public void ValueRefresh()
     {
-        // 1.
         maxHp = playerValue.maxHp;
         if (currentHp > maxHp)
         {
             currentHp = maxHp;
         }
 
-        // 2.
         EnsureAttackRig();
         if (attackRangeTrans != null)
         {
@@ -150,7 +148,6 @@ public sealed partial class PlayerController
             attackRangeTrans.LocalPosition = new Vector3(0f, 0.01f, playerValue.attackRangeY * 0.5f);
         }
 
-        // 3.
         if (mainCollider != null)
         {
             mainCollider.Radius = playerValue.colliderRadius;
@@ -161,20 +158,15 @@ public sealed partial class PlayerController
             duckCollider.Radius = playerValue.colliderRadius;
         }
 
-        // 4.
         RebuildSwordEffects();
 
-        // 5.
         float speed = Math.Clamp(0.3333f / playerValue.attackCD / Math.Clamp(playerValue.attackCheckUsefulRatio, 0.6f, 1f), 0.03f, 9999f);
         ActorAnimator?.SetFloat(ActorAnimations.AttackSpeed, speed);
 
-        // 6.
         Manager?.OnRefreshValue?.Invoke();
 
-        // 7.
         SetSwordEffectSpeed(speed);
 
-        // 8.
         OnHpChange();
     }
 

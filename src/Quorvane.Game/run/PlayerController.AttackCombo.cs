@@ -26,30 +26,25 @@ public sealed partial class PlayerController
     {
         var v = playerValue;
 
-        // 1.
         if (v.cantCommbo)
         {
             return;
         }
 
-        // 2.
         commboCount += count;
         OnCommonboChangeEvent?.Invoke();
 
-        // 3.
         if (v.commboAddHp && IsMultiple(commboCount, v.commboAddHpCount))
         {
             AddHp(1);
         }
 
-        // 4.
         if (v.commboMoreExp && !commboMoreExpIsActive && commboCount > v.commboMoreExpCount)
         {
             commboMoreExpIsActive = true;
             v.ChangeValueTemporary("expMulti", v.commboMoreExpScale, ValueChangeType.multi, commboMoreExpObj, true);
         }
 
-        // 5.
         if (v.commboMoreSword)
         {
             int extra = v.commboMoreSwordCount > 0 ? Math.Clamp(commboCount / v.commboMoreSwordCount, 0, MaxCommboSwords) : 0;
@@ -60,19 +55,17 @@ public sealed partial class PlayerController
             }
         }
 
-        // 6.
         if (v.commboMoreAttackRate > 0f)
         {
             v.ChangeValueTemporary("attackCDFast", v.commboMoreAttackRate * Math.Min(commboCount, MaxCommboAttackRateSteps), ValueChangeType.add, commboMoreAttackRateObj, true);
         }
 
-        // 7. The bonus step can itself land on a multiple; it never lands on the same count twice.
+        // The bonus step can itself land on a multiple; it never lands on the same count twice.
         if (v.extraCommbo && IsMultiple(commboCount, v.extraCommboCount))
         {
             AddCommboCount(1, true);
         }
 
-        // 8.
         TaskManager.Current?.TriggerTask(TaskManager.Commbo, commboCount, true);
     }
 
@@ -108,10 +101,8 @@ public sealed partial class PlayerController
     /// <summary>Every kill of a track object, whoever made it: counted for the run and towards the kill-all.</summary>
     public void OnPlayerKillEnemy(TrackObject track)
     {
-        // 1.
         Manager?.levelData.AddKillCount(1, track.canSwordHit);
 
-        // 2.
         var v = playerValue;
         if (v.killSomeCountKillAll && Now - killSomeKillAllCounterTimer > KillAllQuietTime)
         {

@@ -96,7 +96,6 @@ public sealed partial class PlayerController
     /// <summary>Reads the slash input and starts a slash (or buffers it while the cool-down runs).</summary>
     public void CheckAttack()
     {
-        // 1.-2.
         Vector2 a = attackInputOverride?.Invoke() ?? Manager?.inputManager?.GetAttackInput() ?? Vector2.Zero;
         Vector3 dir;
         bool fromBuffer = false;
@@ -110,7 +109,7 @@ public sealed partial class PlayerController
 
             dir = new Vector3(a.X, a.Y, 0f);
 
-            // 3. Live input is mirrored here; the buffer keeps it mirrored.
+            // Live input is mirrored here; the buffer keeps it mirrored.
             if (playerValue.invertAttackDir)
             {
                 dir = -dir;
@@ -131,13 +130,11 @@ public sealed partial class PlayerController
             }
         }
 
-        // 4.
         if (dir.LengthSquared() < 1e-10f)
         {
             return;
         }
 
-        // 5.
         if (playerValue.attackCD >= Now - lastAttackTime)
         {
             inputChach = dir;
@@ -145,7 +142,6 @@ public sealed partial class PlayerController
             return;
         }
 
-        // 6.
         if (attackCoroutine != null)
         {
             StopCoroutine(attackCoroutine);
@@ -209,17 +205,15 @@ public sealed partial class PlayerController
     /// <summary>Finds the enemies in the slash box and tells them whether they are in range.</summary>
     public void RefreshInRangeEnemys()
     {
-        // 1. The two lists swap so neither is rebuilt.
+        // The two lists swap so neither is rebuilt.
         (lastFrameInRangeTrack, inRangeTrack) = (inRangeTrack, lastFrameInRangeTrack);
         inRangeTrack.Clear();
 
-        // 2.
         var forward = Transform.Forward;
         var centre = Transform.Position + (forward * (playerValue.attackRangeY * 0.5f));
         var half = new Vector3(playerValue.attackRangeX * 0.5f, 6f, playerValue.attackRangeY * 0.5f);
         int count = Physics.OverlapBox(centre, half, _rangeHits, enemyLayer);
 
-        // 3.
         for (int i = 0; i < count; i++)
         {
             var track = _rangeHits[i].Node.GetComponentInParent<TrackObject>();
@@ -232,7 +226,6 @@ public sealed partial class PlayerController
             inRangeTrack.Add(track);
         }
 
-        // 4.
         foreach (var track in inRangeTrack)
         {
             track.SetInAttackRange(true);
@@ -280,19 +273,14 @@ public sealed partial class PlayerController
 
     private IEnumerator AttackRoutine(Vector2 d)
     {
-        // 1.
         attackCount++;
         alreadyAttackObjects.Clear();
         lastAttackTime = Now;
         BeginAttack(d);
         float timer = 0f;
 
-        // The light device vibration of a slash joins here once the device service exists.
-
-        // 2.
         PlaySwordAudio();
 
-        // 3.
         if (Expand.GetProbability(playerValue.rateSwordBullet, true))
         {
             CreatBullet(d);
@@ -302,13 +290,11 @@ public sealed partial class PlayerController
             CreatBullet(d);
         }
 
-        // 4.
         if (playerValue.attackAddHp > 0f)
         {
             AddTempHp(playerValue.attackAddHp);
         }
 
-        // 5.
         float window = HitWindow(playerValue.attackCheckUsefulRatio, playerValue.attackCD);
         bool effectShown = false;
 
@@ -316,7 +302,6 @@ public sealed partial class PlayerController
         // same frame's end resumes the routine and counts that frame.
         bool first = true;
 
-        // 6.
         while (true)
         {
             if (timer >= playerValue.attackCD)

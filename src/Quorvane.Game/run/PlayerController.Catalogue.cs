@@ -10,15 +10,12 @@ public sealed partial class PlayerController
     /// <summary>Builds the catalogues, loads or creates the player's record and shows the saved actor and weapon.</summary>
     public void Init()
     {
-        // 1.
         var assets = Manager?.usefulAssets;
         FillCatalogue(actorConfigList, actorConfigDic, assets?.playerConfig ?? LoadTable(PlayerContent.ActorConfigAddress), "角色");
         FillCatalogue(weaponrConfigList, weaponConfigDic, assets?.weaponConfig ?? LoadTable(PlayerContent.WeaponConfigAddress), "武器");
 
-        // 2.
         ReadLevelExp(assets?.levelExp);
 
-        // 3.
         var saved = PlayerSaveData.Load();
         if (saved == null)
         {
@@ -32,7 +29,6 @@ public sealed partial class PlayerController
 
         playerSaveData = saved;
 
-        // 4.
         RefreshPlayerConfigList();
         RefreshWeaponList();
         if (Manager != null)
@@ -43,14 +39,13 @@ public sealed partial class PlayerController
             Manager.OnUnlockActorOrWeapon += RefreshWeaponList;
         }
 
-        // 5.
         var actor = SelectedActor();
         if (actor != null)
         {
             ChangePlayerActor(actor);
         }
 
-        // 6. The slash-range marker follows the controller's flag once the slash side has one.
+        // The slash-range marker follows the controller's flag once the slash side has one.
         disableController.OnValueChange -= OnDisableControllerChange;
         disableController.OnValueChange += OnDisableControllerChange;
     }

@@ -2,6 +2,7 @@ using System.Collections;
 using Quorvane.Engine;
 using Quorvane.Game.Core;
 using Quorvane.Game.Run.Models;
+using Quorvane.Game.Run.Track;
 using Quorvane.Game.Services.Vibration;
 
 namespace Quorvane.Game.Run;
@@ -27,25 +28,21 @@ public sealed partial class PlayerController
     /// </summary>
     public void Hit(int damage)
     {
-        // 1.
         if (Now - lastHitTime < playerValue.injuredInvulnerTime || isHiting || isDie)
         {
             return;
         }
 
-        // 2.
         if (playerValue.slidingInvincible && isDucking && Now - lastDuckTime < SlidingInvincibleTime)
         {
             return;
         }
 
-        // 3.
         if (invincible.Value)
         {
             return;
         }
 
-        // 4.
         if (toolBehaviorShield is { isActive: true } shield && !shield.IsDestroyed)
         {
             shield.Break();
@@ -59,42 +56,39 @@ public sealed partial class PlayerController
 
     private IEnumerator HitSequence(int damage)
     {
-        // 1.
         isHiting = true;
         DeviceShake.HeavyShake();
         EndCommbo();
         playerActorObject?.hitAudio?.Play();
 
-        // 2.
         currentHp = Math.Max(currentHp - damage, 0);
         OnHpChange();
         Manager?.OnHit?.Invoke();
 
-        // 3. The colliders stay as the duck left them until the next duck or run start.
+        // The colliders stay as the duck left them until the next duck or run start.
         if (isDucking)
         {
             StopDuck();
         }
 
-        // 4.
         if (isAttacking)
         {
             StopCoroutine(attackCoroutine);
             EndAttack();
         }
 
-        // 5.
         PlayAnim(currentHp > 0 ? ActorAnimations.Hit : ActorAnimations.Die);
 
-        // 6.
         sceneMove?.SetRunSpeed(KnockBackSpeed, KnockBackPriority, hitSetSpeedObj);
 
-        // 7. A strong vibration of the device joins the shake once vibration exists.
         Manager?.ShakeCamera(8f, 0.2f, 0.4f);
 
-        // 8. With onHitKillAll every shown enemy is killed here (tag tool, damage 3) once the track manager exists.
+        if (playerValue.onHitKillAll)
+        {
+            TrackManager.Active?.KillAllShowedEnemy(TrackObject.AttackTag.tool, 3);
+        }
 
-        // 9. The stacking bonuses last for the rest of the run.
+        // The stacking bonuses last for the rest of the run.
         if (playerValue.onHitAddAttackCd > 0f)
         {
             onHitAddAttackCd = Math.Min(onHitAddAttackCd + 1, 15);
@@ -121,7 +115,6 @@ public sealed partial class PlayerController
             playerValue.ChangeValueTemporary("attackRangeY", grow, ValueChangeType.add, _onHitAddAttackRangeYobject, true);
         }
 
-        // 10.
         yield return new WaitForSeconds(HitDuration);
         hitCoutine = null;
         EndHit();
@@ -130,19 +123,16 @@ public sealed partial class PlayerController
     /// <summary>The end of a hit: the slow motion after it, the knock-back lifted, then running on or dying.</summary>
     public void EndHit()
     {
-        // 1.
         if (playerValue.onHitSlowSpeedTime > 0f && Manager != null)
         {
             StopCoroutine(onHitSlowCoroutine);
             onHitSlowCoroutine = StartCoroutine(HitSlowMotion(playerValue.onHitSlowSpeedTime));
         }
 
-        // 2.
         lastHitTime = Now;
         isHiting = false;
         sceneMove?.RemoveRunSpeedControll(hitSetSpeedObj);
 
-        // 3.
         if (currentHp <= 0)
         {
             Die();

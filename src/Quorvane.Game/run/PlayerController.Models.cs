@@ -12,7 +12,7 @@ public sealed partial class PlayerController
     /// <summary>Shows another actor (a locked one as a dark silhouette), then the selected weapon in its hand.</summary>
     public void ChangePlayerActor(ActorConfig config)
     {
-        // 1. Only an owned actor becomes the selection; the record is saved either way.
+        // Only an owned actor becomes the selection; the record is saved either way.
         currentSelectActor = config;
         if (playerSaveData.IsHaveActor(config.id))
         {
@@ -21,7 +21,6 @@ public sealed partial class PlayerController
 
         playerSaveData.Save();
 
-        // 2.
         AssetsManager.LoadAssets<Prefab>(config.path, prefab => OnActorLoaded(config, prefab));
     }
 
@@ -69,13 +68,11 @@ public sealed partial class PlayerController
 
             model.SetActive(false);
 
-            // 3.
             if (!playerSaveData.IsHaveActor(config.id))
             {
                 DrawAsSilhouette(model);
             }
 
-            // 4.
             if (Manager?.currentGameState == GameState.Title)
             {
                 PlayAnim(ActorAnimations.Idle);
@@ -87,7 +84,6 @@ public sealed partial class PlayerController
             HandOverToScroller();
         }
 
-        // 5.
         var weapon = SelectedWeapon();
         if (weapon != null)
         {

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Game.Run.Models;
+using Quorvane.Game.Run.Track;
 
 namespace Quorvane.Game.Run;
 
@@ -24,17 +25,14 @@ public sealed partial class PlayerController
     /// <summary>Resets the player for a run: body, held tools (the selected actor and weapon first), counters, hearts.</summary>
     public void GameStart()
     {
-        // 1.
         SetColliders(standing: true);
 
-        // 2.
         RemoveAllTools();
 
-        // 3. Their stat commands apply once their tool objects exist, a frame or so from now.
+        // Their stat commands apply once their tool objects exist, a frame or so from now.
         AddTool(SelectedActor());
         AddTool(SelectedWeapon(), _ => LogRunStats());
 
-        // 4.
         currentRebirthTime = 0;
         currentAdRebirthTime = 0;
         currentGetAllTime = 0;
@@ -42,11 +40,9 @@ public sealed partial class PlayerController
         level = 0;
         isDie = false;
 
-        // 5.
         AddExp(0);
         OnHpChange();
 
-        // 6.
         var animator = ActorAnimator;
         if (animator != null)
         {
@@ -61,12 +57,10 @@ public sealed partial class PlayerController
             actor.Transform.LocalPosition = Vector3.Zero;
         }
 
-        // 7.
         playerValue.RefreshValue();
         tempHp = 0f;
         currentHp = playerValue.maxHp;
 
-        // 8. The talent tree's tools are added here once the talent tree exists.
         HandOverToScroller();
     }
 
@@ -76,14 +70,12 @@ public sealed partial class PlayerController
         float dt = Time.DeltaTime;
         float h = Manager?.inputManager?.GetHorizontal() ?? 0f;
 
-        // 1. Letting go or reversing brakes twice as fast as speeding up.
+        // Letting go or reversing brakes twice as fast as speeding up.
         float target = h * playerValue.moveXSpeedRuntime;
         float rate = h == 0f || h * xSpeedRuntime < 0f ? 20f : 10f;
 
-        // 2.
         xSpeedRuntime += (target - xSpeedRuntime) * Math.Clamp(rate * dt, 0f, 1f);
 
-        // 3.
         Transform.Translate(Vector3.UnitX * (xSpeedRuntime * dt));
         float limit = Manager?.usefulAssets.sceneXLimit ?? 3f;
         var local = Transform.LocalPosition;
@@ -93,7 +85,6 @@ public sealed partial class PlayerController
             Transform.LocalPosition = local with { X = x };
         }
 
-        // 4.
         if (playerActorObject is { IsDestroyed: false } actor)
         {
             Vector3 heading = (2f * Transform.Forward) + (h * Transform.Right);
@@ -132,7 +123,6 @@ public sealed partial class PlayerController
     /// <summary>A duck lasts a distance of scrolling, not a time: it is shorter the faster the world moves.</summary>
     private IEnumerator DuckRoutine()
     {
-        // 2.
         isDucking = true;
         lastDuckTime = Now;
         float target = (sceneMove?.totleMoveDistance ?? 0f) + duckDistance;
@@ -140,13 +130,11 @@ public sealed partial class PlayerController
         SetColliders(standing: false);
         ActorAnimator?.SetBool(ActorAnimations.Duck, true);
 
-        // 3.
         while ((sceneMove?.totleMoveDistance ?? target) < target)
         {
             yield return null;
         }
 
-        // 4.
         ActorAnimator?.SetBool(ActorAnimations.Duck, false);
         duckEffect?.Stop();
         isDucking = false;
@@ -167,20 +155,18 @@ public sealed partial class PlayerController
     /// <summary>Starts a flight or makes the running one longer: fast, untouchable, clearing what is shown.</summary>
     public void AddFly(float distance)
     {
-        // 1.
         flyDistances += distance;
         _flying = true;
 
-        // 2.
         sceneMove?.SetRunSpeed(FlySpeed, FlySpeedPriority, flyLockObject);
 
-        // 3.
         PlayAnim(ActorAnimations.Run);
         invincible.Add(flyLockObject);
         autoKillEnemy.Add(flyLockObject);
 
-        // 4. Every shown enemy is killed here (tag tool, damage 3) once the track manager exists.
-        // 5. The track manager builds no level-up room while its flag is held by the flight, once it exists.
+        // The flight clears the screen, and no level-up room is built until it lands.
+        TrackManager.Active?.KillAllShowedEnemy(TrackObject.AttackTag.tool, 3);
+        TrackManager.Active?.disableLevelUp.Add(flyLockObject);
         flyEfx?.SetActive(true);
     }
 
@@ -203,6 +189,7 @@ public sealed partial class PlayerController
         sceneMove?.RemoveRunSpeedControll(flyLockObject);
         invincible.Remove(flyLockObject);
         autoKillEnemy.Remove(flyLockObject);
+        TrackManager.Active?.disableLevelUp.Remove(flyLockObject);
         flyEfx?.SetActive(false);
     }
 

@@ -134,10 +134,8 @@ public sealed partial class PlayerController : Component
 
     protected override void Update()
     {
-        // 1.
         AttackUpdate();
 
-        // 2.
         if (IsGaming && !isHiting && !disableController.Value)
         {
             CheckDuck();
@@ -145,10 +143,8 @@ public sealed partial class PlayerController : Component
             CheckAttack();
         }
 
-        // 3.
         UpdateFlight();
 
-        // 4.
         CheckDebugKeys();
     }
 

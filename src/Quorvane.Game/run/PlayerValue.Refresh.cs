@@ -14,19 +14,15 @@ public sealed partial class PlayerValue
     /// </summary>
     public void RefreshValue()
     {
-        // 1.
         float oldTrackRangeScale = trackRangeScale;
         int oldSwordCount = swordCount;
 
-        // 2.
         PlayerStats.ResetToDefaults(this);
 
-        // 3.
         addData.Clear();
         multiData.Clear();
         setData.Clear();
 
-        // 4.
         var source = commandSource;
         if (source != null)
         {
@@ -46,13 +42,12 @@ public sealed partial class PlayerValue
             }
         }
 
-        // 5.
         foreach (var command in ChangeValueTemporaryDic.Values)
         {
             Gather(command);
         }
 
-        // 6. A set beats every add and multiply; a later set beats an earlier one.
+        // A set beats every add and multiply; a later set beats an earlier one.
         foreach (var command in addData)
         {
             ApplyValueCmd(command);
@@ -68,7 +63,6 @@ public sealed partial class PlayerValue
             ApplyValueCmd(command);
         }
 
-        // 7.
         colliderRadius = Math.Clamp(colliderRadius, 0.1f, 1f);
         attackCD = BaseAttackCD * Fast2Cd(attackCDFast);
         moveXSpeedRuntime = BaseMoveXSpeed / Fast2Cd(moveXSpeedFast);
@@ -89,13 +83,12 @@ public sealed partial class PlayerValue
             attackCountSwordBulletCount = 1;
         }
 
-        // 8.
         if (swordCount > oldSwordCount)
         {
             TaskManager.Current?.TriggerTask(TaskManager.SwordCount, swordCount, true);
         }
 
-        // 9. A grown accepted-direction scale redraws the accepted sides of the live track objects.
+        // A grown accepted-direction scale redraws the accepted sides of the live track objects.
         if (trackRangeScale > oldTrackRangeScale && TrackManager.Active != null)
         {
             foreach (var trackObject in TrackManager.Active.trackObjects)
@@ -106,7 +99,7 @@ public sealed partial class PlayerValue
                 }
             }
         }
-        // 10. The player applies the stats to its body, then the scroller its forward speed.
+        // The player applies the stats to its body, then the scroller its forward speed.
         (commandSource as PlayerController)?.ValueRefresh();
         GameManager.instance?.sceneMove?.RefreshSpeedY();
         OnValueRefreshEvent?.Invoke();

@@ -32,7 +32,7 @@ public sealed partial class SceneMove
     /// </summary>
     public void RefreshSpeedY()
     {
-        // 1. Strictly greater: among equal priorities the first one met wins.
+        // Strictly greater: among equal priorities the first one met wins.
         SpeedControlSetting? pick = null;
         foreach (var request in controSpeedDic.Values)
         {
@@ -42,10 +42,10 @@ public sealed partial class SceneMove
             }
         }
 
-        // 2. The music speeds up with the difficulty, by a fifth at most.
+        // The music speeds up with the difficulty, by a fifth at most.
         bgmAuduio?.SetSpeed(1f + (0.2f * Math.Clamp(Difficulty, 0f, 1f)));
 
-        // 3. Requested speeds are scaled by the forward-speed factor too.
+        // Requested speeds are scaled by the forward-speed factor too.
         speedRuntime = (pick?.speed ?? speedTarget) * (playerValue?.moveForwardSpeedMulti ?? 1f);
 
         var wind = windParticle;
@@ -54,7 +54,6 @@ public sealed partial class SceneMove
             return;
         }
 
-        // 4.
         if (IsGaming)
         {
             if (speedRuntime <= WindMinSpeed)
@@ -67,7 +66,6 @@ public sealed partial class SceneMove
             }
         }
 
-        // 5.
         wind.SimulationSpeed = WindSimulationSpeed(speedRuntime, minSpeed, maxSpeed);
     }
 

@@ -1,12 +1,12 @@
 namespace Quorvane.Game.Ui;
 
 /// <summary>
-/// The light buzz of a button press. The vibration service arrives with its own work; until then a
-/// press is silent in the hands, and this is the one place that will call it.
+/// The light buzz of a button press: the one place a press asks for it. A desktop has nothing to
+/// buzz, so it does nothing until a vibration service is plugged in.
 /// </summary>
 public static class UiHaptics
 {
-    /// <summary>Replace with the vibration service's light shake once it exists.</summary>
+    /// <summary>The light shake a vibration service plugs in here.</summary>
     public static Action LightShake { get; set; } = () => { };
 
     public static void Reset() => LightShake = () => { };

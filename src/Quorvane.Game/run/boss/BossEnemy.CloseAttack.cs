@@ -33,7 +33,6 @@ public sealed partial class BossEnemy
     private IEnumerator WaitCloseAttack()
     {
         var body = trackObject!;
-        // 1.
         closeAttacking = true;
         float playerX = playerTrans?.Position.X ?? 0f;
         int s = SideOf(playerX);
@@ -57,13 +56,11 @@ public sealed partial class BossEnemy
         open?.SetInvincible(false);
         yield return new WaitForSeconds(RaiseTime);
 
-        // 2.
         body.animator?.Play(AttackReadyName, 1, 0f);
         closeAttackReadyAudio?.Play();
         closeAttackRange?.SetActive(true);
         yield return new WaitForSeconds(ReadyTime);
 
-        // 3.
         body.animator?.Play(AttackGroundName, 1, 0f);
         if (open != null)
         {
@@ -74,7 +71,6 @@ public sealed partial class BossEnemy
         closeAttackRange?.SetActive(false);
         yield return new WaitForSeconds(0.25f);
 
-        // 4.
         closeAttackAudio?.Play();
         closeAttackObject?.SetActive(true);
         if (closeAttackObejctEfx != null)
@@ -86,11 +82,9 @@ public sealed partial class BossEnemy
         GameManager.instance?.ShakeCamera(10f, 8f, 0.25f);
         yield return new WaitForSeconds(0.1f);
 
-        // 5.
         closeAttackObject?.SetActive(false);
         yield return new WaitForSeconds(0.5f);
 
-        // 6.
         EndCloseAttack();
         moveFaring = true;
         closeAttacking = false;

@@ -122,14 +122,13 @@ public sealed partial class BossEnemy
             yield break;
         }
 
-        // 2.
         SweepDirection = dir;
         laser2Parent.SetActive(true);
         end.LocalPosition = Vector3.Zero;
         var target = new Vector3(XLimit * dir, -2.36f, -4.3f);
         laserAudio2?.Play();
 
-        // 3. Out from the boss to the road.
+        // Out from the boss to the road.
         float t = 0f;
         while (t <= 1f)
         {
@@ -138,7 +137,7 @@ public sealed partial class BossEnemy
             yield return null;
         }
 
-        // 4. Along the road up to the player.
+        // Along the road up to the player.
         float PlayerZ() => playerTrans?.Position.Z ?? end.Position.Z;
         while (end.Position.Z >= PlayerZ() + 0.5f)
         {
@@ -149,7 +148,7 @@ public sealed partial class BossEnemy
         var p = end.Position;
         end.Position = new Vector3(p.X, p.Y, PlayerZ() + 0.5f);
 
-        // 5. Across the road, held at the player.
+        // Across the road, held at the player.
         float stop = -dir * (XLimit - 1.5f);
         while (dir > 0 ? end.Position.X >= stop : end.Position.X <= stop)
         {
@@ -158,7 +157,6 @@ public sealed partial class BossEnemy
             yield return null;
         }
 
-        // 6.
         laserAudio2?.Stop();
         SweepDirection = 0;
         yield return new WaitForSeconds(SweepRest);

@@ -15,7 +15,7 @@ public sealed partial class TrackManager
     {
         spicalTrack = null;
 
-        // 1. The level-up room (only once its template exists).
+        // The level-up room (only once its template exists).
         if (levelUpRoom != null && levelUpCount >= 1 && !waitingLevelUpRoom && !disableLevelUp.Value)
         {
             spicalTrack = levelUpRoom;
@@ -23,7 +23,7 @@ public sealed partial class TrackManager
             return null;
         }
 
-        // 2. The boss, once a run (only once its address is configured).
+        // The boss, once a run (only once its address is configured).
         float difficulty = GameManager.instance?.levelDiffcult ?? 0f;
         if (!isCreatedBoss && !string.IsNullOrEmpty(bossPath) && difficulty > diffcult2Boss)
         {
@@ -31,12 +31,10 @@ public sealed partial class TrackManager
             return bossPath;
         }
 
-        // 3.
         RefreshDiffcultWeight();
         int weightIndex = Expand.GetRandomByWeight(currentDiffcultWeight, true);
         int pool = weightIndex >= 0 && weightIndex < diffcultLevel.Length ? diffcultLevel[weightIndex] : weightIndex;
 
-        // 4.
         var list = pool >= 0 && pool < trackPool.Count ? Usable(trackPool[pool]) : null;
         if (list == null || list.Count == 0)
         {
@@ -60,7 +58,6 @@ public sealed partial class TrackManager
             return null;
         }
 
-        // 5.
         string result = Expand.GetRandom(list, false);
         if (result == lastTrack)
         {
@@ -88,7 +85,7 @@ public sealed partial class TrackManager
         float playerZ = PlayerZ;
         if (trackParts.Count > 0)
         {
-            // 1.1
+            // The part under the player, and whether a boss part is anywhere on the track.
             currentPart = null;
             bool anyBoss = false;
             foreach (var part in trackParts)
@@ -102,17 +99,17 @@ public sealed partial class TrackManager
                 anyBoss |= part.isBoss;
             }
 
-            // 1.2
+            // The boss is on while the newest part is its part.
             var newest = trackParts[^1];
             isBossing = newest.isBoss;
 
-            // 1.3
+            // Order the next part once the newest one ends inside the build distance.
             if (waitCreatCount == 0 && newest.EndZ < playerZ + creatPosition2Player && !newest.isBoss && !anyBoss && !isLoadingBoss)
             {
                 waitCreatCount++;
             }
 
-            // 1.4
+            // The oldest part goes once it is far enough behind.
             var oldest = trackParts[0];
             if (oldest.EndZ < playerZ + delectPosition2Player && !oldest.isBoss)
             {
@@ -121,7 +118,6 @@ public sealed partial class TrackManager
         }
         else if (waitCreatCount == 0 && !isLoading)
         {
-            // 2.
             waitCreatCount = 1;
         }
 
@@ -136,7 +132,6 @@ public sealed partial class TrackManager
             }
         }
 
-        // 3.
         if (waitCreatCount > 0 && !isLoading && !noTrackLeft)
         {
             LoadAndCreatTrackPart();
@@ -147,18 +142,15 @@ public sealed partial class TrackManager
 
     public void LoadAndCreatTrackPart()
     {
-        // 1.
         waitCreatCount--;
         isLoading = true;
 
-        // 2.
         string? path = GetTrackPart(out var spicalTrack);
         if (path != null && path == bossPath)
         {
             isLoadingBoss = true;
         }
 
-        // 3.
         if (path == null)
         {
             if (spicalTrack != null)
@@ -215,13 +207,11 @@ public sealed partial class TrackManager
 
     private void CreatTrackPart(Prefab template)
     {
-        // 4.
         isLoading = false;
         isLoadingBoss = false;
         _loadingPath = null;
         float creation = trackParts.Count > 0 ? trackParts[^1].EndZ : PlayerZ + creatPosition2Player;
 
-        // 5.
         var node = template.Instantiate(trackParent);
         node.Transform.Position = new Vector3(0f, 0f, creation);
         var part = node.GetComponent<TrackPart>();
@@ -233,7 +223,6 @@ public sealed partial class TrackManager
             return;
         }
 
-        // 6.
         bool first = isFirst;
         if (isFirst)
         {
@@ -241,7 +230,6 @@ public sealed partial class TrackManager
             isFirst = false;
         }
 
-        // 7.
         part.Init(this);
         if (first)
         {

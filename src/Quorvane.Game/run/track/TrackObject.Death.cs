@@ -10,14 +10,12 @@ public sealed partial class TrackObject
     /// <summary>Dies from a hit moving along <paramref name="dir"/>, dealt by <paramref name="tag"/>.</summary>
     public void PlayerKillDie(Vector2 dir, AttackTag tag)
     {
-        // 1.
         bool blood = GameManager.instance?.settingData?.bloodEfx ?? false;
         var cap = TrackPiece.CapMaterial(blood ? cutFaceMat : cutFaceMatRemoveBlood, blood);
         isDie = true;
         Vector3 center = CenterPosition;
         var scene = GameManager.instance?.sceneMove;
 
-        // 2.
         if (dieEffect != null)
         {
             var efx = dieEffect.Instantiate(center, Quaternion.Identity);
@@ -31,7 +29,7 @@ public sealed partial class TrackObject
             Node.Destroy(efx, 3f);
         }
 
-        // 3. The plane holds the slash line: its normal is the slash turned a quarter about the run axis.
+        // The plane holds the slash line: its normal is the slash turned a quarter about the run axis.
         var slash = new Vector3(dir.X, dir.Y, 0f);
         if (slash.LengthSquared() < 1e-10f)
         {
@@ -40,7 +38,7 @@ public sealed partial class TrackObject
 
         var normal = Vector3.Normalize(new Vector3(-slash.Y, slash.X, 0f));
 
-        // 4. and 5. The model is cut as it stands this frame (an animated part in its current pose) and
+        // And 5. The model is cut as it stands this frame (an animated part in its current pose) and
         // the two halves fly apart.
         if (renderObject != null && renderObject.ActiveSelf)
         {
@@ -48,7 +46,6 @@ public sealed partial class TrackObject
             TrackPiece.Spawn(Name, meshRenderers, center, normal, cap, forwardSpeed, World, scene);
         }
 
-        // 6.
         SetColliderActive(false);
         renderObject?.SetActive(false);
         canvas?.SetActive(false);
@@ -56,14 +53,12 @@ public sealed partial class TrackObject
         groundBlood?.SetActive(true);
         OnDieEvent?.Invoke();
 
-        // 7.
         SpawnDrop(TrackContent.ExpDrop, dir);
         if (haveMoney)
         {
             SpawnDrop(TrackContent.MoneyDrop, dir);
         }
 
-        // 8.
         foreach (var item in attackDirHUDItems)
         {
             item.Hide();
@@ -72,7 +67,6 @@ public sealed partial class TrackObject
         rangeBackGround?.Node.SetActive(false);
         OnDie();
 
-        // 9.
         var player = Player;
         if (player != null)
         {
@@ -91,7 +85,6 @@ public sealed partial class TrackObject
                     break;
             }
 
-            // 10.
             player.OnPlayerKillEnemy(this);
         }
     }

@@ -14,16 +14,14 @@ public sealed partial class TrackObject
     /// <summary>Whether a slash moving along <paramref name="dir"/> enters from an accepted side.</summary>
     public bool CheckAttack(Vector2 dir)
     {
-        // 1.
         if (isDie)
         {
             return false;
         }
 
-        // 2. The side the slash comes from, clockwise from the top.
+        // The side the slash comes from, clockwise from the top.
         float theta = SlashSide(dir);
 
-        // 3.
         foreach (var d in runtimeAttackDirs)
         {
             if (d.angle < 0f)
@@ -43,7 +41,6 @@ public sealed partial class TrackObject
             }
         }
 
-        // 4.
         OnAttackFaileEvent?.Invoke();
         return false;
     }
@@ -101,20 +98,17 @@ public sealed partial class TrackObject
     /// <summary>Takes a hit from a slash moving along <paramref name="dir"/>; at zero hit points the object dies.</summary>
     public void BeHit(Vector2 dir, AttackTag tag, int damage)
     {
-        // 1.
         if (isDie || !isShowed || invincible)
         {
             return;
         }
 
-        // 2.
         beHitTag = tag;
         hp -= damage;
         DeviceShake.MediumShake();
         cutAudio?.Play();
         cutAudio2?.Play();
 
-        // 3.
         for (int i = 0; i < beahviors.Count; i++)
         {
             beahviors[i].OnHit();
@@ -123,7 +117,6 @@ public sealed partial class TrackObject
         OnHitEvent?.Invoke();
         OnHitEventWithMessage?.Invoke(dir, tag, damage);
 
-        // 4.
         if (hp <= 0)
         {
             PlayerKillDie(dir, tag);
@@ -146,9 +139,9 @@ public sealed partial class TrackObject
             RefreshHpText();
         }
 
-        // 5. The device rumble for a sword hit comes with the vibration service.
+        // The device rumble for a sword hit comes with the vibration service.
 
-        // 6. A hit ends a running shield flash.
+        // A hit ends a running shield flash.
         if (failCouroutine != null)
         {
             StopCoroutine(failCouroutine);

@@ -12,13 +12,12 @@ public sealed partial class TrackObject
     /// <summary>Prepares the object, hidden: hit points, directions, gold, registration and behaviours.</summary>
     public void Init()
     {
-        // 1. Without a centre the body's own origin stands in for it.
+        // Without a centre the body's own origin stands in for it.
         if (centerTrans == null)
         {
             Log.Error(Name + "中心位置未设置");
         }
 
-        // 2.
         isDie = false;
         if (attackParticle != null)
         {
@@ -27,7 +26,6 @@ public sealed partial class TrackObject
 
         attackDirHUDItemPrefab?.Node.SetActive(false);
 
-        // 3.
         hp = maxHP;
         if (maxHP > 1)
         {
@@ -39,7 +37,6 @@ public sealed partial class TrackObject
             hpIcon?.SetActive(false);
         }
 
-        // 4.
         SetAttackDir(canUseAttackDirs);
         foreach (var item in attackDirHUDItems)
         {
@@ -48,11 +45,9 @@ public sealed partial class TrackObject
 
         rangeBackGround?.Node.SetActive(false);
 
-        // 5.
         SetMaterialFloat(ShowName, -9999f);
         SetMaterialFloat(ShieldName, 0f);
 
-        // 6.
         foreach (var n in activeWithShowObjects)
         {
             n?.SetActive(false);
@@ -63,10 +58,8 @@ public sealed partial class TrackObject
         groundBlood?.SetActive(false);
         SetColliderActive(false);
 
-        // 7.
         OnInitEvent?.Invoke();
 
-        // 8.
         var assets = GameManager.instance?.usefulAssets;
         if (canSwordHit && assets != null && assets.diffcute2MoneyProbality.Evaluate(Difficulty) > GameRandom.Value)
         {
@@ -79,17 +72,14 @@ public sealed partial class TrackObject
             moneyIcon?.SetActive(false);
         }
 
-        // 9.
         playerTrans = Player?.Transform;
         Track?.AddTrackObject(this);
 
-        // 10.
         for (int i = 0; i < beahviors.Count; i++)
         {
             beahviors[i].Init(this);
         }
 
-        // 11.
         if (rangeBackGround != null && attackDirHUDItemPrefab != null)
         {
             var template = attackDirHUDItemPrefab.Transform;
@@ -123,24 +113,21 @@ public sealed partial class TrackObject
         {
             var source = dirs[i];
 
-            // 1. and 2.
+            // And 2.
             float drawn = Expand.GetRandom(source.angleStart, source.angleEnd, false);
             var dir = new RuntimeAttackDir
             {
                 angle = CanAttackDirRandomTypeSnap.Snap(source.canAttackDirRandomType, drawn),
 
-                // 3.
                 sizeAngleOrg = source.angleMax,
                 sizeAngle = source.angleMax * scale,
             };
 
-            // 4.
             if (source.angleMin < 30f)
             {
                 Log.Warn("该怪物检测器可能过小" + Name);
             }
 
-            // 5.
             if (attackDirHUDItemPrefab != null)
             {
                 var templateNode = attackDirHUDItemPrefab.Node;
@@ -165,7 +152,6 @@ public sealed partial class TrackObject
     /// <summary>Makes the object appear: colliders on, shadow grows, the model dissolves in, arcs fade in.</summary>
     public void Show()
     {
-        // 1.
         isShowed = true;
         shadow?.SetActive(true);
         if (boxCollider != null)
@@ -176,14 +162,12 @@ public sealed partial class TrackObject
         SetColliderActive(true);
         canvas?.SetActive(true);
 
-        // 2.
         if (shadow != null)
         {
             shadow.Transform.LocalScale = Vector3.Zero;
             shadow.Transform.TweenScale(_shadowScale, 1.2f);
         }
 
-        // 3.
         SetMaterialFloat(ShowName, -showShaderValue);
         float end = showShaderValue;
         Tween.To(() => -1f, v => SetMaterialFloat(ShowName, v), end, 1.2f)
@@ -191,7 +175,6 @@ public sealed partial class TrackObject
             .WhenComplete(() => SetMaterialFloat(ShowName, end))
             .BoundTo(this);
 
-        // 4.
         foreach (var item in attackDirHUDItems)
         {
             item.Show();
@@ -208,13 +191,11 @@ public sealed partial class TrackObject
             beahviors[i].OnShow();
         }
 
-        // 5.
         if (canSwordHit && Player != null && Player.autoKillEnemy.Value)
         {
             Kill(AttackTag.other);
         }
 
-        // 6.
         RefreshAttackDirHudItemActive();
     }
 }

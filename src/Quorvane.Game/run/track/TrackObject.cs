@@ -120,26 +120,23 @@ public sealed partial class TrackObject : Component
 
         float playerZ = PlayerZ;
 
-        // 1.
         if (!isShowed && (showStart || (autoShowByDistance && Transform.Position.Z - playerZ < ShowDistance)))
         {
             Show();
         }
 
-        // 2. Running past a live enemy costs the combo, once.
+        // Running past a live enemy costs the combo, once.
         if (canSwordHit && !isDie && missFinishCommbo && CenterPosition.Z < playerZ - 2f)
         {
             missFinishCommbo = false;
             Player?.EndCommbo();
         }
 
-        // 3.
         for (int i = 0; i < beahviors.Count; i++)
         {
             beahviors[i].OnUpdate();
         }
 
-        // 4.
         if (playerZ - Transform.Position.Z > 30f)
         {
             Track?.RemoveTrackObject(this);

@@ -30,10 +30,9 @@ public sealed class ADManagerMediation : ADManagerBase
 
     public override void Init()
     {
-        // 1.
         base.Init();
 
-        // 2. – 4.
+        // – 4.
         if (_provider.NeedsConsent())
         {
             _provider.ShowConsentDialog();
@@ -41,10 +40,8 @@ public sealed class ADManagerMediation : ADManagerBase
 
         _provider.Initialise(_channel.channelId, _settings.appId, _settings.appKey);
 
-        // 5.
         GetPremission();
 
-        // 6.
         Subscribe();
         LoadVideoAD();
         Log.Info($"advertising: {_provider.Name} on channel {_channel.channelId}");

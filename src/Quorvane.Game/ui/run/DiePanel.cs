@@ -165,13 +165,12 @@ public sealed class DiePanel : UIPanelBase
             yield break;
         }
 
-        // 1. Light gathers round the body.
+        // Light gathers round the body.
         Log.Info("开始复活动画");
         var first = SpawnEffect(rebitthEfxPrefab, player);
         rebirthAudio1?.Play();
         yield return new WaitForSecondsRealtime(1f);
 
-        // 2.
         if (first != null)
         {
             foreach (var system in first.GetComponentsInChildren<ParticleSystem>())
@@ -182,7 +181,7 @@ public sealed class DiePanel : UIPanelBase
 
         yield return new WaitForSecondsRealtime(0.5f);
 
-        // 3. The hearts come back with the burst.
+        // The hearts come back with the burst.
         var second = SpawnEffect(rebitthEfxPrefab2, player);
         player.AddHp(isAd ? AdRebirthHp : FreeRebirthHp);
         var animator = player.ActorAnimator;
@@ -194,7 +193,6 @@ public sealed class DiePanel : UIPanelBase
 
         yield return new WaitForSecondsRealtime(0.3f);
 
-        // 4.
         Node.Destroy(first);
         Node.Destroy(second);
         Close();

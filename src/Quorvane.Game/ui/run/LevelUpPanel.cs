@@ -231,7 +231,7 @@ public sealed class LevelUpPanel : UIPanelBase
     /// <summary>Cuts a card in two and adds its tool; the panel closes after the tool is held when asked.</summary>
     public IEnumerator Cut(CommonUIItem item, bool closePanel, bool allowCurse = true)
     {
-        // 1. The curse swaps the pick for another offered card (with only one card there is nothing to swap).
+        // The curse swaps the pick for another offered card (with only one card there is nothing to swap).
         var player = Game?.player;
         if (allowCurse && player != null && player.playerValue.autoSelectTool)
         {
@@ -251,11 +251,9 @@ public sealed class LevelUpPanel : UIPanelBase
             }
         }
 
-        // 2.
         var config = item.toolConfig as ToolConfig;
         int index = toolItems.IndexOf(item);
 
-        // 3.
         foreach (var t in cutTweens)
         {
             t.Kill();
@@ -270,14 +268,13 @@ public sealed class LevelUpPanel : UIPanelBase
             mask2.anchoredPosition = Vector2.Zero;
         }
 
-        // 4.
         if (cutAudio != null && !cutAudio.IsPlaying())
         {
             cutAudio.Play();
             player?.swordAudio?.Play();
         }
 
-        // 5. Top and bottom cards part up and down (a level cut), the side cards left and right, tilted by a few degrees.
+        // Top and bottom cards part up and down (a level cut), the side cards left and right, tilted by a few degrees.
         float r = Expand.GetRandom(-3f, 3f, true);
         bool level = index <= 1;
         float angle = level ? 90f + r : r;
@@ -309,7 +306,7 @@ public sealed class LevelUpPanel : UIPanelBase
                 }
             }
 
-            // 6. Two copies of the card, one in each half.
+            // Two copies of the card, one in each half.
             var quarter = level ? new Vector2(0f, size.Y * 0.25f) : new Vector2(size.X * 0.25f, 0f);
             copy1 = CopyInto(item, mask1, quarter);
             copy2 = CopyInto(item, mask2, -quarter);
@@ -322,7 +319,6 @@ public sealed class LevelUpPanel : UIPanelBase
             item.canvasGroup.alpha = 0f;
         }
 
-        // 7.
         if (maskParent != null)
         {
             var home = maskParent.anchoredPosition;
@@ -330,7 +326,6 @@ public sealed class LevelUpPanel : UIPanelBase
                 .InRealTime().BoundTo(this).WhenComplete(() => maskParent.anchoredPosition = home));
         }
 
-        // 8.
         yield return new WaitForSecondsRealtime(0.5f);
         breakAudio?.Play();
         if (maskParent != null && mask1 != null && mask2 != null)
@@ -341,7 +336,6 @@ public sealed class LevelUpPanel : UIPanelBase
             FadeHalves(copy1, copy2);
         }
 
-        // 9.
         yield return new WaitForSecondsRealtime(0.5f);
         if (copy1 != null)
         {

@@ -74,7 +74,6 @@ public sealed class SelectActorItem : Component
         panel = owner;
         Hook();
 
-        // 1.
         if (nameText != null)
         {
             nameText.text = item.GetName();
@@ -84,13 +83,12 @@ public sealed class SelectActorItem : Component
         iconForWeapon?.Node.SetActive(false);
         messagePanel?.SetActive(false);
 
-        // 2.
         if (nameBg != null)
         {
             nameBg.color = QualityColor(item.quality) with { A = 0.5f };
         }
 
-        // 3. and 4.
+        // And 4.
         var tint = item.isUnlock ? Color.White : Color.Black;
         if (icon != null)
         {
@@ -104,13 +102,12 @@ public sealed class SelectActorItem : Component
 
         LoadPicture(item);
 
-        // 5. Grade q shows q + 1 stars.
+        // Grade q shows q + 1 stars.
         for (int k = 0; k < stars.Count; k++)
         {
             stars[k].SetActive(item.quality >= k);
         }
 
-        // 6.
         FillDescription(item);
 
         if (lockNote != null)

@@ -45,14 +45,12 @@ public sealed class SelectActorPanel : UIPanelBase
     {
         base.Show(isFirstOpen, args);
 
-        // 1.
         type = ReadType(args);
         if (title != null)
         {
             title.text = MutilangManager.GetMuti(type == SelectActorPanelType.SelectWeapon ? "选择武器" : "选择角色");
         }
 
-        // 2.
         configs.Clear();
         var player = GameManager.instance?.player;
         if (player != null)
@@ -69,7 +67,6 @@ public sealed class SelectActorPanel : UIPanelBase
             }
         }
 
-        // 3.
         currentSelectItem = null;
         if (items.Count == 0)
         {
