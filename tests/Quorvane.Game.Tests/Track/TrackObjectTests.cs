@@ -196,4 +196,28 @@ public sealed class TrackObjectTests : TrackFixture
         StepUntil(() => Player.currentHp < hearts, 3f);
         Assert.Equal(hearts - 1, Player.currentHp);
     }
+
+    [Fact]
+    public void A_kill_all_set_off_by_one_of_its_own_kills_hits_every_shown_object_once()
+    {
+        StartTrackRun(false);
+        var grunts = new[] { Spawn("Grunt", 8f), Spawn("Grunt", 10f, -1.5f), Spawn("Grunt", 12f, 1.5f) };
+        foreach (var g in grunts)
+        {
+            g.Show();
+            if (!Track.trackObjects.Contains(g))
+            {
+                Track.AddTrackObject(g);
+            }
+        }
+
+        // The first death sets off a second kill-all, as a combo's or a hit's does.
+        grunts[0].OnDieEvent += () => Track.KillAllShowedEnemy(TrackObject.AttackTag.tool, 3);
+        int kills = Manager.levelData.killCount;
+
+        Track.KillAllShowedEnemy(TrackObject.AttackTag.tool, 3);
+
+        Assert.All(grunts, g => Assert.True(g.isDie));
+        Assert.Equal(kills + 3, Manager.levelData.killCount);
+    }
 }

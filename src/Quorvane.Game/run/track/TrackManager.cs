@@ -49,7 +49,6 @@ public sealed partial class TrackManager
     public bool isFirst;
     public bool isLoadingBoss;
     public readonly List<TrackObject> trackObjects = new();
-    public readonly List<TrackObject> waitKill = new();
 
     /// <summary>Addresses that failed to load this run; never drawn again.</summary>
     public readonly HashSet<string> brokenTracks = new(StringComparer.Ordinal);
@@ -107,24 +106,28 @@ public sealed partial class TrackManager
 
     public void RemoveTrackObject(TrackObject trackObject) => trackObjects.Remove(trackObject);
 
-    /// <summary>Hits every shown, live object once (kill-all effects).</summary>
+    /// <summary>
+    /// Hits every shown, live object once (kill-all effects). The batch is its own list: a kill can set off
+    /// another kill-all (a combo's, a hit's) while this one is still walking its batch.
+    /// </summary>
     public void KillAllShowedEnemy(TrackObject.AttackTag attackTag, int damage)
     {
-        waitKill.Clear();
+        var batch = new List<TrackObject>();
         foreach (var t in trackObjects)
         {
             if (t != null && !t.IsDestroyed && !t.isDie && t.isShowed)
             {
-                waitKill.Add(t);
+                batch.Add(t);
             }
         }
 
-        foreach (var t in waitKill)
+        foreach (var t in batch)
         {
-            t.Kill(attackTag, damage);
+            if (!t.IsDestroyed && !t.isDie)
+            {
+                t.Kill(attackTag, damage);
+            }
         }
-
-        waitKill.Clear();
     }
 
     /// <summary>Recomputes the level weights from the current difficulty.</summary>
