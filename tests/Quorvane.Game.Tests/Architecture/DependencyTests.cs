@@ -147,6 +147,7 @@ public sealed partial class DependencyTests
         "ui/run/ToolCardView.cs: App",
         "ui/run/ToolListPanel.cs: App",
         "ui/title/IconPanel.cs: App",
+        "ui/title/SavesPanel.cs: App",
         "ui/title/SelectActorItem.cs: App",
         "ui/title/SelectActorPanel.cs: App",
         "ui/title/TeachPanel.cs: App",
