@@ -124,6 +124,7 @@ public sealed partial class DependencyTests
         "ui/InputCanvasShown.cs: App",
         "ui/LanguageSelectPanel.cs: App",
         "ui/MutilangManager.cs: App",
+        "ui/RedDot.cs: Ui.Templates",
         "ui/TextTipPanel.cs: App",
         "ui/UIManager.Focus.cs: App",
         "ui/UIManager.cs: App",
@@ -135,8 +136,10 @@ public sealed partial class DependencyTests
         "ui/UiScene.cs: Ui.Templates",
         "ui/UiSettings.cs: App",
         "ui/ads/IntermissionPanelTemplate.cs: Ui.Templates",
+        "ui/meta/AdGiveMoneyPanel.cs: Ui.Run",
         "ui/meta/CheatCode.cs: App",
         "ui/meta/GiftPanel.cs: App",
+        "ui/meta/SignInPanel.cs: Ui.Run",
         "ui/meta/TaskPanel.cs: App",
         "ui/meta/TaskPanel.cs: Ui.Run",
         "ui/run/DiePanel.cs: App",
@@ -152,6 +155,7 @@ public sealed partial class DependencyTests
         "ui/title/SelectActorPanel.cs: App",
         "ui/title/TeachPanel.cs: App",
         "ui/title/TeachTouchPanel.cs: App",
+        "ui/title/TitleMetaButtons.cs: Ui.Run",
         "ui/title/TitlePanel.cs: App",
     ];
 

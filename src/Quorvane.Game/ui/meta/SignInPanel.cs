@@ -97,7 +97,7 @@ public sealed class SignInPanel : UIPanelBase
         }
 
         slot.id = buttonID;
-        slot.OnClickEvent = item => OnClickSlot(item.id);
+        slot.SetClickHandler(item => OnClickSlot(item.id));
     }
 
     public void OnClickSlot(int day)
