@@ -100,6 +100,19 @@ public sealed class LoginTests : GameFixture
     }
 
     [Fact]
+    public void Quitting_leaves_the_profile_copy_equal_to_the_save_even_without_a_change_of_gold()
+    {
+        LogIn("ann");
+        Earn(5);
+        Host.StepSeconds(3.5f);
+        Manager.settingData.canShake = false;
+        Manager.settingData.Save();
+        Application.NotifyQuitting();
+        var backup = (JsonObject)JsonNode.Parse(File.ReadAllText(LoginManageEditor.BackupPath("ann")))!;
+        Assert.False((bool)backup["Setting"]!["data"]!["canShake"]!);
+    }
+
+    [Fact]
     public void A_new_profile_takes_over_a_save_that_belonged_to_nobody()
     {
         Earn(30);

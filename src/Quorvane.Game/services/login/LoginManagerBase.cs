@@ -276,5 +276,13 @@ public abstract class LoginManagerBase : Component
         UploadSaveData();
     }
 
-    private void OnApplicationQuit() => FlushPendingUpload();
+    // At quit the account's copy takes the save as it is left, also what changed since the last change of gold.
+    private void OnApplicationQuit()
+    {
+        CancelPendingUpload();
+        if (isLogin)
+        {
+            UploadSaveData();
+        }
+    }
 }
