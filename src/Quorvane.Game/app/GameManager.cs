@@ -3,6 +3,7 @@ using Quorvane.Engine;
 using Quorvane.Game.Core;
 using Quorvane.Game.Meta;
 using Quorvane.Game.Meta.Tasks;
+using Quorvane.Game.Meta.Tree;
 using Quorvane.Game.Run;
 using Quorvane.Game.Run.Boss;
 using Quorvane.Game.Run.Tools;
@@ -63,6 +64,7 @@ public sealed partial class GameManager : Component
     public InputCanvas? inputCanvas;
     public PayManager payManager = null!;
     public TaskManager taskManager = null!;
+    public UpgradeTreeManager upgradeTreeManager = null!;
 
     /// <summary>Works out and books what a run earns; the results screen calls it.</summary>
     public RunPay runPay = null!;
@@ -212,6 +214,21 @@ public sealed partial class GameManager : Component
         taskManager = new TaskManager { itemManager = itemManager, payType = channel.payType, playRewardSound = PlayRewardSound, muted = () => AttractMode.Running };
         taskManager.Init(usefulAssets);
         runPay.tasks = taskManager;
+
+        // Talent tree.
+        upgradeTreeManager = new UpgradeTreeManager
+        {
+            payManager = payManager,
+            taskManager = taskManager,
+            priceCurve = UpgradeTreeContent.LoadPriceCurve(usefulAssets.upgradTreePriceUp),
+            nodes = () => toolManager.allTreeList,
+        };
+        upgradeTreeManager.Init();
+        if (player != null)
+        {
+            player.upgradeTree = upgradeTreeManager;
+            player.treeTools = toolManager;
+        }
 
         // Ad-for-gold; its set-up is the network clock's first use, which starts the clock's query.
         StartDailyBonuses();

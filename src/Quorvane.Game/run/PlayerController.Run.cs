@@ -61,6 +61,8 @@ public sealed partial class PlayerController
         tempHp = 0f;
         currentHp = playerValue.maxHp;
 
+        // The talent tree's levels, one tool each.
+        AddTreeTools();
         HandOverToScroller();
     }
 

@@ -1,6 +1,7 @@
 using System.Text.Json.Serialization;
 using Quorvane.Engine;
 using Quorvane.Game.Meta;
+using Quorvane.Game.Meta.Tree;
 
 namespace Quorvane.Game.Run.Tools;
 
@@ -9,7 +10,7 @@ namespace Quorvane.Game.Run.Tools;
 /// the level-up draw treats it (limit, prerequisites, weight). Pool "upgrade" is offered at level-ups,
 /// pool "tree" is a talent-tree node; other pools are only found by id.
 /// </summary>
-public sealed class ToolConfig : ItemConfigBase
+public sealed class ToolConfig : ItemConfigBase, IUpgradeTreeNode
 {
     public const string UpgradePool = "upgrade";
     public const string TreePool = "tree";
@@ -62,4 +63,14 @@ public sealed class ToolConfig : ItemConfigBase
 
     /// <summary>The weight in the draw with <paramref name="copies"/> already held.</summary>
     public float WeightWith(int copies) => copies > 0 ? weight + (weightAdd * copies) : weight;
+
+    string IUpgradeTreeNode.Id => id;
+
+    int IUpgradeTreeNode.Price => price;
+
+    int IUpgradeTreeNode.MaxCount => maxCount;
+
+    float IUpgradeTreeNode.Weight => weight;
+
+    string IUpgradeTreeNode.IconPath => iconPath;
 }
