@@ -110,6 +110,25 @@ public sealed class TrackGenerationTests : TrackFixture
     }
 
     [Fact]
+    public void Removing_a_part_takes_the_spikes_of_its_spike_group_off_the_list_too()
+    {
+        StartTrackRun(generate: false);
+        var partNode = new Node("Part", Manager.trackParent);
+        partNode.Transform.Position = new Vector3(0f, 0f, PlayerZ + 10f);
+        var part = partNode.AddComponent<TrackPart>();
+        var group = AssetCatalog.LoadNow<Prefab>(TrackContent.ObjectPath(HazardContent.SpikeGroup3Name))!.Instantiate(partNode.Transform);
+        part.trackObjects = [group.GetComponent<TrackObject>()!];
+        part.Init(Track);
+        var spikes = group.GetComponent<DiCiController>()!.trackObjects;
+        Assert.All(spikes, s => Assert.Contains(s, Track.trackObjects));
+
+        part.RemoveTrackObject();
+        Host.Step();
+        Assert.DoesNotContain(Track.trackObjects, t => t.IsDestroyed);
+        Assert.All(spikes, s => Assert.DoesNotContain(s, Track.trackObjects));
+    }
+
+    [Fact]
     public void The_boss_part_is_never_removed_by_distance_and_nothing_follows_it()
     {
         AssetCatalog.RegisterPrefab("Test/Boss.prefab", PartTemplate("Boss", 5f, true).Instantiate);

@@ -69,11 +69,14 @@ public sealed class TrackPart : Component
     public void RemoveTrackObject()
     {
         var manager = _manager ?? TrackManager.Active;
-        foreach (var t in activeObjects)
+
+        // Every object under the part, not just its own row: a spike group's spikes and a boss's weak
+        // points put themselves on the generator's list too and go with the tree.
+        if (manager != null)
         {
-            if (t != null && !t.isDie)
+            foreach (var t in Node.GetComponentsInChildren<TrackObject>(true))
             {
-                manager?.RemoveTrackObject(t);
+                manager.RemoveTrackObject(t);
             }
         }
 
