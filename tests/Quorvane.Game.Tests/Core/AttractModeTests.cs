@@ -67,8 +67,12 @@ public sealed class AttractModeTests : GameFixture
         int played = Manager.player!.playerSaveData!.playCount;
         Host.StepSeconds(AttractMode.IdleSeconds + 3f);
         Assert.True(AttractMode.Running);
+
+        // The demo player errs on purpose now and then; a hit would slow this run, which is not what is looked at here.
+        Assert.Equal(GameState.Gaming, Manager.currentGameState);
+        Manager.player!.invincible.Add(this);
         Host.StepSeconds(8f);
-        Assert.True(Manager.sceneMove!.totleMoveDistanceWithOutBoss > 10f);
+        Assert.True(Manager.sceneMove!.totleMoveDistanceWithOutBoss > 10f, $"state {Manager.currentGameState}, over {Manager.isGameOver}, hp {Manager.player?.currentHp}, distance {Manager.sceneMove!.totleMoveDistanceWithOutBoss}");
 
         Manager.GameOver();
         Host.Step(4);
