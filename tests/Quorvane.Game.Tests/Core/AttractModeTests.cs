@@ -39,8 +39,14 @@ public sealed class AttractModeTests : GameFixture
 
         Host.StepSeconds(AttractMode.IdleSeconds);
         Assert.True(AttractMode.Running);
-        Host.StepSeconds(3f);
+        for (int i = 0; i < 180 && Manager.currentGameState != GameState.Gaming; i++)
+        {
+            Host.Step();
+        }
+
+        // The demo player errs on purpose now and then; its run must not end while this test looks at it.
         Assert.Equal(GameState.Gaming, Manager.currentGameState);
+        Manager.player!.invincible.Add(this);
         Assert.NotNull(World.FindComponent<AutoPlayer>());
 
         // It says it is a demo and that a key takes over.
