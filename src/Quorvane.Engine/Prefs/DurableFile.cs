@@ -92,7 +92,7 @@ public static class DurableFile
         {
             File.Delete(path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             // A leftover temporary file is dropped by the next folder scan.
         }

@@ -227,8 +227,9 @@ public sealed class FileSavingMethod : ISave
                     Directory.CreateDirectory(folderPath);
                     DurableFile.WriteAllBytes(path, Utf8.GetBytes(entry.Value));
                 }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
                 {
+                    // A name no file can carry (a NUL from a damaged list) fails this write, never the writer thread.
                     Log.Error(path + " 写入失败 " + e.Message);
                 }
             }
