@@ -15,7 +15,7 @@ public sealed partial class TrackManager
     {
         spicalTrack = null;
 
-        // The level-up room (only once its template exists).
+        // The level-up room comes first while levels are banked; a scene built without tools has no room template.
         if (levelUpRoom != null && levelUpCount >= 1 && !waitingLevelUpRoom && !disableLevelUp.Value)
         {
             spicalTrack = levelUpRoom;
@@ -23,7 +23,7 @@ public sealed partial class TrackManager
             return null;
         }
 
-        // The boss, once a run (only once its address is configured).
+        // The boss, once a run; content without a boss address never sends one.
         float difficulty = GameManager.instance?.levelDiffcult ?? 0f;
         if (!isCreatedBoss && !string.IsNullOrEmpty(bossPath) && difficulty > diffcult2Boss)
         {

@@ -35,7 +35,7 @@ public abstract class ADManagerBase
     public Action<bool>? IntersititialAdShowCallBackEvent;
     public Action? IntersititialAdCloseCallBackEvent;
 
-    /// <summary>The inventory that holds the coupons and the permanent privilege; set once the item manager exists.</summary>
+    /// <summary>The inventory that holds the coupons and the permanent privilege; handed over at start-up, which builds the ads before the items; without it only the ad-free card counts.</summary>
     public IAdFreeItems? items;
 
     /// <summary>Raised on the main thread after every finished video, with its outcome (after the caller heard).</summary>
