@@ -51,6 +51,19 @@ public static class GameRandom
         return (int)(min + (long)(NextUInt() * span >> 32));
     }
 
+    /// <summary>A 64-bit integer in [min, max); min itself when the range is empty.</summary>
+    public static long Range(long min, long max)
+    {
+        if (max <= min)
+        {
+            return min;
+        }
+
+        ulong span = (ulong)(max - min);
+        ulong bits = ((ulong)NextUInt() << 32) | NextUInt();
+        return min + (long)(ulong)(((UInt128)bits * span) >> 64);
+    }
+
     /// <summary>A float in [min, max], both bounds reachable.</summary>
     public static float Range(float min, float max) => min + (max - min) * Value;
 

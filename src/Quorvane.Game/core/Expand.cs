@@ -76,22 +76,46 @@ public static class Expand
     }
 
     /// <summary>
-    /// Index chosen by integer weights (each scaled by 10000; the weights must sum to at most 214 748).
+    /// Index chosen by integer weights. Small tables (sum × 10000 within a 32-bit integer) keep the
+    /// scaled draw they always had, so seeded sequences repeat across versions; larger tables draw in
+    /// 64 bits instead of wrapping round to a negative sum, which would always pick the first entry.
     /// A draw of exactly 0 picks the first index even when its weight is 0.
     /// </summary>
     public static int GetRandomByWeight(IReadOnlyList<int> weights, bool bySeedStatic)
     {
-        int sum = 0;
+        long sum = 0;
         for (int i = 0; i < weights.Count; i++)
         {
-            sum += weights[i] * 10000;
+            sum += weights[i];
         }
 
-        int r = GetRandom(0, sum, bySeedStatic);
+        if (sum * 10000 > int.MaxValue)
+        {
+            return GetRandomByLargeWeight(weights, sum, bySeedStatic);
+        }
+
+        int r = GetRandom(0, (int)(sum * 10000), bySeedStatic);
         for (int i = 0; i < weights.Count; i++)
         {
             r -= weights[i] * 10000;
             if (r <= 0)
+            {
+                return i;
+            }
+        }
+
+        return weights.Count - 1;
+    }
+
+    private static int GetRandomByLargeWeight(IReadOnlyList<int> weights, long sum, bool bySeedStatic)
+    {
+        Load(bySeedStatic);
+        long r = GameRandom.Range(0L, sum);
+        Store(bySeedStatic);
+        for (int i = 0; i < weights.Count; i++)
+        {
+            r -= weights[i];
+            if (r < 0)
             {
                 return i;
             }

@@ -55,6 +55,25 @@ public sealed class ExpandTests
         Assert.True(Expand.GetProbability(1.01f, true));
     }
 
+    // Sums past about 214 000 once wrapped the scaled total negative and always picked the first entry.
+    [Theory]
+    [InlineData(new[] { 1_000_000, 0, 3_000_000 })]
+    [InlineData(new[] { 200_000, 0, 600_000 })]
+    [InlineData(new[] { int.MaxValue / 3, 0, int.MaxValue })]
+    public void Weighted_draws_stay_in_proportion_for_very_large_weights(int[] weights)
+    {
+        Expand.SetRandomSeed(11);
+        var counts = new int[3];
+        for (int i = 0; i < 20000; i++)
+        {
+            counts[Expand.GetRandomByWeight(weights, true)]++;
+        }
+
+        double expected = weights[2] / (double)weights[0];
+        Assert.Equal(0, counts[1]);
+        Assert.InRange(counts[2] / (double)counts[0], expected * 0.9, expected * 1.1);
+    }
+
     [Theory]
     [InlineData(3725f, true, "01:02:05")]
     [InlineData(3725f, false, "62:05")]
