@@ -329,7 +329,12 @@ public sealed partial class GameManager : Component
         UiHaptics.LightShake = DeviceShake.LiteShake;
     }
 
-    private static void ReportQueuedFailure(string trace) => StatisticalSdkManager.OnEvent("error2", trace);
+    // A failed main-thread function is told to the player as a tip and counted in the statistics.
+    private static void ReportQueuedFailure(string trace)
+    {
+        MetaText.ShowTip(trace);
+        StatisticalSdkManager.OnEvent("error2", trace);
+    }
 
     protected override void OnDestroy()
     {

@@ -51,8 +51,9 @@ public sealed class ThreadManager : Component
     }
 
     /// <summary>
-    /// Takes everything queued so far and runs it outside the lock. A failing function drops itself
-    /// and the functions taken after it; functions queued meanwhile wait for the next pass.
+    /// Takes everything queued so far and runs it outside the lock; functions queued meanwhile wait for
+    /// the next pass. A failing function is logged and reported, and the ones behind it still run: they
+    /// are often reward callbacks, and dropping them would lose what the player was owed.
     /// </summary>
     public void RunPass()
     {
@@ -69,21 +70,36 @@ public sealed class ThreadManager : Component
 
         try
         {
-            foreach (var func in _running)
+            for (int i = 0; i < _running.Count; i++)
             {
-                func?.Invoke();
+                try
+                {
+                    _running[i]?.Invoke();
+                }
+                catch (Exception e)
+                {
+                    Report(e);
+                }
             }
-        }
-        catch (Exception e)
-        {
-            Log.Error(e.Message);
-            Log.Error(e.StackTrace ?? string.Empty);
-            string tip = ShortenForTip(e.StackTrace ?? string.Empty);
-            OnFunctionFailed?.Invoke(tip);
         }
         finally
         {
             _running.Clear();
+        }
+    }
+
+    private static void Report(Exception e)
+    {
+        Log.Error(e.Message);
+        Log.Error(e.StackTrace ?? string.Empty);
+        string tip = ShortenForTip(e.StackTrace ?? string.Empty);
+        try
+        {
+            OnFunctionFailed?.Invoke(tip);
+        }
+        catch (Exception reportFailure)
+        {
+            Log.Error("the failure report itself failed: " + reportFailure.Message);
         }
     }
 

@@ -1,5 +1,6 @@
 using Quorvane.Engine;
 using Quorvane.Game.Core;
+using Quorvane.Game.Ui;
 
 namespace Quorvane.Game.Tests.Core;
 
@@ -40,7 +41,7 @@ public sealed class DispatchAndAssetsTests : GameFixture
     }
 
     [Fact]
-    public void A_failing_function_drops_the_rest_of_its_pass_and_reports_a_shortened_trace()
+    public void A_failing_function_is_reported_with_a_shortened_trace_and_the_rest_of_its_pass_still_runs()
     {
         var log = CaptureLog(LogLevel.Error);
         string? tip = null;
@@ -55,18 +56,24 @@ public sealed class DispatchAndAssetsTests : GameFixture
                 ThreadManager.Do(() => order.Add("queued during the pass"));
                 throw new InvalidOperationException("boom");
             });
-            ThreadManager.Do(() => order.Add("dropped"));
+            ThreadManager.Do(() => order.Add("reward callback behind it"));
 
             Host.Step();
-            Assert.Equal(["first"], order);
+            Assert.Equal(["first", "reward callback behind it"], order);
             Host.Step();
-            Assert.Equal(["first", "queued during the pass"], order);
+            Assert.Equal(["first", "reward callback behind it", "queued during the pass"], order);
 
             Assert.Contains("boom", log);
             Assert.NotNull(tip);
             Assert.DoesNotContain(nameof(ThreadManager.RunPass), tip);
             Assert.DoesNotContain(" at ", tip);
             Assert.DoesNotContain(":", tip);
+
+            // The player is told too: the tip panel carries the shortened trace.
+            var tips = UIManager.instance.GetUIPanel<TextTipPanel>("TextTipPanel");
+            Assert.NotNull(tips);
+            Assert.Contains(tips!.Node.GetComponentsInChildren<CommonUIItem>().Select(i => i.texts[0].text)
+                .Concat(tips.messageList.Select(m => m.text)), text => text == tip);
         }
         finally
         {
