@@ -51,8 +51,11 @@ public sealed class ItemManagerTests
         }
 
         sandbox.ClearLog();
+        int jingles = 0;
+        items.playRewardSound = () => jingles++;
         items.AddItem(key, count);
 
+        Assert.Equal(1, jingles);
         Assert.Equal(after, items.GetItemCount("免广告劵"));
         Assert.Equal(balance, pay.GetMoneyCount());
         Assert.Equal(bag, string.Join(",", items.itemManagerSaveData.haveItems.Keys.Order(StringComparer.Ordinal)));
