@@ -67,11 +67,12 @@ public static partial class SaveManager
     }
 
     /// <summary>Writes the export text to a new file in folder <paramref name="path"/>, named after the current local
-    /// date and time; returns that file's path, or null on failure. The content is not logged.</summary>
+    /// date and time; returns that file's path, or null on failure. The content is not logged. A second export in
+    /// the same second gets a counter before the extension rather than replacing the first.</summary>
     public static string? ExportData(string path)
     {
         string? text = ExportText(gameData);
-        string file = Path.Combine(path, ExportFileName(DateTime.Now));
+        string file = FreeExportPath(path, ExportFileName(DateTime.Now));
         if (text == null || !WriteExport(file, text))
         {
             return null;
@@ -93,6 +94,18 @@ public static partial class SaveManager
             Log.Error(prefix + "导出出错");
             return null;
         }
+    }
+
+    private static string FreeExportPath(string folder, string name)
+    {
+        string file = Path.Combine(folder, name);
+        string stem = name[..^ExportExtension.Length];
+        for (int n = 2; FileProbe.Kind(file) != FileKind.Missing && n < 10000; n++)
+        {
+            file = Path.Combine(folder, $"{stem}.{n}{ExportExtension}");
+        }
+
+        return file;
     }
 
     /// <summary>The dated export file name: the general date-and-time text with every slash, space and colon made a

@@ -269,6 +269,12 @@ public sealed class SaveManagerTests
         Assert.EndsWith(".qvsavedata", path);
         Assert.True(sandbox.Logged(LogLevel.Info, "导出成功！"));
 
+        // Exports made within one second each keep their own file (three quick ones share a second at least twice).
+        string?[] sameSecond = [SaveManager.ExportData(sandbox.Root), SaveManager.ExportData(sandbox.Root), SaveManager.ExportData(sandbox.Root)];
+        Assert.Equal(4, new[] { path }.Concat(sameSecond).Distinct().Count());
+        Assert.All(sameSecond, p => Assert.True(File.Exists(p)));
+        Assert.All(sameSecond, p => Assert.Equal(File.ReadAllText(path), File.ReadAllText(p!)));
+
         SaveManager.DeleteLocalData();
         Assert.True(sandbox.Logged(LogLevel.Info, "清除数据成功!!!"));
         sandbox.Restart();
