@@ -84,9 +84,10 @@ public sealed partial class UIManager : Component
         SetUpCanvas();
         canvasFixer?.Init();
 
+        // Kept in the asset cache: fetching them early is only worth it if the result is held.
         foreach (string name in preLoadPanels)
         {
-            AssetsManager.LoadAssets<Prefab>(string.Format(uiPath, name), null);
+            AssetsManager.LoadAssets<Prefab>(string.Format(uiPath, name), null, true);
         }
 
         inputSystemControls ??= new InputSystemControls();

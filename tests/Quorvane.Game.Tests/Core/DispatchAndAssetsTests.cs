@@ -111,6 +111,16 @@ public sealed class DispatchAndAssetsTests : GameFixture
     }
 
     [Fact]
+    public void The_panels_fetched_at_start_up_are_held_in_the_cache()
+    {
+        Host.Step(2);
+        var ui = UIManager.instance;
+        Assert.NotEmpty(ui.preLoadPanels);
+        Assert.All(ui.preLoadPanels, name =>
+            Assert.NotNull(AssetsManager.assetsCache[typeof(Prefab)][string.Format(UIManager.uiPath, name)]));
+    }
+
+    [Fact]
     public void An_unknown_address_is_logged_and_never_calls_back()
     {
         var log = CaptureLog(LogLevel.Error);
