@@ -7,13 +7,15 @@ namespace Quorvane.Desktop;
 /// The game's view of the real window. Full screen means borderless full screen: it switches fast and
 /// keeps the desktop mode; the height the game asks for becomes the height the 3D scene is rendered at
 /// (scaled up to the screen), never a mode change. A window size given on the command line
-/// (<c>--windowed</c>) wins over the game's resolution requests: they change nothing visible then.
+/// (<c>--windowed</c>) wins over the game's resolution, window and monitor requests: they change nothing visible
+/// then. The render height the settings ask for holds in a window as in full screen.
 /// </summary>
 public sealed class RaylibDisplay : IDisplay
 {
     private readonly bool _windowedByCommandLine;
     private int _targetFrameRate = -1;
     private bool _reportedIgnored;
+    private bool _vSync = true;
 
     public RaylibDisplay(bool windowedByCommandLine = false)
     {
@@ -26,8 +28,32 @@ public sealed class RaylibDisplay : IDisplay
 
     public bool FullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
-    /// <summary>Height the game asked to render at in full screen; null = the window's own height.</summary>
+    /// <summary>Height the game asked to render at; null = the window's own height.</summary>
     public int? RenderHeight { get; private set; }
+
+    public bool VSync
+    {
+        get => _vSync;
+        set
+        {
+            _vSync = value;
+            if (value)
+            {
+                Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+        }
+    }
+
+    public int MonitorCount => Math.Max(1, Raylib.GetMonitorCount());
+
+    public int Monitor => Raylib.GetCurrentMonitor();
+
+    public (int Width, int Height) MonitorSize(int monitor) =>
+        monitor >= 0 && monitor < MonitorCount ? (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)) : (Width, Height);
 
     public int TargetFrameRate
     {
@@ -46,7 +72,7 @@ public sealed class RaylibDisplay : IDisplay
     {
         int w = Math.Max(1, Raylib.GetRenderWidth());
         int h = Math.Max(1, Raylib.GetRenderHeight());
-        if (RenderHeight is int asked && FullScreen && asked < h)
+        if (RenderHeight is int asked && asked < h)
         {
             int scaledWidth = Math.Max(1, (int)MathF.Round(w * (asked / (float)h)));
             return (scaledWidth, Math.Max(1, asked));
@@ -85,9 +111,43 @@ public sealed class RaylibDisplay : IDisplay
         }
         else
         {
-            RenderHeight = null;
             Raylib.SetWindowSize(width, height);
+            CentreOn(Monitor, width, height);
         }
+    }
+
+    public void SetRenderHeight(int height) => RenderHeight = height > 0 ? height : null;
+
+    public void SetMonitor(int monitor)
+    {
+        if (_windowedByCommandLine || monitor < 0 || monitor >= MonitorCount || monitor == Monitor)
+        {
+            return;
+        }
+
+        // Borderless full screen covers the monitor the window is on: leave it, move, and cover the new one.
+        bool full = FullScreen;
+        if (full)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        Raylib.SetWindowMonitor(monitor);
+        CentreOn(monitor, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (full)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        Log.Info($"display: moved to monitor {monitor}");
+    }
+
+    private static void CentreOn(int monitor, int width, int height)
+    {
+        var origin = Raylib.GetMonitorPosition(monitor);
+        int x = (int)origin.X + Math.Max(0, (Raylib.GetMonitorWidth(monitor) - width) / 2);
+        int y = (int)origin.Y + Math.Max(0, (Raylib.GetMonitorHeight(monitor) - height) / 2);
+        Raylib.SetWindowPosition(x, y);
     }
 
     public void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();

@@ -11,6 +11,12 @@ public sealed class HeadlessDisplay : IDisplay
 
     public int TargetFrameRate { get; set; } = -1;
 
+    public bool VSync { get; set; } = true;
+
+    public int Monitor { get; private set; }
+
+    public int RenderHeight { get; private set; }
+
     public void SetResolution(int width, int height, bool fullScreen)
     {
         if (width <= 0 || height <= 0)
@@ -23,4 +29,14 @@ public sealed class HeadlessDisplay : IDisplay
         Height = height;
         FullScreen = fullScreen;
     }
+
+    public void SetMonitor(int monitor)
+    {
+        if (monitor == 0)
+        {
+            Monitor = monitor;
+        }
+    }
+
+    public void SetRenderHeight(int height) => RenderHeight = height;
 }

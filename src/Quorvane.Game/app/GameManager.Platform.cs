@@ -1,5 +1,6 @@
 using Quorvane.Engine;
 using Quorvane.Game.Core;
+using Quorvane.Game.Save;
 
 namespace Quorvane.Game.App;
 
@@ -43,6 +44,24 @@ public sealed partial class GameManager
 
         int width = res * display.Width / display.Height;
         display.SetResolution(width, res, true);
+    }
+
+    /// <summary>Vertical sync, the monitor, full screen or the window's size, and the render height of the resolution level.</summary>
+    public void ApplyDisplay(SettingData settings)
+    {
+        var display = Display.Current;
+        display.VSync = settings.vSync;
+        display.SetMonitor(settings.monitor);
+        if (settings.fullScreen)
+        {
+            SetResolution(settings.ResolutionHeight());
+        }
+        else
+        {
+            display.SetResolution(settings.windowWidth, settings.windowHeight, false);
+        }
+
+        display.SetRenderHeight(settings.ResolutionHeight());
     }
 
     public void SetTargetFrame(int targetFps)

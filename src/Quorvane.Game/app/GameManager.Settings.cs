@@ -11,7 +11,7 @@ public sealed partial class GameManager
     {
         OnSettingChange?.Invoke();
         SetTargetFrame(settings.TargetFrameRate());
-        SetResolution(settings.ResolutionHeight());
+        ApplyDisplay(settings);
         AudioManager.RefreshVolume();
         cameraType = settings.cameraType;
         RefreshCameraSetting();

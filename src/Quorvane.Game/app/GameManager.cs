@@ -236,14 +236,7 @@ public sealed partial class GameManager : Component
         poolManager = new PoolManager();
         poolManager.Init();
 
-        if (storedSettings == null)
-        {
-            Log.Info("新存档");
-            storedSettings = new SettingData();
-            storedSettings.NewSettingData();
-        }
-
-        settingData = storedSettings;
+        settingData = storedSettings ?? SettingData.CreateForFirstStart();
 
         globleSaveData = GlobleSaveData.Load();
 

@@ -7,7 +7,7 @@ namespace Quorvane.Game.Save;
 /// The player's settings record, stored under ("Setting", "data"). Chosen for the device on the very first
 /// start (<see cref="NewSettingData()"/>) and put into effect by <see cref="ApplySetting"/>.
 /// </summary>
-public class SettingData
+public partial class SettingData
 {
     public const string FileName = "Setting";
     public const string KeyName = "data";
@@ -56,6 +56,30 @@ public class SettingData
     /// <summary>Vibration allowed.</summary>
     public bool canShake = true;
 
+    /// <summary>Borderless full screen; false plays in a window of <see cref="windowWidth"/> × <see cref="windowHeight"/>.</summary>
+    public bool fullScreen = true;
+
+    public int windowWidth = 1280;
+    public int windowHeight = 720;
+
+    /// <summary>Index of the monitor the game shows on.</summary>
+    public int monitor;
+
+    /// <summary>Frames wait for the screen's refresh; the frame cap still applies below it.</summary>
+    public bool vSync = true;
+
+    /// <summary>Colours of the enemies' open sides: 0 the usual ones, 1 a set that colour-blind players tell apart.</summary>
+    public int arcPalette;
+
+    /// <summary>The open-side marks drawn larger.</summary>
+    public bool largeArcs;
+
+    /// <summary>Camera shake kept small.</summary>
+    public bool reduceShake;
+
+    /// <summary>Full-screen flashes kept faint.</summary>
+    public bool reduceFlash;
+
     /// <summary>The stored record, or null when there is none (the first start).</summary>
     public static SettingData? Load() => SaveManager.LoadObject<SettingData>(FileName, KeyName)?.Checked();
 
@@ -69,6 +93,7 @@ public class SettingData
         frameLevel = Level(nameof(frameLevel), frameLevel, FrameRates.Length, defaults.frameLevel);
         resolutionLevel = Level(nameof(resolutionLevel), resolutionLevel, ResolutionHeights.Length, defaults.resolutionLevel);
         inputType = Level(nameof(inputType), inputType, 2, defaults.inputType);
+        CheckDisplay(defaults);
         if (string.IsNullOrEmpty(language))
         {
             SaveManager.ReportCorrected(FileName, nameof(language), language, defaults.language);
@@ -101,17 +126,12 @@ public class SettingData
         return fallback;
     }
 
-    /// <summary>
-    /// Start-up steps 14 and 21 in one: the stored record, or (logging "新存档") a new one chosen for this device.
-    /// </summary>
-    public static SettingData LoadOrCreate()
-    {
-        SettingData? stored = Load();
-        if (stored != null)
-        {
-            return stored;
-        }
+    /// <summary>The stored record, or (logging "新存档") a new one chosen for this device.</summary>
+    public static SettingData LoadOrCreate() => Load() ?? CreateForFirstStart();
 
+    /// <summary>The record of a first start: logs "新存档" and makes the choice for this device.</summary>
+    public static SettingData CreateForFirstStart()
+    {
         Log.Info("新存档");
         var created = new SettingData();
         created.NewSettingData();

@@ -39,6 +39,19 @@ public static class UiIcons
 
     public static Sprite Ring => Get("ring", p => p.Ring(new Vector2(48, 48), 42, 6, Color.White));
 
+    /// <summary>A cog: a ring with eight teeth, for the settings.</summary>
+    public static Sprite Gear => Get("gear", p =>
+    {
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.PI / 4f;
+            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            p.Line(new Vector2(48, 48) + (dir * 26f), new Vector2(48, 48) + (dir * 40f), 13f, Color.White);
+        }
+
+        p.Ring(new Vector2(48, 48), 24f, 12f, Color.White);
+    });
+
     /// <summary>A globe of a meridian and two parallels, for the language choice.</summary>
     public static Sprite Globe => Get("globe", p => p
         .Ring(new Vector2(48, 48), 38, 7, Color.White)

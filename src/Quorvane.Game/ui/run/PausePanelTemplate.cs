@@ -6,13 +6,14 @@ using Quorvane.Game.Ui.Templates;
 
 namespace Quorvane.Game.Ui.Run;
 
-/// <summary>The pause card over a dimmed run: a title, the resume button and the give-up button.</summary>
+/// <summary>The pause card over a dimmed run: a title; resume, the held power-ups, the settings and give up.</summary>
 public static class PausePanelTemplate
 {
     public const string TitleKey = "游戏暂停";
     public const string ResumeKey = "继续游戏";
     public const string GiveUpKey = "放弃本局";
     public const string ToolsKey = "已获得道具";
+    public const string SettingsKey = "设置";
 
     public static Node Build(Transform? parent)
     {
@@ -22,7 +23,7 @@ public static class PausePanelTemplate
         panel.cantUnSelect = true;
         var content = panel.contentForTween!;
 
-        var card = UiFactory.Placed("Card", content.Transform, UiFactory.Centre, Vector2.Zero, new Vector2(760f, 700f));
+        var card = UiFactory.Placed("Card", content.Transform, UiFactory.Centre, Vector2.Zero, new Vector2(760f, 840f));
         UiFactory.Card(card);
         panel.card = card.Transform;
 
@@ -31,13 +32,15 @@ public static class PausePanelTemplate
         var title = UiFactory.Placed("Title", card.Transform, new Vector2(0.5f, 1f), new Vector2(40f, -50f), new Vector2(420f, 90f), new Vector2(0.5f, 1f));
         UiFactory.LocalLabel(title, TitleKey, UiTheme.TitleSize, UiTheme.TextMain).fontStyle = FontStyle.Bold;
 
-        var resume = RunPanelLayout.Button(card, "ResumeButton", new Vector2(0.5f, 0.5f), new Vector2(0f, 80f), new Vector2(520f, 116f), ResumeKey, UiTheme.Blue, UiIcons.Arrow);
+        var resume = RunPanelLayout.Button(card, "ResumeButton", new Vector2(0.5f, 0.5f), new Vector2(0f, 150f), new Vector2(520f, 116f), ResumeKey, UiTheme.Blue, UiIcons.Arrow);
         resume.button!.onClick.AddListener(panel.Close);
-        var tools = RunPanelLayout.Button(card, "ToolListButton", new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), new Vector2(520f, 116f), ToolsKey, UiTheme.Slate, RunIcons.Star);
+        var tools = RunPanelLayout.Button(card, "ToolListButton", new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(520f, 116f), ToolsKey, UiTheme.Slate, RunIcons.Star);
         tools.button!.onClick.AddListener(panel.OnClikToolListPanel);
-        var quit = RunPanelLayout.Button(card, "QuitButton", new Vector2(0.5f, 0.5f), new Vector2(0f, -200f), new Vector2(520f, 116f), GiveUpKey, UiTheme.Red);
+        var settings = RunPanelLayout.Button(card, "SettingButton", new Vector2(0.5f, 0.5f), new Vector2(0f, -130f), new Vector2(520f, 116f), SettingsKey, UiTheme.Slate, UiIcons.Gear);
+        settings.button!.onClick.AddListener(panel.OpenSettingPanel);
+        var quit = RunPanelLayout.Button(card, "QuitButton", new Vector2(0.5f, 0.5f), new Vector2(0f, -270f), new Vector2(520f, 116f), GiveUpKey, UiTheme.Red);
         quit.button!.onClick.AddListener(panel.OnClickQuit);
-        RunPanelLayout.Column(resume.button, tools.button, quit.button);
+        RunPanelLayout.Column(resume.button, tools.button, settings.button, quit.button);
         panel.defaultSelected = resume.button;
 
         var countdown = UiFactory.Placed("Countdown", content.Transform, UiFactory.Centre, Vector2.Zero, new Vector2(400f, 300f));

@@ -42,9 +42,7 @@ public static class TitlePanelTemplate
         MenuButton(menu, "Weapons", "武器", UiTheme.CardRaised, TitleIcons.Sword).button!.onClick.AddListener(panel.ShowSelectWeaponPanel);
         MenuButton(menu, "Tutorial", "玩法教学", UiTheme.CardRaised, TitleIcons.Finger).button!.onClick.AddListener(panel.ShowTeachPanel);
         MenuButton(menu, "Language", "语言", UiTheme.CardRaised, UiIcons.Globe).button!.onClick.AddListener(() => panel.OpenPanel("LanguageSelectPanel"));
-
-        // Until the settings screen exists, the saves screen is reached from here.
-        MenuButton(menu, "Saves", "存档", UiTheme.CardRaised, TitleIcons.Disk).button!.onClick.AddListener(() => panel.OpenPanel(TitlePanel.SavesPanelName));
+        MenuButton(menu, "Settings", "设置", UiTheme.CardRaised, UiIcons.Gear).button!.onClick.AddListener(panel.OpenSettingPanel);
         var quit = MenuButton(menu, "Quit", "退出游戏", UiTheme.Slate, TitleIcons.Exit);
         quit.buttonAudioType = ButtonSetting.ButtonAudioType.close;
         quit.button!.onClick.AddListener(panel.QuitGame);

@@ -7,7 +7,7 @@ namespace Quorvane.Game.Ui.Title;
 public static class TitlePanels
 {
     /// <summary>Characters the title screens draw that no language-table text carries (the arrows).</summary>
-    public const string ExtraCharacters = "←→↑↓";
+    public const string ExtraCharacters = "←→↑↓‹›×%";
 
     public static void Register()
     {
@@ -19,6 +19,7 @@ public static class TitlePanels
         UiPanels.RegisterPanel(ProfilePanel.PanelName, ProfilePanelTemplate.Build);
         UiPanels.RegisterPanel(EditorLoginPanel.PanelName, EditorLoginPanelTemplate.Build);
         UiPanels.RegisterPanel(TitlePanel.SavesPanelName, SavesPanelTemplate.Build);
+        UiPanels.RegisterPanel(TitlePanel.SettingPanelName, SettingPanelTemplate.Build);
         UiPanels.RegisterPanel(OnlineConfigUIManager.CheckVersionUpdatePanelName, CheckVersionUpdatePanelTemplate.Build);
         TextCodePoints.Register(ExtraCharacters);
     }
