@@ -24,7 +24,7 @@ namespace Quorvane.Game.App;
 /// state and the time-scale arbiter, runs the run cycle, switches cameras and publishes the
 /// game-wide events. Reached everywhere through <see cref="instance"/>.
 /// </summary>
-public sealed partial class GameManager : Component
+public sealed partial class GameManager : Component, ITimeScale
 {
     /// <summary>Platform number meaning "not resolved yet".</summary>
     private const int UnresolvedPlatform = 100;
@@ -34,8 +34,12 @@ public sealed partial class GameManager : Component
     /// <summary>Set by the results panel's play-again button; survives the reload and starts a run at once.</summary>
     public static bool playAgain;
 
-    // Wired by the scene builder.
-    public UsefulAssets usefulAssets = new();
+    // Wired by the scene builder; the rooms below read it from GameNow.
+    public UsefulAssets usefulAssets
+    {
+        get => GameNow.Assets ??= new UsefulAssets();
+        set => GameNow.Assets = value;
+    }
 
     /// <summary>The channel this build was made for.</summary>
     public ChannelConfig channel = new();
@@ -78,7 +82,12 @@ public sealed partial class GameManager : Component
     public ADManagerBase? adManager;
 
     /// <summary>The settings record: stored, or made fresh for this device on first start.</summary>
-    public SettingData settingData = null!;
+    public SettingData settingData
+    {
+        get => SettingsInUse.Current!;
+        set => SettingsInUse.Current = value;
+    }
+
     public PoolManager poolManager = null!;
     public GlobleSaveData globleSaveData = null!;
     public MultiBool hideInputCanvas = null!;
@@ -92,10 +101,20 @@ public sealed partial class GameManager : Component
 
     /// <summary>This run's counters; a fresh record at every run start.</summary>
     public LevelData levelData = new();
-    public float levelDiffcult;
+    public float levelDiffcult
+    {
+        get => GameNow.Difficulty;
+        set => GameNow.Difficulty = value;
+    }
+
     public int titleLoadCount;
     public bool isGameOver;
-    public GameState currentGameState = GameState.Title;
+    public GameState currentGameState
+    {
+        get => GameNow.State;
+        set => GameNow.State = value;
+    }
+
     public float freezeFrameTimer;
     public readonly Dictionary<object, SpeedControlSetting> controTimeDic = new();
     public int platform = UnresolvedPlatform;
@@ -107,12 +126,38 @@ public sealed partial class GameManager : Component
     public event VoidNullFunction? OnUpdate;
     public event VoidNullFunction? OnGameStateChange;
     public event VoidNullFunction? OnSettingChange;
-    public VoidNullFunction? OnHpChange;
-    public VoidNullFunction? OnExpChange;
-    public VoidNullFunction? OnLevelUp;
     public event VoidNullFunction? OnGameStart;
-    public VoidNullFunction? OnRefreshValue;
-    public VoidNullFunction? OnHit;
+
+    // The player's own events under their old names.
+    public event VoidNullFunction? OnHpChange
+    {
+        add => Player().HpChanged += value;
+        remove => Player().HpChanged -= value;
+    }
+
+    public event VoidNullFunction? OnExpChange
+    {
+        add => Player().ExpChanged += value;
+        remove => Player().ExpChanged -= value;
+    }
+
+    public event VoidNullFunction? OnLevelUp
+    {
+        add => Player().LeveledUp += value;
+        remove => Player().LeveledUp -= value;
+    }
+
+    public event VoidNullFunction? OnRefreshValue
+    {
+        add => Player().ValuesRefreshed += value;
+        remove => Player().ValuesRefreshed -= value;
+    }
+
+    public event VoidNullFunction? OnHit
+    {
+        add => Player().WasHit += value;
+        remove => Player().WasHit -= value;
+    }
     public event VoidNullFunction? OnUnlockActorOrWeapon
     {
         add => PlayerSaveData.OnUnlockActorOrWeapon += value;
@@ -120,6 +165,8 @@ public sealed partial class GameManager : Component
     }
 
     private CameraNoise? _shakeObj;
+
+    private PlayerController Player() => player ?? throw new InvalidOperationException("the scene has no player to listen to");
 
     /// <summary>Forgets the statics a fresh process would not have (test fixtures only; a reload keeps them).</summary>
     public static void ResetStatics()
@@ -144,6 +191,10 @@ public sealed partial class GameManager : Component
     private void StartUp()
     {
         instance = this;
+        GameNow.Scroller = sceneMove;
+        TrackWorld.Player = player;
+        CameraShake.Requested -= ShakeCamera;
+        CameraShake.Requested += ShakeCamera;
 
         // The list pool comes first: routines and physics queries of every other manager use it.
         poolManagerForClassList = new PoolManagerForClassList();
@@ -177,7 +228,10 @@ public sealed partial class GameManager : Component
         }
 
         trackManager.runSpeed = () => sceneMove?.speedTarget ?? 0f;
+        trackManager.trackParent = trackParent;
         trackManager.Init();
+        EnemyDropItem.GoldCollected -= BookGoldDrop;
+        EnemyDropItem.GoldCollected += BookGoldDrop;
 
         trackManager.levelUpRoom ??= AssetCatalog.LoadNow<Prefab>(ToolContent.LevelUpRoomAddress);
         toolManager = new ToolManager();
@@ -228,6 +282,12 @@ public sealed partial class GameManager : Component
         {
             player.upgradeTree = upgradeTreeManager;
             player.treeTools = toolManager;
+            player.inputManager = inputManager;
+            player.timeScale = this;
+            player.LeveledUp -= trackManager.OnLevelUp;
+            player.LeveledUp += trackManager.OnLevelUp;
+            player.EnemyKilled -= BookKill;
+            player.EnemyKilled += BookKill;
         }
 
         // Ad-for-gold; its set-up is the network clock's first use, which starts the clock's query.
@@ -322,6 +382,10 @@ public sealed partial class GameManager : Component
         UiHaptics.LightShake = DeviceShake.LiteShake;
     }
 
+    private void BookGoldDrop(int gold) => levelData.AddMoney(gold);
+
+    private void BookKill(TrackObject enemy) => levelData.AddKillCount(1, enemy.canSwordHit);
+
     // A failed main-thread function is told to the player as a tip and counted in the statistics.
     private static void ReportQueuedFailure(string trace)
     {
@@ -334,6 +398,8 @@ public sealed partial class GameManager : Component
         ThreadManager.OnFunctionFailed -= ReportQueuedFailure;
         SettingData.Applying -= ApplySetting;
         Application.Quitting -= OnApplicationQuit;
+        CameraShake.Requested -= ShakeCamera;
+        EnemyDropItem.GoldCollected -= BookGoldDrop;
     }
 
     protected override void OnEnable()

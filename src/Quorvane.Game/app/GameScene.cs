@@ -41,6 +41,7 @@ public static class GameScene
         // track objects shift back together, and the repeating scenery hides the jump.
         var scroller = new Node("SceneMove");
         var sceneMove = SceneMoveBuilder.Build(scroller);
+        sceneMove.trackParent = trackParent.Transform;
         var player = PlayerSetup.Build(scroller.Transform);
         left.Node.Transform.SetParent(scroller.Transform, true);
         forward.Node.Transform.SetParent(scroller.Transform, true);

@@ -30,6 +30,11 @@ public static class GameStatics
     public static void Reset()
     {
         GameManager.ResetStatics();
+        GameNow.Reset();
+        CameraShake.Reset();
+        SettingsInUse.Reset();
+        TrackWorld.Reset();
+        EnemyDropItem.ResetStatics();
         AttractMode.ResetStatics();
         AutoPlayer.ResetStatics();
         RoutineHost.Reset();

@@ -111,11 +111,11 @@ public sealed partial class PlayerController
 
             exp -= nextLevelExp;
             level++;
-            Manager?.OnLevelUp?.Invoke();
+            LeveledUp?.Invoke();
             levelUpAudio?.Play();
         }
 
-        Manager?.OnExpChange?.Invoke();
+        ExpChanged?.Invoke();
     }
 
     /// <summary>Experience needed for a level; beyond the table its last entry repeats. Without a table no level is reached.</summary>
@@ -163,7 +163,7 @@ public sealed partial class PlayerController
         float speed = Math.Clamp(0.3333f / playerValue.attackCD / Math.Clamp(playerValue.attackCheckUsefulRatio, 0.6f, 1f), 0.03f, 9999f);
         ActorAnimator?.SetFloat(ActorAnimations.AttackSpeed, speed);
 
-        Manager?.OnRefreshValue?.Invoke();
+        ValuesRefreshed?.Invoke();
 
         SetSwordEffectSpeed(speed);
 

@@ -78,7 +78,7 @@ public sealed partial class PlayerController
         level += count;
         for (int i = 0; i < count; i++)
         {
-            Manager?.OnLevelUp?.Invoke();
+            LeveledUp?.Invoke();
         }
 
         levelUpAudio?.Play();
@@ -101,7 +101,7 @@ public sealed partial class PlayerController
     /// <summary>Every kill of a track object, whoever made it: counted for the run and towards the kill-all.</summary>
     public void OnPlayerKillEnemy(TrackObject track)
     {
-        Manager?.levelData.AddKillCount(1, track.canSwordHit);
+        EnemyKilled?.Invoke(track);
 
         var v = playerValue;
         if (v.killSomeCountKillAll && Now - killSomeKillAllCounterTimer > KillAllQuietTime)

@@ -96,7 +96,7 @@ public sealed partial class PlayerController
     /// <summary>Reads the slash input and starts a slash (or buffers it while the cool-down runs).</summary>
     public void CheckAttack()
     {
-        Vector2 a = attackInputOverride?.Invoke() ?? Manager?.inputManager?.GetAttackInput() ?? Vector2.Zero;
+        Vector2 a = attackInputOverride?.Invoke() ?? inputManager?.GetAttackInput() ?? Vector2.Zero;
         Vector3 dir;
         bool fromBuffer = false;
         if (MathF.Abs(a.X) > attackInputThreshold || MathF.Abs(a.Y) > attackInputThreshold)
@@ -322,8 +322,8 @@ public sealed partial class PlayerController
                 RefreshInRangeEnemys();
                 if (CutEnemiesInRange(d))
                 {
-                    Manager?.ShakeCamera(4f, 8f, 0.2f);
-                    Manager?.SetfreezeFrame(0.2f);
+                    CameraShake.Request(4f, 8f, 0.2f);
+                    timeScale?.SetfreezeFrame(0.2f);
                     first = false;
                     yield return WaitForEndOfFrame.Instance;
                     timer += Time.DeltaTime;

@@ -1,4 +1,5 @@
 using Quorvane.Engine;
+using Quorvane.Game.Core;
 using Quorvane.Game.Meta;
 using Quorvane.Game.Run.Models;
 
@@ -10,7 +11,7 @@ public sealed partial class PlayerController
     /// <summary>Builds the catalogues, loads or creates the player's record and shows the saved actor and weapon.</summary>
     public void Init()
     {
-        var assets = Manager?.usefulAssets;
+        var assets = GameNow.Assets;
         FillCatalogue(actorConfigList, actorConfigDic, assets?.playerConfig ?? LoadTable(PlayerContent.ActorConfigAddress), "角色");
         FillCatalogue(weaponrConfigList, weaponConfigDic, assets?.weaponConfig ?? LoadTable(PlayerContent.WeaponConfigAddress), "武器");
 
@@ -31,13 +32,10 @@ public sealed partial class PlayerController
 
         RefreshPlayerConfigList();
         RefreshWeaponList();
-        if (Manager != null)
-        {
-            Manager.OnUnlockActorOrWeapon -= RefreshPlayerConfigList;
-            Manager.OnUnlockActorOrWeapon += RefreshPlayerConfigList;
-            Manager.OnUnlockActorOrWeapon -= RefreshWeaponList;
-            Manager.OnUnlockActorOrWeapon += RefreshWeaponList;
-        }
+        PlayerSaveData.OnUnlockActorOrWeapon -= RefreshPlayerConfigList;
+        PlayerSaveData.OnUnlockActorOrWeapon += RefreshPlayerConfigList;
+        PlayerSaveData.OnUnlockActorOrWeapon -= RefreshWeaponList;
+        PlayerSaveData.OnUnlockActorOrWeapon += RefreshWeaponList;
 
         var actor = SelectedActor();
         if (actor != null)

@@ -68,7 +68,7 @@ public sealed partial class PlayerController
     /// </summary>
     public void OnHpChange()
     {
-        Manager?.OnHpChange?.Invoke();
+        HpChanged?.Invoke();
         int missing = playerValue.maxHp - currentHp;
 
         UpdateBonus("attackCDFast", playerValue.emptyHpAddAttackCd > 0f, playerValue.emptyHpAddAttackCd * missing, emptyHpAddAttackCdObj);

@@ -63,7 +63,7 @@ public sealed partial class PlayerController
 
         currentHp = Math.Max(currentHp - damage, 0);
         OnHpChange();
-        Manager?.OnHit?.Invoke();
+        WasHit?.Invoke();
 
         // The colliders stay as the duck left them until the next duck or run start.
         if (isDucking)
@@ -81,7 +81,7 @@ public sealed partial class PlayerController
 
         sceneMove?.SetRunSpeed(KnockBackSpeed, KnockBackPriority, hitSetSpeedObj);
 
-        Manager?.ShakeCamera(8f, 0.2f, 0.4f);
+        CameraShake.Request(8f, 0.2f, 0.4f);
 
         if (playerValue.onHitKillAll)
         {
@@ -123,7 +123,7 @@ public sealed partial class PlayerController
     /// <summary>The end of a hit: the slow motion after it, the knock-back lifted, then running on or dying.</summary>
     public void EndHit()
     {
-        if (playerValue.onHitSlowSpeedTime > 0f && Manager != null)
+        if (playerValue.onHitSlowSpeedTime > 0f && timeScale != null)
         {
             StopCoroutine(onHitSlowCoroutine);
             onHitSlowCoroutine = StartCoroutine(HitSlowMotion(playerValue.onHitSlowSpeedTime));
@@ -145,7 +145,7 @@ public sealed partial class PlayerController
 
     private IEnumerator HitSlowMotion(float seconds)
     {
-        var manager = Manager!;
+        var manager = timeScale!;
         manager.SetTimeSale(HitSlowTimeScale, 0, onHitSlowTempValueObject);
         yield return new WaitForSecondsRealtime(seconds);
         manager.RemoveTimeScaleControll(onHitSlowTempValueObject);
@@ -177,7 +177,7 @@ public sealed partial class PlayerController
         isDie = false;
         sceneMove?.RemoveRunSpeedControll(dieSetSpeedObj);
         PlayAnim(ActorAnimations.Run);
-        Manager?.bgmAuduio?.Play();
+        sceneMove?.bgmAuduio?.Play();
         var animator = ActorAnimator;
         if (animator != null)
         {

@@ -73,7 +73,7 @@ public sealed partial class PlayerController
                 DrawAsSilhouette(model);
             }
 
-            if (Manager?.currentGameState == GameState.Title)
+            if (GameNow.State == GameState.Title)
             {
                 PlayAnim(ActorAnimations.Idle);
                 SetAttackRangeVisible(false);

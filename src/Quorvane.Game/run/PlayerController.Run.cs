@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Quorvane.Engine;
+using Quorvane.Game.Core;
 using Quorvane.Game.Run.Models;
 using Quorvane.Game.Run.Track;
 
@@ -70,7 +71,7 @@ public sealed partial class PlayerController
     private void Move()
     {
         float dt = Time.DeltaTime;
-        float h = Manager?.inputManager?.GetHorizontal() ?? 0f;
+        float h = inputManager?.GetHorizontal() ?? 0f;
 
         // Letting go or reversing brakes twice as fast as speeding up.
         float target = h * playerValue.moveXSpeedRuntime;
@@ -79,7 +80,7 @@ public sealed partial class PlayerController
         xSpeedRuntime += (target - xSpeedRuntime) * Math.Clamp(rate * dt, 0f, 1f);
 
         Transform.Translate(Vector3.UnitX * (xSpeedRuntime * dt));
-        float limit = Manager?.usefulAssets.sceneXLimit ?? 3f;
+        float limit = GameNow.Assets?.sceneXLimit ?? 3f;
         var local = Transform.LocalPosition;
         float x = Math.Clamp(local.X, playerValue.colliderRadius - limit, limit - playerValue.colliderRadius);
         if (x != local.X)
@@ -106,7 +107,7 @@ public sealed partial class PlayerController
             return;
         }
 
-        float v = Manager?.inputManager?.GetVertical() ?? 0f;
+        float v = inputManager?.GetVertical() ?? 0f;
         if (v > DuckInputThreshold)
         {
             isDuckedInput = false;

@@ -1,9 +1,9 @@
 using Quorvane.Engine;
-using Quorvane.Game.App;
 using Quorvane.Game.Content;
 using Quorvane.Game.Core;
 using Quorvane.Game.Meta;
 using Quorvane.Game.Run.Models;
+using Quorvane.Game.Run.Track;
 using Quorvane.Game.Services;
 
 namespace Quorvane.Game.Run;
@@ -43,6 +43,19 @@ public sealed partial class PlayerController : Component
     public readonly List<WeaponConfig> weaponrConfigList = new();
     public ActorConfig? currentSelectActor;
     public WeaponConfig? currentSelectWeapon;
+
+    // Handed in by the game's start-up.
+    public InputManager? inputManager;
+    public ITimeScale? timeScale;
+
+    public event VoidNullFunction? HpChanged;
+    public event VoidNullFunction? ExpChanged;
+    public event VoidNullFunction? LeveledUp;
+    public event VoidNullFunction? ValuesRefreshed;
+    public event VoidNullFunction? WasHit;
+
+    /// <summary>Every kill of a track object, whoever made it (the run's counters book it).</summary>
+    public event Action<TrackObject>? EnemyKilled;
 
     /// <summary>Raised when a weapon model has been attached (the title waits for it).</summary>
     public event VoidNullFunction? OnWeaponLoadComlateEvent;
@@ -99,14 +112,14 @@ public sealed partial class PlayerController : Component
     private SceneMove? _sceneMove;
     private bool _flying;
 
-    /// <summary>The scroller carrying the player: the game manager's, else the one above the player's node.</summary>
+    /// <summary>The scroller carrying the player: the one above the player's node, else the scene's.</summary>
     public SceneMove? sceneMove
     {
         get
         {
             if (_sceneMove == null || _sceneMove.IsDestroyed)
             {
-                _sceneMove = Manager?.sceneMove ?? Node.GetComponentInParent<SceneMove>() ?? World.FindComponent<SceneMove>();
+                _sceneMove = Node.GetComponentInParent<SceneMove>() ?? World.FindComponent<SceneMove>();
                 HandOverTo(_sceneMove);
             }
 
@@ -117,9 +130,7 @@ public sealed partial class PlayerController : Component
     /// <summary>The actor model's animator, once a model is loaded.</summary>
     public Animator? ActorAnimator => playerActorObject is { IsDestroyed: false } actor ? actor.anim : null;
 
-    private static GameManager? Manager => GameManager.instance;
-
-    private static bool IsGaming => Manager?.currentGameState == GameState.Gaming;
+    private static bool IsGaming => GameNow.IsGaming;
 
     private static float Now => (float)Time.Elapsed;
 
@@ -150,11 +161,8 @@ public sealed partial class PlayerController : Component
 
     protected override void OnDestroy()
     {
-        if (Manager != null)
-        {
-            Manager.OnUnlockActorOrWeapon -= RefreshPlayerConfigList;
-            Manager.OnUnlockActorOrWeapon -= RefreshWeaponList;
-        }
+        PlayerSaveData.OnUnlockActorOrWeapon -= RefreshPlayerConfigList;
+        PlayerSaveData.OnUnlockActorOrWeapon -= RefreshWeaponList;
     }
 
     /// <summary>Tells the scroller who it carries: the player's node, the actor's animator and the stats.</summary>

@@ -1,5 +1,5 @@
 using Quorvane.Engine;
-using Quorvane.Game.App;
+using Quorvane.Game.Core;
 using Quorvane.Game.Meta.Tasks;
 using Quorvane.Game.Run.Track;
 
@@ -101,7 +101,7 @@ public sealed partial class PlayerValue
         }
         // The player applies the stats to its body, then the scroller its forward speed.
         (commandSource as PlayerController)?.ValueRefresh();
-        GameManager.instance?.sceneMove?.RefreshSpeedY();
+        GameNow.Scroller?.RefreshSpeedY();
         OnValueRefreshEvent?.Invoke();
     }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quorvane.Engine;
-using Quorvane.Game.App;
 using Quorvane.Game.Core;
 using Quorvane.Game.Services;
 
@@ -13,7 +12,7 @@ namespace Quorvane.Game.Run;
 /// so that coordinates stay small in an endless run. The lane scenery repeats with that period, so
 /// the shift cannot be seen. The game manager calls <see cref="GameStart"/> and <see cref="OnUpdate"/>.
 /// </summary>
-public sealed partial class SceneMove : Component
+public sealed partial class SceneMove : Component, IRunScroller
 {
     /// <summary>Name of the player's node under the scroller.</summary>
     public const string PlayerNodeName = "Player";
@@ -66,9 +65,9 @@ public sealed partial class SceneMove : Component
     /// <summary><see cref="diffcult2Speed"/> at the current difficulty.</summary>
     public float speedTarget => diffcult2Speed.Evaluate(Difficulty);
 
-    private static float Difficulty => GameManager.instance?.levelDiffcult ?? 0f;
+    private static float Difficulty => GameNow.Difficulty;
 
-    private static bool IsGaming => GameManager.instance?.currentGameState == GameState.Gaming;
+    private static bool IsGaming => GameNow.IsGaming;
 
     protected override void Awake()
     {
@@ -91,12 +90,11 @@ public sealed partial class SceneMove : Component
             player.LocalPosition = Vector3.Zero;
         }
 
-        diffcultCurve = GameManager.instance?.usefulAssets.distance2Diffcult;
+        diffcultCurve = GameNow.Assets?.distance2Diffcult;
         minSpeed = diffcult2Speed.Evaluate(0f);
         maxSpeed = diffcult2Speed.Evaluate(1f);
         RefreshSpeedY();
 
-        trackParent = GameManager.instance?.trackParent;
         StopWarp();
         currentWarpValue = 0f;
         ResetWarp();
@@ -129,16 +127,24 @@ public sealed partial class SceneMove : Component
             Shift(sceneDistance);
         }
 
-        var curve = diffcultCurve ??= GameManager.instance?.usefulAssets.distance2Diffcult;
-        if (curve != null && GameManager.instance != null)
+        var curve = diffcultCurve ??= GameNow.Assets?.distance2Diffcult;
+        if (curve != null)
         {
-            GameManager.instance.levelDiffcult = curve.Evaluate(totleMoveDistanceWithOutBoss);
+            GameNow.Difficulty = curve.Evaluate(totleMoveDistanceWithOutBoss);
         }
 
         WarpUpdate();
     }
 
     public bool IsRuning() => speedRuntime != 0f;
+
+    float IRunScroller.Speed => speedRuntime;
+
+    float IRunScroller.SpeedTarget => speedTarget;
+
+    float IRunScroller.DistanceWithoutBoss => totleMoveDistanceWithOutBoss;
+
+    Transform? IRunScroller.TrackParent => TrackParent;
 
     /// <summary>Puts a node under the track parent, keeping its world pose, so that it takes part in the shift.</summary>
     public void AddToScene(Node node)
@@ -174,7 +180,7 @@ public sealed partial class SceneMove : Component
         }
     }
 
-    private Transform? TrackParent => trackParent ??= GameManager.instance?.trackParent;
+    private Transform? TrackParent => trackParent;
 
     private Transform? FindPlayer()
     {

@@ -25,6 +25,7 @@ public sealed class SceneMoveTests : GameFixture
         _scroller = new Node("TestScroller");
         _player = new Node(SceneMove.PlayerNodeName, _scroller.Transform).Transform;
         _move = SceneMoveBuilder.Build(_scroller);
+        _move.trackParent = Manager.trackParent;
     }
 
     private void StartRun(AnimationCurve? distance2Diffcult = null)

@@ -220,8 +220,8 @@ public sealed class LevelUpRoomTests : RunPanelsFixture
         Track.noTrackLeft = false;
         StartRun();
         Player.invincible.Add(this);
-        Manager.OnLevelUp?.Invoke();
-        Manager.OnLevelUp?.Invoke();
+        Track.OnLevelUp();
+        Track.OnLevelUp();
         StepUntil(() => World.FindComponent<LevelUpBuild>() is { currentState: LevelupState.Wait }, 30f);
         WaitForPanel();
         Assert.True(Track.waitingLevelUpRoom);

@@ -73,8 +73,8 @@ public sealed class TrackGenerationTests : TrackFixture
         var room = PartTemplate("Room", 20f);
         Track.levelUpRoom = room;
         Track.disableLevelUp.Add(this);
-        Manager.OnLevelUp?.Invoke();
-        Manager.OnLevelUp?.Invoke();
+        Track.OnLevelUp();
+        Track.OnLevelUp();
         Assert.Equal(2, Track.levelUpCount);
         Assert.Equal("A", Track.GetTrackPart(out var special));
         Assert.Null(special);

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Quorvane.Engine;
-using Quorvane.Game.App;
+using Quorvane.Game.Core;
 using Quorvane.Game.Run;
 using Quorvane.Game.Run.Track;
 
@@ -24,8 +24,8 @@ public sealed class PlayerBullet : Component, ITriggerEnterHandler
 
     public void Init(float x, float y, Prefab? template)
     {
-        var scene = GameManager.instance?.sceneMove;
-        runtimeSpeed = speed + (scene?.speedTarget ?? 0f);
+        var scene = GameNow.Scroller;
+        runtimeSpeed = speed + (scene?.SpeedTarget ?? 0f);
         scene?.AddToScene(Node);
         if (template != null && rendererParent != null)
         {

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Quorvane.Engine;
-using Quorvane.Game.App;
+using Quorvane.Game.Core;
 using Quorvane.Game.Run;
 using Quorvane.Game.Run.Track;
 using Quorvane.Game.Services;
@@ -79,7 +79,7 @@ public sealed partial class BossEnemy
             closeAttackObejctEfx.Play(true);
         }
 
-        GameManager.instance?.ShakeCamera(10f, 8f, 0.25f);
+        CameraShake.Request(10f, 8f, 0.25f);
         yield return new WaitForSeconds(0.1f);
 
         closeAttackObject?.SetActive(false);

@@ -1,6 +1,5 @@
 using System.Collections;
 using Quorvane.Engine;
-using Quorvane.Game.App;
 using Quorvane.Game.Meta.Tasks;
 using Quorvane.Game.Run;
 using Quorvane.Game.Run.Track;
@@ -27,7 +26,7 @@ public sealed partial class BossEnemy
             hit.shadow?.SetActive(false);
         }
 
-        GameManager.instance?.player?.ToolFunctionAddLevel("2");
+        TrackWorld.Player?.ToolFunctionAddLevel("2");
         TaskManager.Current?.TriggerTask(TaskKey, 1, true);
         dieAudio?.Play();
         StopAllCoroutines();

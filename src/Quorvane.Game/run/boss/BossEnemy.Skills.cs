@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Quorvane.Engine;
-using Quorvane.Game.App;
 using Quorvane.Game.Core;
 using Quorvane.Game.Run;
 using Quorvane.Game.Run.Track;
@@ -30,7 +29,7 @@ public sealed partial class BossEnemy
     /// <summary>The running sweep's starting side (1 or -1); 0 while no sweep runs, also in the rest between the two.</summary>
     public int SweepDirection { get; private set; }
 
-    private static float XLimit => GameManager.instance?.usefulAssets.sceneXLimit ?? 3f;
+    private static float XLimit => GameNow.Assets?.sceneXLimit ?? 3f;
 
     private IEnumerator Skill()
     {
@@ -61,7 +60,7 @@ public sealed partial class BossEnemy
             if (laserPrefab != null)
             {
                 var laser = laserPrefab.Instantiate(new Vector3(0f, 1.2f, body.Transform.Position.Z - 0.3f), Quaternion.Identity);
-                GameManager.instance?.sceneMove?.AddToScene(laser);
+                GameNow.Scroller?.AddToScene(laser);
             }
 
             shootLaserAudio?.Play();

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Quorvane.Engine;
-using Quorvane.Game.App;
+using Quorvane.Game.Core;
 using Quorvane.Game.Meta.Tasks;
 using Quorvane.Game.Run;
 using Quorvane.Game.Run.Track;
@@ -96,7 +96,7 @@ public sealed partial class BossEnemy : TrackBeahviorBase
     {
         roarAudio?.Play();
         _shownAt = Time.Elapsed;
-        float metres = GameManager.instance?.sceneMove?.totleMoveDistanceWithOutBoss ?? 0f;
+        float metres = GameNow.Scroller?.DistanceWithoutBoss ?? 0f;
         Log.Info($"boss reached at {metres:0} m");
     }
 
@@ -106,7 +106,7 @@ public sealed partial class BossEnemy : TrackBeahviorBase
     public override void Init(TrackObject owner)
     {
         base.Init(owner);
-        playerTrans = GameManager.instance?.player?.Transform;
+        playerTrans = TrackWorld.Player?.Transform;
         closeToPlayerSpeed = startRunDistance / closeToPlayerTime;
         foreach (var hit in HitObjects())
         {
@@ -145,13 +145,13 @@ public sealed partial class BossEnemy : TrackBeahviorBase
     public void Step(float dt)
     {
         var body = trackObject!;
-        playerTrans ??= GameManager.instance?.player?.Transform;
+        playerTrans ??= TrackWorld.Player?.Transform;
         if (playerTrans == null)
         {
             return;
         }
 
-        float run = GameManager.instance?.sceneMove?.speedRuntime ?? 0f;
+        float run = GameNow.Scroller?.Speed ?? 0f;
         float d = body.Transform.Position.Z - playerTrans.Position.Z;
         if (moveFaring)
         {

@@ -1,5 +1,4 @@
 using Quorvane.Engine;
-using Quorvane.Game.App;
 
 namespace Quorvane.Game.Run.Track;
 
@@ -17,13 +16,13 @@ public sealed class AttackCollider : Component, ITriggerEnterHandler
             return;
         }
 
-        var player = GameManager.instance?.player;
+        var player = TrackWorld.Player;
         if (player == null)
         {
             return;
         }
 
-        if (attacktype == AttackType.Trap && player.playerValue.ignoreTracpDamage)
+        if (attacktype == AttackType.Trap && player.IgnoresTrapDamage)
         {
             return;
         }

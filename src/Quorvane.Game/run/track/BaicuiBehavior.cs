@@ -1,7 +1,5 @@
 using Quorvane.Engine;
-using Quorvane.Game.App;
 using Quorvane.Game.Core;
-using Quorvane.Game.Run;
 using Quorvane.Game.Services;
 
 namespace Quorvane.Game.Run.Track;
@@ -24,7 +22,7 @@ public sealed class BaicuiBehavior : TrackBeahviorBase
             return;
         }
 
-        anim.Speed = SpeedFor(GameManager.instance?.levelDiffcult ?? 0f);
+        anim.Speed = SpeedFor(GameNow.Difficulty);
         anim.Play(SwingName, 0, Expand.GetRandom(0f, 4f, false));
     }
 }

@@ -1,5 +1,5 @@
 using Quorvane.Engine;
-using Quorvane.Game.App;
+using Quorvane.Game.Core;
 using Quorvane.Game.Services;
 
 namespace Quorvane.Game.Run.Track;
@@ -23,8 +23,8 @@ public sealed class Boom : Component
     /// <summary>Bound to the bomb's death.</summary>
     public void HitPlayerIfIsSowrdDie()
     {
-        var player = GameManager.instance?.player;
-        if (trackObject == null || player == null || !Explodes(trackObject.beHitTag, player.playerValue.boomNotBoom))
+        var player = TrackWorld.Player;
+        if (trackObject == null || player == null || !Explodes(trackObject.beHitTag, player.BombsHarmless))
         {
             return;
         }
@@ -37,6 +37,6 @@ public sealed class Boom : Component
         }
 
         boomAudio?.Play();
-        GameManager.instance?.ShakeCamera(8f, 6f, 0.3f);
+        CameraShake.Request(8f, 6f, 0.3f);
     }
 }

@@ -1,9 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Quorvane.Engine;
-using Quorvane.Game.App;
 using Quorvane.Game.Core;
-using Quorvane.Game.Run;
 using Quorvane.Game.Services;
 
 namespace Quorvane.Game.Run.Track;
@@ -43,7 +41,7 @@ public sealed class BulletBirdEnemy : Component, IRangedThreat
             return;
         }
 
-        playerTrans ??= GameManager.instance?.player?.Transform;
+        playerTrans ??= TrackWorld.Player?.Transform;
         if (playerTrans != null && t.Transform.Position.Z - playerTrans.Position.Z < attackDistance)
         {
             StartCoroutine(Attack());
@@ -64,6 +62,6 @@ public sealed class BulletBirdEnemy : Component, IRangedThreat
         var p = track.Transform.Position;
         var shot = bullet.Instantiate(new Vector3(p.X, 0f, p.Z), Quaternion.Identity);
         shot.SetActive(true);
-        GameManager.instance?.sceneMove?.AddToScene(shot);
+        GameNow.Scroller?.AddToScene(shot);
     }
 }

@@ -1,9 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Quorvane.Engine;
-using Quorvane.Game.App;
 using Quorvane.Game.Core;
-using Quorvane.Game.Run;
 using Quorvane.Game.Services;
 
 namespace Quorvane.Game.Run.Track;
@@ -51,7 +49,7 @@ public sealed class BulletEnemy : Component, IRangedThreat
             return;
         }
 
-        playerTrans ??= GameManager.instance?.player?.Transform;
+        playerTrans ??= TrackWorld.Player?.Transform;
         if (playerTrans != null && t.Transform.Position.Z - playerTrans.Position.Z < attackDistance)
         {
             StartCoroutine(Attack());
@@ -74,7 +72,7 @@ public sealed class BulletEnemy : Component, IRangedThreat
         if (laserPrefab != null)
         {
             var laser = laserPrefab.Instantiate(new Vector3(0f, 1.2f, track.Transform.Position.Z), Quaternion.Identity);
-            GameManager.instance?.sceneMove?.AddToScene(laser);
+            GameNow.Scroller?.AddToScene(laser);
         }
 
         readyShootEfx?.SetActive(false);

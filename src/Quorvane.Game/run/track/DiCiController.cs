@@ -1,7 +1,5 @@
 using Quorvane.Engine;
-using Quorvane.Game.App;
 using Quorvane.Game.Core;
-using Quorvane.Game.Run;
 using Quorvane.Game.Services;
 
 namespace Quorvane.Game.Run.Track;
@@ -47,7 +45,7 @@ public sealed class DiCiController : Component
     public void Prepare()
     {
         showDistance = Expand.GetRandom(16f, 20f, true);
-        showCount = Expand.GetProbability(Math.Clamp(GameManager.instance?.levelDiffcult ?? 0f, 0f, 1f), true) ? 2 : 1;
+        showCount = Expand.GetProbability(Math.Clamp(GameNow.Difficulty, 0f, 1f), true) ? 2 : 1;
         noShowTrack.Clear();
         needShowTrack.Clear();
         noShowTrack.AddRange(trackObjects.Where(t => t != null));
@@ -80,7 +78,7 @@ public sealed class DiCiController : Component
             return;
         }
 
-        playerTrans ??= GameManager.instance?.player?.Transform;
+        playerTrans ??= TrackWorld.Player?.Transform;
         if (playerTrans == null || trackObjects[0].Transform.Position.Z - playerTrans.Position.Z >= showDistance)
         {
             return;

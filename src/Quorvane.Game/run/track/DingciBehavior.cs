@@ -1,22 +1,19 @@
-using Quorvane.Game.App;
-using Quorvane.Game.Run;
-
 namespace Quorvane.Game.Run.Track;
 
 /// <summary>Nails on the road: an obstacle, until the player has the stat that makes them cuttable.</summary>
 public sealed class DingciBehavior : TrackBeahviorBase
 {
-    private PlayerValue? _stats;
+    private ITrackPlayer? _stats;
 
     public override void Init(TrackObject owner)
     {
         base.Init(owner);
         Refresh();
-        _stats = GameManager.instance?.player?.playerValue;
+        _stats = TrackWorld.Player;
         if (_stats != null)
         {
-            _stats.OnValueRefreshEvent -= Refresh;
-            _stats.OnValueRefreshEvent += Refresh;
+            _stats.StatsRefreshed -= Refresh;
+            _stats.StatsRefreshed += Refresh;
         }
     }
 
@@ -28,7 +25,7 @@ public sealed class DingciBehavior : TrackBeahviorBase
             return;
         }
 
-        if (GameManager.instance?.player?.playerValue.dingciCanBeHit == true)
+        if (TrackWorld.Player?.NailsCuttable == true)
         {
             trackObject.canSwordHit = true;
             trackObject.RefreshAttackDirHudItemActive();
@@ -47,7 +44,7 @@ public sealed class DingciBehavior : TrackBeahviorBase
     {
         if (_stats != null)
         {
-            _stats.OnValueRefreshEvent -= Refresh;
+            _stats.StatsRefreshed -= Refresh;
             _stats = null;
         }
     }

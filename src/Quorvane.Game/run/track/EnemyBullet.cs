@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quorvane.Engine;
-using Quorvane.Game.App;
-using Quorvane.Game.Run;
+using Quorvane.Game.Core;
 using Quorvane.Game.Services;
 
 namespace Quorvane.Game.Run.Track;
@@ -18,12 +17,12 @@ public sealed class EnemyBullet : Component
     /// <summary>The speed at a difficulty: from the minimum at 0 to the maximum at 1 and above.</summary>
     public static float SpeedAt(float min, float max, float difficulty) => min + ((max - min) * Math.Clamp(difficulty, 0f, 1f));
 
-    protected override void Start() => speed = SpeedAt(speedMinDiffcult, speedMaxDiffcult, GameManager.instance?.levelDiffcult ?? 0f);
+    protected override void Start() => speed = SpeedAt(speedMinDiffcult, speedMaxDiffcult, GameNow.Difficulty);
 
     protected override void Update()
     {
         Transform.Position -= Vector3.UnitZ * speed * Time.DeltaTime;
-        playerTrans ??= GameManager.instance?.player?.Transform;
+        playerTrans ??= TrackWorld.Player?.Transform;
         if (playerTrans != null && playerTrans.Position.Z - Transform.Position.Z > 5f)
         {
             Node.Destroy(Node);

@@ -1,18 +1,22 @@
 using System.Numerics;
 using Quorvane.Engine;
-using Quorvane.Game.App;
-using Quorvane.Game.Run;
+using Quorvane.Game.Core;
 
 namespace Quorvane.Game.Run.Track;
 
 /// <summary>An experience or gold pickup: flies out along the killing slash, then homes in on the player.</summary>
 public sealed class EnemyDropItem : Component
 {
+    public const int GoldPerDrop = 10;
+
+    /// <summary>A gold drop reached the player; the run's counters book it.</summary>
+    public static event Action<int>? GoldCollected;
+
     public DropItemTyep dropItemTyep = DropItemTyep.Exp;
     public Transform? player;
     public Vector2 dir;
     public bool isInit;
-    public SceneMove? scene;
+    public IRunScroller? scene;
     public int state;
     public float timer;
     public float flyOutTime = 0.5f;
@@ -32,14 +36,16 @@ public sealed class EnemyDropItem : Component
         float length = attackDir.Length();
         attackDir = length > 1e-5f ? attackDir / length : Vector2.Zero;
         dir = attackDir * 6f;
-        scene = GameManager.instance?.sceneMove;
-        player = GameManager.instance?.player?.Transform;
+        scene = GameNow.Scroller;
+        player = TrackWorld.Player?.Transform;
         Transform.Position = track.CenterPosition;
         state = 0;
         timer = 0f;
         scene?.AddToScene(Node);
         isInit = true;
     }
+
+    public static void ResetStatics() => GoldCollected = null;
 
     protected override void Update()
     {
@@ -50,7 +56,7 @@ public sealed class EnemyDropItem : Component
 
         float dt = Time.DeltaTime;
         timer += dt;
-        float speed = scene?.speedRuntime ?? 0f;
+        float speed = scene?.Speed ?? 0f;
         if (state == 0)
         {
             float s = Math.Clamp(speed * 0.4f, 1f, 999f);
@@ -81,16 +87,15 @@ public sealed class EnemyDropItem : Component
 
     private void Collect()
     {
-        var manager = GameManager.instance;
-        if (manager != null)
+        if (GameNow.Assets is { } assets)
         {
             if (dropItemTyep == DropItemTyep.Exp)
             {
-                manager.player?.AddExp(manager.usefulAssets.killMonsterGetExp);
+                TrackWorld.Player?.AddExp(assets.killMonsterGetExp);
             }
             else
             {
-                manager.levelData.AddMoney(10);
+                GoldCollected?.Invoke(GoldPerDrop);
             }
         }
 

@@ -1,9 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Quorvane.Engine;
-using Quorvane.Game.App;
 using Quorvane.Game.Core;
-using Quorvane.Game.Run;
 using Quorvane.Game.Services;
 
 namespace Quorvane.Game.Run.Track;
@@ -46,7 +44,7 @@ public sealed class FindPlayerEnemy : Component, IRangedThreat
             return;
         }
 
-        playerTrans ??= GameManager.instance?.player?.Transform;
+        playerTrans ??= TrackWorld.Player?.Transform;
         if (playerTrans == null)
         {
             return;

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Quorvane.Engine;
-using Quorvane.Game.App;
 using Quorvane.Game.Content;
-using Quorvane.Game.Run;
 using Quorvane.Game.Run.Attack;
 using Quorvane.Game.Services;
 using static Quorvane.Game.Run.Track.TrackModelKit;

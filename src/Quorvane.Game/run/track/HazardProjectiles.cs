@@ -1,7 +1,5 @@
 using System.Numerics;
 using Quorvane.Engine;
-using Quorvane.Game.App;
-using Quorvane.Game.Run;
 using Quorvane.Game.Services;
 using static Quorvane.Game.Run.Track.TrackModelKit;
 

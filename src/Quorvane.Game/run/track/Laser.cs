@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quorvane.Engine;
-using Quorvane.Game.App;
-using Quorvane.Game.Run;
+using Quorvane.Game.Core;
 using Quorvane.Game.Services;
 
 namespace Quorvane.Game.Run.Track;
@@ -39,7 +38,7 @@ public sealed class Laser : Component
             Tween.To(() => size, v => size = v, FullSize, GrowTime).From(0f).Delayed(showTime).BoundTo(this);
         }
 
-        speed = EnemyBullet.SpeedAt(speedMinDiffcult, speedMaxDiffcult, GameManager.instance?.levelDiffcult ?? 0f);
+        speed = EnemyBullet.SpeedAt(speedMinDiffcult, speedMaxDiffcult, GameNow.Difficulty);
         Layout();
     }
 
@@ -47,7 +46,7 @@ public sealed class Laser : Component
     {
         Layout();
         Transform.Position -= Vector3.UnitZ * speed * Time.DeltaTime;
-        playerTrans ??= GameManager.instance?.player?.Transform;
+        playerTrans ??= TrackWorld.Player?.Transform;
         if (playerTrans != null && playerTrans.Position.Z - Transform.Position.Z > 5f)
         {
             Node.Destroy(Node);

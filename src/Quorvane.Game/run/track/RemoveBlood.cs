@@ -1,6 +1,5 @@
 using Quorvane.Engine;
-using Quorvane.Game.App;
-using Quorvane.Game.Run;
+using Quorvane.Game.Save;
 using Quorvane.Game.Services;
 
 namespace Quorvane.Game.Run.Track;
@@ -14,7 +13,7 @@ public sealed class RemoveBlood : Component
     /// <summary>Blood red: strong red with little green and blue.</summary>
     public static bool IsBloodRed(Color c) => c.R > 0.5f && c.G + c.B < 0.5f;
 
-    protected override void Start() => Apply(GameManager.instance?.settingData?.bloodEfx ?? false);
+    protected override void Start() => Apply(SettingsInUse.Current?.bloodEfx ?? false);
 
     public void Apply(bool bloodEfx)
     {

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Quorvane.Engine;
-using Quorvane.Game.App;
+using Quorvane.Game.Core;
 
 namespace Quorvane.Game.Run.Track;
 
@@ -28,7 +28,7 @@ public sealed class TrackBehaviorBee : TrackBeahviorBase
     {
         base.Init(owner);
         attackTimer = 0f;
-        player = GameManager.instance?.player?.Transform;
+        player = TrackWorld.Player?.Transform;
     }
 
     public override void OnHit()
@@ -57,7 +57,7 @@ public sealed class TrackBehaviorBee : TrackBeahviorBase
         }
 
         float dt = Time.DeltaTime;
-        float step = dt * (GameManager.instance?.sceneMove?.speedRuntime ?? 0f);
+        float step = dt * (GameNow.Scroller?.Speed ?? 0f);
         totleMoveDistance += step;
         var p = t.Transform.Position;
         float targetX = player != null ? player.Position.X : p.X;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quorvane.Engine;
-using Quorvane.Game.App;
 using Quorvane.Game.Core;
 
 namespace Quorvane.Game.Run.Track;
@@ -29,10 +28,10 @@ public sealed class TrackBehaviorEnemyLoopMove : TrackBeahviorBase
             BeginDirType.Left => false,
             _ => Expand.GetProbability(0.5f, false),
         };
-        roadSizeHalf = GameManager.instance?.usefulAssets.sceneXLimit ?? roadSizeHalf;
+        roadSizeHalf = GameNow.Assets?.sceneXLimit ?? roadSizeHalf;
         if (speedMaxByDiffcult > 0f)
         {
-            float difficulty = Math.Clamp(GameManager.instance?.levelDiffcult ?? 0f, 0f, 1f);
+            float difficulty = Math.Clamp(GameNow.Difficulty, 0f, 1f);
             speed += (speedMaxByDiffcult - speed) * difficulty;
         }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quorvane.Engine;
-using Quorvane.Game.App;
 
 namespace Quorvane.Game.Run.Track;
 
@@ -32,7 +31,7 @@ public sealed class TrackBehaviorEnemyMoveForward : TrackBeahviorBase
             return;
         }
 
-        playerTrans ??= GameManager.instance?.player?.Transform;
+        playerTrans ??= TrackWorld.Player?.Transform;
         if (playerTrans == null)
         {
             return;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quorvane.Engine;
-using Quorvane.Game.App;
 using Quorvane.Game.Core;
 
 namespace Quorvane.Game.Run.Track;
@@ -24,7 +23,7 @@ public sealed partial class TrackManager
         }
 
         // The boss, once a run; content without a boss address never sends one.
-        float difficulty = GameManager.instance?.levelDiffcult ?? 0f;
+        float difficulty = GameNow.Difficulty;
         if (!isCreatedBoss && !string.IsNullOrEmpty(bossPath) && difficulty > diffcult2Boss)
         {
             isCreatedBoss = true;
@@ -138,7 +137,7 @@ public sealed partial class TrackManager
         }
     }
 
-    private float PlayerZ => (playerTrans ??= GameManager.instance?.player?.Transform)?.Position.Z ?? 0f;
+    private float PlayerZ => (playerTrans ??= TrackWorld.Player?.Transform)?.Position.Z ?? 0f;
 
     public void LoadAndCreatTrackPart()
     {

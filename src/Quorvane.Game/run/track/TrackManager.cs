@@ -1,5 +1,4 @@
 using Quorvane.Engine;
-using Quorvane.Game.App;
 using Quorvane.Game.Core;
 
 namespace Quorvane.Game.Run.Track;
@@ -72,17 +71,10 @@ public sealed partial class TrackManager
         {
             diffcultLevel[i] = i;
         }
-
-        var manager = GameManager.instance;
-        trackParent = manager?.trackParent;
-        if (manager != null)
-        {
-            manager.OnLevelUp -= OnLevelUp;
-            manager.OnLevelUp += OnLevelUp;
-        }
     }
 
-    private void OnLevelUp() => levelUpCount++;
+    /// <summary>A level the player gained: its room is due on the road.</summary>
+    public void OnLevelUp() => levelUpCount++;
 
     public void GameStart()
     {
@@ -90,13 +82,13 @@ public sealed partial class TrackManager
         levelUpCount = 0;
         waitingLevelUpRoom = false;
         currentContinuousCount = 0;
-        playerTrans = GameManager.instance?.player?.Transform;
+        playerTrans = TrackWorld.Player?.Transform;
         isFirst = true;
     }
 
     public void OnUpdate()
     {
-        if (GameManager.instance?.currentGameState == GameState.Gaming)
+        if (GameNow.IsGaming)
         {
             UpdateMap();
         }
@@ -133,7 +125,7 @@ public sealed partial class TrackManager
     /// <summary>Recomputes the level weights from the current difficulty.</summary>
     public void RefreshDiffcultWeight()
     {
-        float difficulty = GameManager.instance?.levelDiffcult ?? 0f;
+        float difficulty = GameNow.Difficulty;
         if (currentDiffcultWeight.Length != diffcult2weight.Length)
         {
             currentDiffcultWeight = new int[diffcult2weight.Length];
@@ -164,7 +156,7 @@ public sealed partial class TrackManager
             _ => continuousMonster4,
         };
         float r = Expand.GetRandom(0f, 1f, true);
-        if (r <= curve.Evaluate(GameManager.instance?.levelDiffcult ?? 0f))
+        if (r <= curve.Evaluate(GameNow.Difficulty))
         {
             return true;
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvane.Engine;
-using Quorvane.Game.App;
+using Quorvane.Game.Core;
+using Quorvane.Game.Save;
 
 namespace Quorvane.Game.Run.Track;
 
@@ -10,11 +11,11 @@ public sealed partial class TrackObject
     /// <summary>Dies from a hit moving along <paramref name="dir"/>, dealt by <paramref name="tag"/>.</summary>
     public void PlayerKillDie(Vector2 dir, AttackTag tag)
     {
-        bool blood = GameManager.instance?.settingData?.bloodEfx ?? false;
+        bool blood = SettingsInUse.Current?.bloodEfx ?? false;
         var cap = TrackPiece.CapMaterial(blood ? cutFaceMat : cutFaceMatRemoveBlood, blood);
         isDie = true;
         Vector3 center = CenterPosition;
-        var scene = GameManager.instance?.sceneMove;
+        var scene = GameNow.Scroller;
 
         if (dieEffect != null)
         {
@@ -42,7 +43,7 @@ public sealed partial class TrackObject
         // the two halves fly apart.
         if (renderObject != null && renderObject.ActiveSelf)
         {
-            float forwardSpeed = (scene?.speedTarget ?? 0f) * 0.5f;
+            float forwardSpeed = (scene?.SpeedTarget ?? 0f) * 0.5f;
             TrackPiece.Spawn(Name, meshRenderers, center, normal, cap, forwardSpeed, World, scene);
         }
 
@@ -67,26 +68,7 @@ public sealed partial class TrackObject
         rangeBackGround?.Node.SetActive(false);
         OnDie();
 
-        var player = Player;
-        if (player != null)
-        {
-            switch (tag)
-            {
-                case AttackTag.sword:
-                    player.AddTempHp(player.playerValue.killEnemyAddHp);
-                    player.AddCommboCount(player.playerValue.commboAdd + 1, false);
-                    break;
-                case AttackTag.wingman:
-                    if (player.playerValue.wingManKillAddCommbo)
-                    {
-                        player.AddCommboCount(1, false);
-                    }
-
-                    break;
-            }
-
-            player.OnPlayerKillEnemy(this);
-        }
+        Player?.OnKilledEnemy(this, tag);
     }
 
     private void SpawnDrop(Prefab? template, Vector2 dir)

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Quorvane.Engine;
-using Quorvane.Game.App;
+using Quorvane.Game.Core;
 using Quorvane.Game.Services.Vibration;
 
 namespace Quorvane.Game.Run.Track;
@@ -80,7 +80,7 @@ public sealed partial class TrackObject
         if (cutFailAudio != null && !cutFailAudio.IsPlaying())
         {
             cutFailAudio.Play();
-            GameManager.instance?.ShakeCamera(4f, 4f, 0.05f);
+            CameraShake.Request(4f, 4f, 0.05f);
         }
 
         // (b)

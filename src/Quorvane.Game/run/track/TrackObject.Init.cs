@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quorvane.Engine;
-using Quorvane.Game.App;
 using Quorvane.Game.Core;
 using Quorvane.Game.Run.Attack;
 
@@ -60,7 +59,7 @@ public sealed partial class TrackObject
 
         OnInitEvent?.Invoke();
 
-        var assets = GameManager.instance?.usefulAssets;
+        var assets = GameNow.Assets;
         if (canSwordHit && assets != null && assets.diffcute2MoneyProbality.Evaluate(Difficulty) > GameRandom.Value)
         {
             haveMoney = true;
@@ -107,7 +106,7 @@ public sealed partial class TrackObject
         }
 
         attackDirHUDItems.Clear();
-        float scale = Player?.playerValue.trackRangeScale ?? 1f;
+        float scale = Player?.TrackRangeScale ?? 1f;
         var result = new RuntimeAttackDir[dirs.Length];
         for (int i = 0; i < dirs.Length; i++)
         {
@@ -191,7 +190,7 @@ public sealed partial class TrackObject
             beahviors[i].OnShow();
         }
 
-        if (canSwordHit && Player != null && Player.autoKillEnemy.Value)
+        if (canSwordHit && Player != null && Player.AutoKillsEnemies)
         {
             Kill(AttackTag.other);
         }

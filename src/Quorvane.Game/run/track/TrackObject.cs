@@ -1,8 +1,6 @@
 using System.Numerics;
 using Quorvane.Engine;
-using Quorvane.Game.App;
 using Quorvane.Game.Core;
-using Quorvane.Game.Run;
 using Quorvane.Game.Run.Attack;
 using Quorvane.Game.Services;
 
@@ -96,9 +94,9 @@ public sealed partial class TrackObject : Component
 
     private static TrackManager? Track => TrackManager.Active;
 
-    private static PlayerController? Player => GameManager.instance?.player;
+    private static ITrackPlayer? Player => TrackWorld.Player;
 
-    private static float Difficulty => GameManager.instance?.levelDiffcult ?? 0f;
+    private static float Difficulty => GameNow.Difficulty;
 
     /// <summary>Where the body's centre is: the slice point and the origin of effects and drops.</summary>
     public Vector3 CenterPosition => centerTrans != null ? centerTrans.Position : Transform.Position;
@@ -205,7 +203,7 @@ public sealed partial class TrackObject : Component
     /// <summary>Recomputes every accepted width from the authored one and the player's range scale.</summary>
     public void ResetBeHitSizeAngle()
     {
-        float scale = Player?.playerValue.trackRangeScale ?? 1f;
+        float scale = Player?.TrackRangeScale ?? 1f;
         foreach (var d in runtimeAttackDirs)
         {
             d.sizeAngle = d.sizeAngleOrg * scale;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Game.Core;
-using Quorvane.Game.Run;
 
 namespace Quorvane.Game.Run.Track;
 
@@ -57,7 +56,7 @@ public sealed class TrackPiece : Component
     /// with <paramref name="normal"/> and throws the two halves apart. Returns null when there is nothing
     /// to cut. <paramref name="template"/> names the object in the log.
     /// </summary>
-    public static TrackPiece? Spawn(string template, IReadOnlyList<MeshRenderer> parts, Vector3 point, Vector3 normal, Material cap, float forwardSpeed, World world, SceneMove? scene)
+    public static TrackPiece? Spawn(string template, IReadOnlyList<MeshRenderer> parts, Vector3 point, Vector3 normal, Material cap, float forwardSpeed, World world, IRunScroller? scene)
     {
         normal = Vector3.Normalize(normal);
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Quorvane.Engine;
-using Quorvane.Game.App;
+using Quorvane.Game.Core;
 
 namespace Quorvane.Game.Run.Track;
 
@@ -38,7 +38,7 @@ public sealed class trackBehaviorHitJumpBack : TrackBeahviorBase
             return;
         }
 
-        float run = GameManager.instance?.sceneMove?.speedRuntime ?? 0f;
+        float run = GameNow.Scroller?.Speed ?? 0f;
         float step = (run + jumpBackSpeed) * Time.DeltaTime;
         t.Transform.LocalPosition += new Vector3(0f, 0f, step);
         distance += step;

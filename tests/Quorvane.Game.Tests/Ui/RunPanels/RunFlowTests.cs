@@ -80,7 +80,7 @@ public sealed class RunFlowTests : RunPanelsFixture
         Host.Step();
         Assert.Equal(RunPanelAnimations.CommboFail, hud.commonboItem.anim.GetCurrentStateInfo(0).Name);
 
-        Manager.OnHit?.Invoke();
+        Player.Hit(1);
         Host.Step(6);
         Assert.True(hud.hitUiAnim!.Node.GetComponent<CanvasGroup>()!.alpha > 0f, "the hit flash shows");
     }

@@ -1,0 +1,12 @@
+namespace Quorvane.Game.Run.Track;
+
+/// <summary>
+/// The run around the track's objects: the player they chase, hit and are cut by. The roof sets it at
+/// start-up, so an object finds the player without knowing who built the scene.
+/// </summary>
+public static class TrackWorld
+{
+    public static ITrackPlayer? Player { get; set; }
+
+    public static void Reset() => Player = null;
+}
