@@ -47,11 +47,11 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Clears and draws the 3D view into the current target of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     public void Draw(World world, int width, int height)
     {
-        _frame++;
-        LastDrawCount = 0;
         Camera? camera = Camera.Main;
         if (camera == null || !camera.IsActiveAndEnabled || camera.World != world)
         {
+            _frame++;
+            LastDrawCount = 0;
             Raylib.ClearBackground(ToRaylib(NoCameraColor));
             if (!_reportedNoCamera)
             {
@@ -63,6 +63,17 @@ public sealed class SceneRenderer : IDisposable
         }
 
         _reportedNoCamera = false;
+        DrawView(camera, width, height, straight: false);
+    }
+
+    /// <summary>
+    /// Clears the current target to <paramref name="camera"/>'s background and draws its view, only its layers.
+    /// <paramref name="straight"/> leaves the world bend out, as pictures of a model want.
+    /// </summary>
+    public void DrawView(Camera camera, int width, int height, bool straight)
+    {
+        _frame++;
+        LastDrawCount = 0;
         Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
         if (!Initialise() || width <= 0 || height <= 0)
         {
@@ -77,7 +88,7 @@ public sealed class SceneRenderer : IDisposable
             * ViewMath.Projection(camera.FieldOfView, width / (float)height, camera.NearClip, camera.FarClip);
         var lighting = SceneLight.ForCamera(camera);
 
-        _list.Build(world, _eye, camera.CullingMask);
+        _list.Build(camera.World, _eye, camera.CullingMask);
         if (_list.Opaque.Count + _list.Blended.Count == 0)
         {
             return;
@@ -85,8 +96,8 @@ public sealed class SceneRenderer : IDisposable
 
         // Whatever 2D is queued belongs under the scene.
         Rlgl.DrawRenderBatchActive();
-        SetFrameUniforms(_surface!, viewProjection, lighting);
-        SetFrameUniforms(_flat!, viewProjection, lighting);
+        SetFrameUniforms(_surface!, viewProjection, lighting, straight);
+        SetFrameUniforms(_flat!, viewProjection, lighting, straight);
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -149,7 +160,7 @@ public sealed class SceneRenderer : IDisposable
         return true;
     }
 
-    private void SetFrameUniforms(ShaderProgram program, Matrix4x4 viewProjection, SceneLight lighting)
+    private void SetFrameUniforms(ShaderProgram program, Matrix4x4 viewProjection, SceneLight lighting, bool straight)
     {
         program.Use();
 
@@ -171,8 +182,8 @@ public sealed class SceneRenderer : IDisposable
 
         program.Set("uViewProjection", viewProjection);
         program.Set("uCameraPosition", _eye);
-        program.Set(EngineShader.LeftRight, EngineShader.GetGlobalFloat(EngineShader.LeftRight));
-        program.Set(EngineShader.UpDown, EngineShader.GetGlobalFloat(EngineShader.UpDown));
+        program.Set(EngineShader.LeftRight, straight ? 0f : EngineShader.GetGlobalFloat(EngineShader.LeftRight));
+        program.Set(EngineShader.UpDown, straight ? 0f : EngineShader.GetGlobalFloat(EngineShader.UpDown));
         program.Set("uSunDirection", lighting.SunDirection);
         program.Set("uSunColor", lighting.SunColor);
         program.Set("uAmbient", lighting.Ambient);

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Quorvane.Desktop.Audio;
 using Quorvane.Desktop.Devices;
+using Quorvane.Desktop.Rendering;
 using Quorvane.Desktop.Text;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
@@ -49,6 +50,7 @@ public static class WindowHost
         UiHost? ui = null;
         var renderer = new SceneRenderer();
         var target = new ScenePresenter();
+        var pictures = new GpuTextureRenderer(renderer);
         try
         {
             // Escape belongs to the game's menus, not to the window.
@@ -58,6 +60,8 @@ public static class WindowHost
             Display.Current = display;
             Log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL via raylib{(msaa ? ", 4x multisampling" : string.Empty)}");
 
+            // Cameras that draw into a texture use the window's GPU from here on.
+            TextureRendering.Backend = pictures;
             Input.Backend = new RaylibInput();
             SoundOutput.Start(options.NoAudio);
             RaylibLog.WarningsOnly();
@@ -79,6 +83,8 @@ public static class WindowHost
             TextMeasure.Reset();
             text?.Dispose();
             target.Dispose();
+            TextureRendering.Reset();
+            pictures.Dispose();
             renderer.Dispose();
             Raylib.CloseWindow();
         }

@@ -28,5 +28,6 @@ public static class EngineStatics
         Clipboard.Reset();
         TextMeasure.Reset();
         Canvas.ResetAll();
+        TextureRendering.Reset();
     }
 }

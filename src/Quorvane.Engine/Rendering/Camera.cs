@@ -97,7 +97,7 @@ public sealed class Camera : Component
             return false;
         }
 
-        SoftwareRasterizer.Render(this);
+        TextureRendering.Draw(this);
         return true;
     }
 
@@ -113,7 +113,7 @@ public sealed class Camera : Component
 
             try
             {
-                SoftwareRasterizer.Render(camera);
+                TextureRendering.Draw(camera);
             }
             catch (Exception) when (camera._reportedRenderFailure)
             {

@@ -46,9 +46,12 @@ public sealed class RenderTexture
     }
 
     /// <summary>How many times something rendered into it.</summary>
-    public int RenderCount { get; internal set; }
+    public int RenderCount { get; private set; }
 
-    /// <summary>Per pixel, row 0 at the bottom: the distance ahead of the camera of the nearest opaque surface; +∞ where there is none.</summary>
+    /// <summary>
+    /// Per pixel, row 0 at the bottom: the distance ahead of the camera of the nearest opaque surface; +∞ where there is
+    /// none. Only the CPU renderer fills it (tests read it); the window's GPU renderer leaves it as it was.
+    /// </summary>
     public float[] Depth { get; }
 
     /// <summary>The width of the aspect the camera projects with (width ÷ height).</summary>
@@ -62,6 +65,16 @@ public sealed class RenderTexture
     internal int SampleWidth => Width * _antialiasing;
 
     internal int SampleHeight => Height * _antialiasing;
+
+    /// <summary>
+    /// Called by a renderer once the colour is in place: counts the render and marks the texture changed so
+    /// the host uploads it again.
+    /// </summary>
+    public void FinishRender()
+    {
+        RenderCount++;
+        Texture.Apply();
+    }
 
     public float GetDepth(int x, int y) => Depth[(Math.Clamp(y, 0, Height - 1) * Width) + Math.Clamp(x, 0, Width - 1)];
 

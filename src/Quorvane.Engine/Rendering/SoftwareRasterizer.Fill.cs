@@ -292,8 +292,7 @@ public sealed partial class SoftwareRasterizer
             }
         }
 
-        target.RenderCount++;
-        target.Texture.Apply();
+        target.FinishRender();
     }
 
     /// <summary>A corner in view space (metres; Z ahead of the eye) with what the surface interpolates.</summary>

@@ -12,7 +12,7 @@ namespace Quorvane.Engine;
 /// sub-meshes with their slot's material; sprites, particles and line ribbons as flat quads. The world
 /// bend is left out: a picture of a model shows it straight. Main thread.
 /// </summary>
-public sealed partial class SoftwareRasterizer
+public sealed partial class SoftwareRasterizer : ITextureRenderer
 {
     private static readonly Vector3 ShieldColor = new(0.35f, 0.7f, 1f);
     private static SoftwareRasterizer? _shared;
