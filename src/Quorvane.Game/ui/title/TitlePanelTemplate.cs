@@ -16,6 +16,9 @@ public static class TitlePanelTemplate
     public const string GameName = "Quorvane";
     public const float MenuWidth = 460f;
 
+    /// <summary>Height the menu column may take, from above the bottom edge to below the shortcut row.</summary>
+    public const float MenuRoom = 772f;
+
     public static Node Build(Transform? parent)
     {
         var panel = UiFactory.Panel<TitlePanel>("TitlePanel", parent, dim: false);
@@ -60,6 +63,8 @@ public static class TitlePanelTemplate
         panel.saveNoticeBox = notice.Node;
         notice.Node.SetActive(false);
 
+        FitMenu(menu, column);
+
         var version = UiFactory.Placed("Version", content.Transform, new Vector2(1f, 0f), new Vector2(-32f, 22f), new Vector2(520f, 48f), new Vector2(1f, 0f));
         panel.version = UiFactory.Label(version, string.Empty, UiTheme.SmallSize - 4, UiTheme.TextSoft, TextAnchor.LowerRight);
         return panel.Node;
@@ -89,6 +94,33 @@ public static class TitlePanelTemplate
         var text = UiFactory.Label(amount, "0", UiTheme.BodySize, UiTheme.TextMain, TextAnchor.MiddleLeft);
         bar.Node.AddComponent<DiamondCountTip>().text = text;
         return bar;
+    }
+
+    // The column has room for about seven entries at full height; with more, the entries and the gaps between
+    // them shrink together so the column still stays between the shortcut row and the bottom of the screen.
+    private static void FitMenu(RectTransform menu, VerticalLayoutGroup column)
+    {
+        const float Room = MenuRoom;
+        var entries = menu.Transform.Children.Select(child => child.Node.GetComponent<RectTransform>()).OfType<RectTransform>().ToList();
+        if (entries.Count < 2)
+        {
+            return;
+        }
+
+        float total = entries.Sum(e => e.sizeDelta.Y) + (column.spacing * (entries.Count - 1));
+        if (total <= Room)
+        {
+            return;
+        }
+
+        column.spacing = 10f;
+        float first = 116f;
+        float rest = MathF.Min(90f, (Room - first - (column.spacing * (entries.Count - 1))) / (entries.Count - 1));
+        entries[0].sizeDelta = new Vector2(entries[0].sizeDelta.X, first);
+        foreach (var entry in entries.Skip(1))
+        {
+            entry.sizeDelta = new Vector2(entry.sizeDelta.X, rest);
+        }
     }
 
     private static ButtonSetting MenuButton(RectTransform menu, string name, string key, Color face, Sprite icon, float height = 90f, int fontSize = UiTheme.ButtonSize)
