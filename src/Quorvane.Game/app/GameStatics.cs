@@ -3,6 +3,7 @@ using Quorvane.Game.Meta;
 using Quorvane.Game.Meta.Adgold;
 using Quorvane.Game.Meta.Signin;
 using Quorvane.Game.Meta.Tasks;
+using Quorvane.Game.Meta.Tree;
 using Quorvane.Game.Run.Boss;
 using Quorvane.Game.Run.Models;
 using Quorvane.Game.Run.Tools;
@@ -52,6 +53,8 @@ public static class GameStatics
         AntiManager.ResetStatics();
         DeviceShake.ResetStatics();
         TaskManager.ResetStatics();
+        UpgradeTreeManager.ResetStatics();
+        UpgradTreeRedPoint.ResetStatics();
         PlayerSaveData.ResetStatics();
         UIManager.ResetStatics();
         MutilangManager.Reset();

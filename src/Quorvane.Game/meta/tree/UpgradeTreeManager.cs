@@ -29,9 +29,15 @@ public sealed class UpgradeTreeManager
     /// <summary>Raised after a purchase or a reset changed the tree.</summary>
     public event Action? Changed;
 
+    /// <summary>The running game's tree (the last one started), for the screens that show it.</summary>
+    public static UpgradeTreeManager? Current { get; private set; }
+
+    public static void ResetStatics() => Current = null;
+
     /// <summary>Loads the stored record (an empty one if none) and reports the levels to the tasks.</summary>
     public void Init()
     {
+        Current = this;
         saveData = SaveManager.LoadObject<UpgradeTreeSaveData>(UpgradeTreeSaveData.FileName, UpgradeTreeSaveData.KeyName)?.Checked()
             ?? new UpgradeTreeSaveData();
         RefreshTriggerTask();
@@ -94,8 +100,8 @@ public sealed class UpgradeTreeManager
         return stored ? UpgradeTreeBuyResult.Bought : UpgradeTreeBuyResult.NotStored;
     }
 
-    /// <summary>Refunds everything paid as one gain, empties the tree and shows the refund; returns the sum.</summary>
-    public long RevertAll()
+    /// <summary>Everything paid into the tree so far: what a reset gives back.</summary>
+    public long GetPaidSum()
     {
         long sum = 0;
         foreach (UpgradeTreeSaveDataItem item in saveData.items.Values)
@@ -103,6 +109,13 @@ public sealed class UpgradeTreeManager
             sum += item.price;
         }
 
+        return sum;
+    }
+
+    /// <summary>Refunds everything paid as one gain, empties the tree and shows the refund; returns the sum.</summary>
+    public long RevertAll()
+    {
+        long sum = GetPaidSum();
         using (SaveTransaction change = SaveManager.BeginTransaction())
         {
             payManager.Charge(new PayData(sum, PayData.GetFunctionType.UpgradeBack));

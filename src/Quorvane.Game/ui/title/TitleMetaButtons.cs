@@ -8,7 +8,7 @@ namespace Quorvane.Game.Ui.Title;
 
 /// <summary>
 /// The row of square shortcut buttons under the balance on the title: tasks (with its red point), gift
-/// codes, the profile, the daily sign-in and free gold (each with its red point). Each is an icon over a
+/// codes, the profile, the daily sign-in and free gold, the talent tree (each with its red point). Each is an icon over a
 /// short label; more shortcuts join the row from the right.
 /// </summary>
 public static class TitleMetaButtons
@@ -16,6 +16,7 @@ public static class TitleMetaButtons
     public const string TaskPanelName = "TaskPanel";
     public const string GiftPanelName = "GiftPanel";
     public const string AdGiveMoneyPanelName = "AdGiveMoneyPanel";
+    public const string UpgradeTreePanelName = "UpgradeTreePanel";
     public const float Side = 112f;
 
     public static RectTransform Build(RectTransform content, TitlePanel panel)
@@ -39,6 +40,10 @@ public static class TitleMetaButtons
         profile.button!.onClick.AddListener(() => panel.OpenPanel(ProfilePanel.PanelName));
         panel.profileButton = profile.Node;
         DailyBonusButtons(row);
+
+        var talents = Square(row, "Talents", "天赋", UpgradeTreeIcons.Tree);
+        talents.button!.onClick.AddListener(() => panel.OpenPanel(UpgradeTreePanelName));
+        talents.Node.AddComponent<UpgradTreeRedPoint>().redPoint = RedDot.Build(talents.Transform);
         return row;
     }
 
