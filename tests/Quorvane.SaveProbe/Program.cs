@@ -11,6 +11,7 @@ using Quorvane.SaveProbe;
 //                    once each booking has returned
 //   gift FOLDER      redeem one built-in code after another (each pays 1 currency), printing the number redeemed
 //                    once each redemption has returned
+//   tree FOLDER      buy talent levels and reset the tree in a loop, printing the purchases and refunds on disk after each
 //   replace FOLDER   replace the whole save by generation after generation of a three-file save with its account
 //                    record, as a profile login does, printing each generation once its import has returned
 //   runpay FOLDER N  book one run's pay, killing itself just before the N-th file replacement (0: never); prints
@@ -21,7 +22,7 @@ using Quorvane.SaveProbe;
 Log.ConsoleOutput = false;
 if (args.Length < 2)
 {
-    Console.Error.WriteLine("usage: loop FOLDER | ledger FOLDER | gift FOLDER | replace FOLDER | runpay FOLDER N | import FOLDER FILE N | guard DATA");
+    Console.Error.WriteLine("usage: loop FOLDER | ledger FOLDER | gift FOLDER | tree FOLDER | replace FOLDER | runpay FOLDER N | import FOLDER FILE N | guard DATA");
     return 2;
 }
 
@@ -37,6 +38,8 @@ switch (args[0])
         return Ledger(folder);
     case "gift":
         return Gift(folder);
+    case "tree":
+        return ProbeTree.Run(folder);
     case "replace":
         return Replace(folder);
     case "runpay":
