@@ -276,6 +276,7 @@ public sealed partial class GameManager : Component, ITimeScale
             taskManager = taskManager,
             priceCurve = UpgradeTreeContent.LoadPriceCurve(usefulAssets.upgradTreePriceUp),
             nodes = () => toolManager.allTreeList,
+            resetVideos = channel.ShowsAdvertisements ? adManager : null,
         };
         upgradeTreeManager.Init();
         if (player != null)

@@ -1,6 +1,7 @@
 using Quorvane.Engine;
 using Quorvane.Game.Meta.Tasks;
 using Quorvane.Game.Save;
+using Quorvane.Game.Services.Ads;
 
 namespace Quorvane.Game.Meta.Tree;
 
@@ -25,6 +26,9 @@ public sealed class UpgradeTreeManager
     public Func<IReadOnlyList<IUpgradeTreeNode>> nodes = () => [];
 
     public UpgradeTreeSaveData saveData = new();
+
+    /// <summary>The rewarded videos a reset is paid with; none where the channel offers no videos (no reset then).</summary>
+    public ADManagerBase? resetVideos;
 
     /// <summary>Raised after a purchase or a reset changed the tree.</summary>
     public event Action? Changed;

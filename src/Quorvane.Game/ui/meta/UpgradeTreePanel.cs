@@ -6,7 +6,6 @@ using Quorvane.Game.Core;
 using Quorvane.Game.Meta.Tree;
 using Quorvane.Game.Services;
 using Quorvane.Game.Services.Stats;
-using Quorvane.Game.Ui.Run;
 
 namespace Quorvane.Game.Ui.Meta;
 
@@ -143,7 +142,7 @@ public sealed class UpgradeTreePanel : UIPanelBase
 
         if (revertButton?.button is { } revert)
         {
-            revertButton.Node.SetActive(RunPanelAds.HasProvider);
+            revertButton.Node.SetActive(current.resetVideos != null);
             revert.interactable = current.GetAlreadyUpgradCount() > 0;
         }
 
@@ -232,14 +231,14 @@ public sealed class UpgradeTreePanel : UIPanelBase
             return;
         }
 
-        if (!RunPanelAds.CanPlayVideo())
+        if (Tree?.resetVideos is not { } ads || !ads.CanPlayVideo())
         {
             Tip(NotReadyKey);
             return;
         }
 
         _waitingForVideo = true;
-        RunPanelAds.PlayVideoAd(success =>
+        ads.PlayVideoAd(success =>
         {
             _waitingForVideo = false;
             if (!success || IsDestroyed || Tree is not { } current)

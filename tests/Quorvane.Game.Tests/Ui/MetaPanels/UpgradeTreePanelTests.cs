@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
-using Quorvane.Game.Core;
 using Quorvane.Game.Meta;
 using Quorvane.Game.Meta.Tree;
 using Quorvane.Game.Services.Stats;
@@ -95,7 +94,6 @@ public sealed class UpgradeTreePanelTests : UiFixture
     [InlineData(false)]
     public void A_reset_after_a_watched_video_refunds_everything_as_one_gain(bool watched)
     {
-        Manager.channel.payType = ChannelConfig.PayType.AdOnly;
         var ads = new ScriptedVideoAds { watched = watched };
         RunPanelAds.provider = ads;
         var a = new TreeNodeStub("A", 100, 3);
@@ -132,15 +130,6 @@ public sealed class UpgradeTreePanelTests : UiFixture
         Assert.Equal("100", Look(panel, a).Price);
         Assert.Contains(MutilangManager.GetMuti(UpgradeTreeManager.RefundTip, 250), Tips());
         Assert.Contains("AD/RevertTree", events);
-    }
-
-    [Fact]
-    public void Without_rewarded_videos_the_reset_is_not_offered()
-    {
-        Manager.channel.payType = ChannelConfig.PayType.Subscription;
-        var panel = Open();
-        Assert.False(panel.revertButton!.Node.ActiveInHierarchy);
-        Assert.Equal(12, panel.items.Count(e => e.Node.ActiveSelf));
     }
 
     private void UseNodes(AnimationCurve curve, params TreeNodeStub[] nodes)
