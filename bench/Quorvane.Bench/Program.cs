@@ -1,43 +1,87 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
 using Quorvane.Bench;
-using Quorvane.Engine;
 
-// Measures what persistence costs on this machine. Run in Release:
-//   dotnet run -c Release --project bench/Quorvane.Bench -- [--dir FOLDER] [--count N]
-// FOLDER should sit on the disk the game's data folder lives on; by default a temporary folder.
-string? dir = null;
-int count = 300;
-for (int i = 0; i < args.Length; i++)
+// What a player can feel, measured on this machine and printed as one table with the goals beside the
+// figures (bench/README.md). Run in Release after building the solution:
+//   dotnet run -c Release --project bench/Quorvane.Bench -- [--quick] [--soak-minutes N] [--count N] [--dir FOLDER]
+CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+if (args.Length == 3 && args[0] == "--child-run")
 {
-    switch (args[i])
-    {
-        case "--dir" when i + 1 < args.Length:
-            dir = args[++i];
-            break;
-        case "--count" when i + 1 < args.Length && int.TryParse(args[i + 1], out int n) && n > 0:
-            count = n;
-            i++;
-            break;
-        default:
-            Console.Error.WriteLine("usage: [--dir FOLDER] [--count N]");
-            return 2;
-    }
+    return RunProbe.Run(int.Parse(args[1]), int.Parse(args[2]));
 }
 
-Log.ConsoleOutput = false;
-string root = dir ?? Path.Combine(Path.GetTempPath(), "qv-bench-" + Guid.NewGuid().ToString("N"));
-Directory.CreateDirectory(root);
+var options = BenchOptions.Parse(args);
+if (options == null)
+{
+    Console.Error.WriteLine(BenchOptions.Usage);
+    return 2;
+}
+
+if (options.Detail)
+{
+    return DetailBench.Run(options);
+}
+
+Console.WriteLine($"Quorvane bench, {(options.Quick ? "quick" : "full")} run, {Environment.ProcessorCount} cores, load average {LoadAverage()}");
+var table = new BenchTable();
+string root = options.Dir ?? Path.Combine(Path.GetTempPath(), "qv-bench-" + Guid.NewGuid().ToString("N"));
+bool ownRoot = options.Dir == null;
 try
 {
-    Console.WriteLine($"persistence costs in {root}, {count} samples each");
-    PersistenceBench.Run(root, count);
-    PortraitBench.Run(Math.Min(count, 100));
+    RunFigures? run = ChildRun(options.SoakMinutes, options.SoakMark);
+    BenchRows.Run(table, run);
+
+    var game = new GameProcess(options.GamePath);
+    BenchRows.StartUp(table, game, options);
+    BenchRows.Speed(table, game, options);
+    BenchRows.Soak(table, run);
+
+    BenchRows.Ledger(table, LedgerBench.Run(root, options.Count));
 }
 finally
 {
-    if (dir == null)
+    if (ownRoot && Directory.Exists(root))
     {
         Directory.Delete(root, recursive: true);
     }
 }
 
+table.Print(Console.Out);
+Console.WriteLine($"load average at the end {LoadAverage()}");
 return 0;
+
+static RunFigures? ChildRun(int minutes, int mark)
+{
+    string self = Environment.ProcessPath!;
+    var info = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
+    if (Path.GetFileNameWithoutExtension(self) == "dotnet")
+    {
+        info.ArgumentList.Add(typeof(RunProbe).Assembly.Location);
+    }
+
+    foreach (string arg in new[] { "--child-run", minutes.ToString(), mark.ToString() })
+    {
+        info.ArgumentList.Add(arg);
+    }
+
+    using var child = Process.Start(info)!;
+    string output = child.StandardOutput.ReadToEnd();
+    child.WaitForExit();
+    string? last = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault(l => l.StartsWith('{'));
+    return child.ExitCode == 0 && last != null ? JsonSerializer.Deserialize<RunFigures>(last, BenchJson.Options) : null;
+}
+
+static string LoadAverage()
+{
+    try
+    {
+        return string.Join(" ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3));
+    }
+    catch (IOException)
+    {
+        return "unknown";
+    }
+}

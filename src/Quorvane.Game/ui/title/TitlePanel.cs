@@ -53,6 +53,12 @@ public sealed class TitlePanel : UIPanelBase
         base.Show(isFirstOpen, args);
         Node.SetActive(true);
         root?.Node.SetActive(true);
+        if (isFirstOpen)
+        {
+            // The start-up figure the bench reads: how long a player waits for a title that answers.
+            Log.Info($"title shown {ProcessClock.MillisecondsSinceStart:F0} ms after the process started");
+        }
+
         if (rightButtons != null)
         {
             rightButtons.anchoredPosition = RightButtonsPosition;

@@ -1,0 +1,110 @@
+namespace Quorvane.Bench;
+
+/// <summary>Turns each measurement into rows of the table, with the goal each figure is held to.</summary>
+public static class BenchRows
+{
+    private const double FrameBudgetMs = 4.0;
+
+    public static void Run(BenchTable table, RunFigures? run)
+    {
+        if (run == null)
+        {
+            table.Add("demo run", "failed", "runs", false);
+            return;
+        }
+
+        table.Add($"busy run frame, {run.Frames} frames, {run.LiveMedian} live objects (max {run.LiveMax})",
+            $"median {run.MedianMs:F3} ms, p99 {run.P99Ms:F3} ms, worst {run.WorstMs:F2} ms", $"worst <= {FrameBudgetMs} ms", run.WorstMs <= FrameBudgetMs);
+        table.Add("worst frame after the process's first second", $"{run.WorstAfterFirstSecondMs:F2} ms", $"<= {FrameBudgetMs} ms", run.WorstAfterFirstSecondMs <= FrameBudgetMs);
+        table.Add("first kill of the process", run.FirstKillMs < 0 ? "no kill" : $"{run.FirstKillMs:F2} ms", $"<= {FrameBudgetMs} ms", run.FirstKillMs >= 0 && run.FirstKillMs <= FrameBudgetMs);
+        table.Add($"bytes allocated per steady frame ({run.SteadyFrames} frames)",
+            $"median {run.SteadyBytesMedian} B, mean {run.SteadyBytesMean:F0} B, {run.SteadyZeroShare:P0} at 0 B", "0 B", run.SteadyBytesMedian == 0 && run.SteadyBytesMean < 1);
+        table.Add("bytes allocated per frame, every frame", $"{run.BytesPerFrameAll:F0} B", "-", null);
+        table.Add("gen-0 collections per simulated minute", $"{run.CollectionsPerMinute:F2}", "<= 0.1", run.CollectionsPerMinute <= 0.1);
+    }
+
+    public static void StartUp(BenchTable table, GameProcess game, BenchOptions options)
+    {
+        if (!File.Exists(options.GamePath))
+        {
+            table.Add("start to title", "game not built: " + options.GamePath, "-", false);
+            return;
+        }
+
+        double? headless = Warm(options.StartRuns, () => game.StartToTitle(["--headless", "--frames", "1000000"]));
+        table.Add("start to interactive title, headless (warm)", Ms(headless), "<= 300 ms", headless <= 300);
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            table.Add("start to interactive title, window (warm)", "skipped: no DISPLAY", "<= 800 ms", null);
+            return;
+        }
+
+        double? window = Warm(options.StartRuns, () => game.StartToTitle(["--windowed", "1280x720"]));
+        table.Add("start to interactive title, window (warm)", Ms(window), "<= 800 ms", window <= 800);
+    }
+
+    public static void Speed(BenchTable table, GameProcess game, BenchOptions options)
+    {
+        if (!File.Exists(options.GamePath))
+        {
+            return;
+        }
+
+        double? seconds = game.HeadlessRunSeconds(options.SpeedMinutes * 3600);
+        double? speed = seconds is double s ? options.SpeedMinutes * 60 / s : null;
+        table.Add($"headless demo speed over {options.SpeedMinutes} simulated minutes, start-up included",
+            speed is double v ? $"{v:F0}x real time ({seconds:F1} s)" : "failed", ">= 400x", speed >= 400);
+    }
+
+    public static void Soak(BenchTable table, RunFigures? run)
+    {
+        if (run == null)
+        {
+            return;
+        }
+
+        double growth = run.HeapAtMark > 0 ? (double)run.HeapAtEnd / run.HeapAtMark : 0;
+        table.Add($"managed heap after {run.HeapMarkMinutes} and after {run.Minutes} simulated minutes",
+            $"{run.HeapAtMark / 1024.0:F0} KB, {run.HeapAtEnd / 1024.0:F0} KB ({growth:F2}x)", "no growth (<= 1.10x)", growth > 0 && growth <= 1.10);
+    }
+
+    public static void Ledger(BenchTable table, LedgerBench.Figures figures)
+    {
+        double saveRatio = figures.Save.Median / figures.BareForSave.Median;
+        table.Add("one durable save / bare durable write of the same bytes",
+            $"{figures.Save.Median:F2} ms / {figures.BareForSave.Median:F2} ms = {saveRatio:F2}x", "-", null);
+        foreach (var (entries, spread) in figures.Bookings)
+        {
+            double bare = figures.BareForBooking[entries].Median;
+            table.Add($"ledger booking at {entries} entries",
+                $"median {spread.Median:F2} ms, mean {spread.Mean:F2} ms, max {spread.Max:F1} ms; {spread.Median / bare:F2}x bare write",
+                "<= 1.5x bare write", spread.Median <= 1.5 * bare);
+        }
+
+        double one = figures.Bookings[LedgerBench.LedgerSizes[0]].Median;
+        double most = figures.Bookings[LedgerBench.LedgerSizes[^1]].Median;
+        double mostMean = figures.Bookings[LedgerBench.LedgerSizes[^1]].Mean;
+        double oneMean = figures.Bookings[LedgerBench.LedgerSizes[0]].Mean;
+        table.Add($"ledger booking, {LedgerBench.LedgerSizes[^1]} entries / 1 entry",
+            $"median {most / one:F2}x, mean {mostMean / oneMean:F2}x", "<= 1.5x", most / one <= 1.5);
+    }
+
+    /// <summary>The median of the runs after the first (which warms the disk cache and the runtime's files).</summary>
+    private static double? Warm(int runs, Func<double?> measure)
+    {
+        var figures = new List<double>();
+        measure();
+        for (int i = 1; i < runs; i++)
+        {
+            if (measure() is double ms)
+            {
+                figures.Add(ms);
+            }
+        }
+
+        figures.Sort();
+        return figures.Count == 0 ? null : figures[figures.Count / 2];
+    }
+
+    private static string Ms(double? ms) => ms is double v ? $"{v:F0} ms" : "never reached";
+}

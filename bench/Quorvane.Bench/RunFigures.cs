@@ -1,0 +1,24 @@
+namespace Quorvane.Bench;
+
+/// <summary>What one demo run in a fresh process measured (see <see cref="RunProbe"/>).</summary>
+public sealed class RunFigures
+{
+    public int Minutes { get; set; }
+    public int Frames { get; set; }
+    public double MedianMs { get; set; }
+    public double P99Ms { get; set; }
+    public double WorstMs { get; set; }
+    public double WorstAfterFirstSecondMs { get; set; }
+    public double FirstKillMs { get; set; }
+    public int LiveMedian { get; set; }
+    public int LiveMax { get; set; }
+    public int SteadyFrames { get; set; }
+    public long SteadyBytesMedian { get; set; }
+    public double SteadyBytesMean { get; set; }
+    public double SteadyZeroShare { get; set; }
+    public double BytesPerFrameAll { get; set; }
+    public double CollectionsPerMinute { get; set; }
+    public int HeapMarkMinutes { get; set; }
+    public long HeapAtMark { get; set; }
+    public long HeapAtEnd { get; set; }
+}

@@ -1,0 +1,152 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Quorvane.Engine;
+using Quorvane.Game.App;
+using Quorvane.Game.Core;
+using Quorvane.Game.Run.Track;
+using Quorvane.Game.Save;
+
+namespace Quorvane.Bench;
+
+/// <summary>
+/// The demo player's run, in a process of its own so the first kill and the first collections are that
+/// process's: every frame timed and its allocations counted, the collections per simulated minute, the
+/// managed heap after full collections at two marks. Prints one JSON line for the parent.
+/// </summary>
+public static class RunProbe
+{
+    private const float Frame = 1f / 60f;
+
+    public static int Run(int minutes, int firstMark)
+    {
+        long processStart = Stopwatch.GetTimestamp();
+        string data = Directory.CreateTempSubdirectory("qv-bench-run").FullName;
+        try
+        {
+            Log.ConsoleOutput = false;
+            EngineLoop loop = GameApp.Boot(new GameLaunchOptions { DataDir = data, Seed = 7, AutoPlay = true, AutoPlayMistakes = 0.1f });
+            var result = Measure(loop, minutes, firstMark, processStart);
+            Console.WriteLine(JsonSerializer.Serialize(result, BenchJson.Options));
+            return 0;
+        }
+        finally
+        {
+            Application.NotifyQuitting();
+            SaveManager.Reset();
+            Log.CloseFile();
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static RunFigures Measure(EngineLoop loop, int minutes, int firstMark, long processStart)
+    {
+        int frames = minutes * 3600;
+        var times = new List<double>(frames);
+        var steadyBytes = new List<long>(frames);
+        var live = new List<int>(frames);
+        double firstKill = -1;
+        double worstAfterFirstSecond = 0;
+        long heapAtMark = 0;
+        int gcStart = GC.CollectionCount(0);
+        int gcAfterWarm = gcStart;
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 0; frame < frames; frame++)
+        {
+            var manager = GameManager.instance;
+            int killsBefore = manager.levelData.killCount;
+            GameState stateBefore = manager.currentGameState;
+            long savesBefore = SaveManager.saveCount;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            loop.Frame(Frame);
+            long end = Stopwatch.GetTimestamp();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            double ms = Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
+
+            manager = GameManager.instance;
+            bool inRun = stateBefore == GameState.Gaming && manager.currentGameState == GameState.Gaming && !manager.isGameOver;
+            if (firstKill < 0 && manager.levelData.killCount > killsBefore && inRun)
+            {
+                firstKill = ms;
+            }
+
+            if (Stopwatch.GetElapsedTime(processStart, start).TotalSeconds >= 1)
+            {
+                worstAfterFirstSecond = Math.Max(worstAfterFirstSecond, ms);
+            }
+
+            // The first simulated minute warms the process; what follows is the steady game.
+            if (frame >= 3600 && inRun)
+            {
+                times.Add(ms);
+                live.Add(LiveObjects());
+                if (SaveManager.saveCount == savesBefore)
+                {
+                    steadyBytes.Add(bytes);
+                }
+            }
+
+            if (frame == 3600)
+            {
+                gcAfterWarm = GC.CollectionCount(0);
+            }
+
+            if (frame == firstMark * 3600 - 1)
+            {
+                heapAtMark = Heap();
+            }
+        }
+
+        long heapAtEnd = Heap();
+        times.Sort();
+        steadyBytes.Sort();
+        live.Sort();
+        double measuredMinutes = Math.Max(1, minutes - 1);
+        return new RunFigures
+        {
+            Minutes = minutes,
+            Frames = times.Count,
+            MedianMs = Pick(times, 0.5),
+            P99Ms = Pick(times, 0.99),
+            WorstMs = times.Count > 0 ? times[^1] : 0,
+            WorstAfterFirstSecondMs = worstAfterFirstSecond,
+            FirstKillMs = firstKill,
+            LiveMedian = live.Count > 0 ? live[live.Count / 2] : 0,
+            LiveMax = live.Count > 0 ? live[^1] : 0,
+            SteadyFrames = steadyBytes.Count,
+            SteadyBytesMedian = steadyBytes.Count > 0 ? steadyBytes[steadyBytes.Count / 2] : 0,
+            SteadyBytesMean = steadyBytes.Count > 0 ? steadyBytes.Average() : 0,
+            SteadyZeroShare = steadyBytes.Count > 0 ? steadyBytes.Count(b => b == 0) / (double)steadyBytes.Count : 0,
+            BytesPerFrameAll = (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)frames,
+            CollectionsPerMinute = (GC.CollectionCount(0) - gcAfterWarm) / measuredMinutes,
+            HeapMarkMinutes = firstMark,
+            HeapAtMark = heapAtMark,
+            HeapAtEnd = heapAtEnd,
+        };
+    }
+
+    // Everything on the parts that are on the track now: enemies, obstacles, drops.
+    private static int LiveObjects()
+    {
+        int count = 0;
+        if (TrackManager.Active is { } track)
+        {
+            foreach (TrackPart part in track.trackParts)
+            {
+                count += part.trackObjects.Count;
+            }
+        }
+
+        return count;
+    }
+
+    private static long Heap()
+    {
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        return GC.GetTotalMemory(true);
+    }
+
+    private static double Pick(List<double> sorted, double q) =>
+        sorted.Count == 0 ? 0 : sorted[Math.Min(sorted.Count - 1, (int)(q * sorted.Count))];
+}
