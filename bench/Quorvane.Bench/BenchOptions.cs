@@ -7,7 +7,7 @@ public sealed class BenchOptions
         "usage: [--quick] [--soak-minutes N] [--count N] [--dir FOLDER] [--game PROGRAM] [--detail]\n" +
         "  --quick           bounded run for CI: shorter demo runs, fewer samples\n" +
         "  --soak-minutes N  simulated minutes of the measured demo run (default 60, quick 6)\n" +
-        "  --count N         samples per save and booking figure (default 200, quick 40)\n" +
+        "  --count N         samples per save and booking figure (default 300, quick 40)\n" +
         "  --dir FOLDER      where the save figures write (default: a temporary folder); put it on the game's disk\n" +
         "  --game PROGRAM    the built game (default: the Release build beside this repository)\n" +
         "  --detail          the older detailed persistence and portrait timings instead of the table";
@@ -18,7 +18,7 @@ public sealed class BenchOptions
     public int SoakMark => Quick ? 2 : 5;
     public int SpeedMinutes => Quick ? 2 : 10;
     public int StartRuns => Quick ? 2 : 5;
-    public int Count { get; private set; } = 200;
+    public int Count { get; private set; } = 300;
     public string? Dir { get; private set; }
     public string GamePath { get; private set; } = DefaultGame();
 

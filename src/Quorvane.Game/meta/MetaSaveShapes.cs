@@ -16,6 +16,10 @@ internal static class MetaSaveShapes
     {
         SaveManager.RegisterShape<List<long>>(PayManager.FileName, PayManager.PayRecordKey);
         SaveManager.RegisterShape(PayManager.FileName, PayManager.ChargeRecordKey, GainsFault);
+        SaveManager.RegisterShape<int>(PayManager.FileName, PayManager.ArchivedGainsKey);
+        SaveManager.RegisterShape<int>(PayManager.FileName, PayManager.ArchivedPaysKey);
+        SaveManager.RegisterShape<List<long>>(PayManager.ArchiveFileName, PayManager.PayRecordKey);
+        SaveManager.RegisterShape(PayManager.ArchiveFileName, PayManager.ChargeRecordKey, GainsFault);
         SaveManager.RegisterShape<PlayerSaveData>(PlayerSaveData.FileName, PlayerSaveData.KeyName);
         SaveManager.RegisterShape<ItemManager.ItemManagerSaveData>(ItemManager.FileName, ItemManager.KeyName);
     }

@@ -9,13 +9,35 @@ namespace Quorvane.Game.Meta;
 /// <summary>
 /// The currency ledger. The balance is never stored: it is the sum of every gain in <see cref="_chargeRecord"/>
 /// minus every spending in <see cref="_payRecord"/>, and both lists only ever grow. Each booking is on disk
-/// before <see cref="Charge"/> or <see cref="Pay"/> returns.
+/// before <see cref="Charge"/> or <see cref="Pay"/> returns true.
+/// On disk the lists are split in two so that a booking writes a small file whatever the ledger's length:
+/// "payArchive" holds the older entries, "payData" the newest ones (an old save's whole ledger, until its first
+/// settling). A booking writes "payData" alone; once it holds <see cref="SettleAt"/> entries they move into the
+/// archive in one save transaction. "payData" remembers how many entries of each list the archive held when it was
+/// written, so a copy of either file that does not belong with the other is never counted twice.
 /// </summary>
 public sealed class PayManager
 {
     public const string FileName = "payData";
+    public const string ArchiveFileName = "payArchive";
     public const string PayRecordKey = "PayRecord";
     public const string ChargeRecordKey = "ChargeRecord";
+
+    /// <summary>In "payData": the archive's lengths (gains, spendings) that its lists follow.</summary>
+    public const string ArchivedGainsKey = "ArchivedGains";
+    public const string ArchivedPaysKey = "ArchivedPays";
+
+    /// <summary>Newest entries kept in "payData" before they move to the archive: a booking's write stays this small.</summary>
+    public const int SettleAt = 256;
+
+    /// <summary>Seconds between attempts to store a booking the disk refused.</summary>
+    public const float RetrySeconds = 3f;
+
+    public const string GainPendingTip = "金币还没能存盘，游戏会继续尝试保存。";
+    public const string SpendingRefusedTip = "无法存盘：这次购买没有完成，金币没有扣除。";
+
+    /// <summary>True while a booked gain is only in memory: the ledger keeps trying to store it.</summary>
+    public bool Unsaved { get; private set; }
 
     /// <summary>Raised whenever the balance may have changed.</summary>
     public event VoidNullFunction? onDiamondChangeEvent;
@@ -32,17 +54,25 @@ public sealed class PayManager
     /// <summary>The balance, derived from the two lists.</summary>
     public long _amount;
 
+    // How many entries at the front of each list sit in the archive.
+    private int _archivedGains;
+    private int _archivedPays;
+
+    private TimerHandler? _retry;
+
     /// <summary>Reads both lists from the save store, recomputes the balance and tells the listeners.</summary>
     public void LoadAmount()
     {
-        if (SaveManager.Load(FileName, PayRecordKey) is JsonNode spendings)
+        List<PayData> archivedGains = SaveManager.Load(ArchiveFileName, ChargeRecordKey) is JsonNode oldGains ? ReadGains(oldGains, ArchiveFileName) : new();
+        List<long> archivedPays = SaveManager.Load(ArchiveFileName, PayRecordKey) is JsonNode oldPays ? ReadSpendings(oldPays, ArchiveFileName) : new();
+        List<PayData> gains = SaveManager.Load(FileName, ChargeRecordKey) is JsonNode newGains ? ReadGains(newGains, FileName) : new();
+        List<long> pays = SaveManager.Load(FileName, PayRecordKey) is JsonNode newPays ? ReadSpendings(newPays, FileName) : new();
+        if (SaveManager.Load(FileName, PayRecordKey) != null || SaveManager.Load(FileName, ChargeRecordKey) != null || archivedGains.Count + archivedPays.Count > 0)
         {
-            _payRecord = ReadSpendings(spendings);
-        }
-
-        if (SaveManager.Load(FileName, ChargeRecordKey) is JsonNode gains)
-        {
-            _chargeRecord = ReadGains(gains);
+            _chargeRecord = Join(archivedGains, gains, StoredLength(ArchivedGainsKey), ChargeRecordKey);
+            _payRecord = Join(archivedPays, pays, StoredLength(ArchivedPaysKey), PayRecordKey);
+            _archivedGains = archivedGains.Count;
+            _archivedPays = archivedPays.Count;
         }
 
         RefreshMoneyCount();
@@ -68,26 +98,36 @@ public sealed class PayManager
         _amount = (long)Int128.Clamp(gained - spent, long.MinValue, long.MaxValue);
     }
 
-    /// <summary>Books a gain. A zero gain is ignored; a negative one is refused with two error lines.</summary>
-    public void Charge(PayData payData)
+    /// <summary>Books a gain; true once it is durable (inside a save transaction: once the transaction has it). A gain
+    /// the disk refuses stays booked in memory, the player is told, and the ledger keeps trying to store it. A zero gain
+    /// is ignored; a negative one is refused with two error lines.</summary>
+    public bool Charge(PayData payData)
     {
         if (payData.count == 0)
         {
-            return;
+            return true;
         }
 
         if (payData.count < 0)
         {
             Log.Error("充值金额为什么是复数?");
             Log.Error(payData.count);
-            return;
+            return false;
         }
 
         _chargeRecord.Add(payData);
-        SaveAmout();
+        bool stored = Store();
         RefreshMoneyCount();
         RaiseChange();
         Booked?.Invoke();
+        if (!stored)
+        {
+            Log.Error($"账本: 收入 {payData.count} 未能存盘，稍后重试");
+            KeepTrying();
+            MetaText.ShowTip(MetaText.GetMuti(GainPendingTip));
+        }
+
+        return stored;
     }
 
     /// <summary>Spends <paramref name="amount"/> if the balance allows it (a balance exactly equal suffices). False books
@@ -110,7 +150,19 @@ public sealed class PayManager
         }
 
         _payRecord.Add(amount);
-        SaveAmout();
+        if (!Store())
+        {
+            // Nothing is sold on a spending that may vanish with the next stop: it is taken back, and the copy that
+            // takes it back supersedes the refused one wherever the disk lets either through.
+            _payRecord.RemoveAt(_payRecord.Count - 1);
+            Store();
+            RefreshMoneyCount();
+            RaiseChange();
+            Log.Error($"账本: 支出 {amount} 未能存盘，已撤回");
+            MetaText.ShowTip(MetaText.GetMuti(SpendingRefusedTip));
+            return false;
+        }
+
         RefreshMoneyCount();
         RaiseChange();
         Booked?.Invoke();
@@ -119,24 +171,107 @@ public sealed class PayManager
 
     public long GetMoneyCount() => _amount;
 
-    /// <summary>Stores both lists.</summary>
-    public void SaveAmout()
+    /// <summary>Stores the ledger; true when it is durable (inside a save transaction: taken into it).</summary>
+    public bool SaveAmout()
     {
-        // Both lists in one write of the file.
+        // Both lists in one write of the file; a settling writes the archive with it as one step.
         using SaveTransaction write = SaveManager.BeginTransaction();
-        SaveManager.SaveObject(FileName, PayRecordKey, _payRecord);
-        SaveManager.SaveObject(FileName, ChargeRecordKey, _chargeRecord);
+        _archivedGains = Math.Min(_archivedGains, _chargeRecord.Count);
+        _archivedPays = Math.Min(_archivedPays, _payRecord.Count);
+        bool stored = true;
+        if (_chargeRecord.Count - _archivedGains + _payRecord.Count - _archivedPays >= SettleAt)
+        {
+            stored &= SaveManager.SaveObject(ArchiveFileName, PayRecordKey, _payRecord);
+            stored &= SaveManager.SaveObject(ArchiveFileName, ChargeRecordKey, _chargeRecord);
+            _archivedGains = _chargeRecord.Count;
+            _archivedPays = _payRecord.Count;
+        }
+
+        stored &= SaveManager.SaveObject(FileName, PayRecordKey, _payRecord.GetRange(_archivedPays, _payRecord.Count - _archivedPays));
+        stored &= SaveManager.SaveObject(FileName, ChargeRecordKey, _chargeRecord.GetRange(_archivedGains, _chargeRecord.Count - _archivedGains));
+        stored &= SaveManager.Save(FileName, ArchivedGainsKey, _archivedGains);
+        stored &= SaveManager.Save(FileName, ArchivedPaysKey, _archivedPays);
+        return write.Commit() && stored;
+    }
+
+    /// <summary>Tries once more to store a gain the disk refused; true when nothing is left unstored.</summary>
+    public bool RetrySave()
+    {
+        if (!Unsaved)
+        {
+            return true;
+        }
+
+        if (!Store())
+        {
+            return false;
+        }
+
+        Log.Info("账本: 未存盘的收入已存盘");
+        return true;
+    }
+
+    /// <summary>Stores the ledger; a stored ledger ends any retrying.</summary>
+    private bool Store()
+    {
+        // A session that saves nothing at all (another copy runs, the folder is read-only, the ledger's copies are
+        // unreadable) was told so at start: its bookings live in memory, as before.
+        if (SaveManager.ReadOnlyReason != null || SaveManager.IsBlocked(FileName) || SaveManager.IsBlocked(ArchiveFileName))
+        {
+            SaveAmout();
+            return true;
+        }
+
+        bool stored = SaveAmout();
+        if (stored && Unsaved && !SaveManager.InTransaction)
+        {
+            Unsaved = false;
+            TimerManager.ClearTimer(_retry);
+            _retry = null;
+        }
+
+        return stored;
+    }
+
+    private void KeepTrying()
+    {
+        Unsaved = true;
+        if (_retry == null)
+        {
+            _retry = new TimerHandler(RetrySeconds, () => RetrySave(), isLoop: true, RetrySeconds, loopTimes: -1, unscaledTime: true);
+            TimerManager.StartTimer(_retry);
+        }
+    }
+
+    private static int? StoredLength(string key) =>
+        SaveManager.Load(FileName, key) is JsonValue value && value.TryGetValue(out int length) && length >= 0 ? length : null;
+
+    /// <summary>The archive followed by the newest entries. The newest were written after an archive of
+    /// <paramref name="followed"/> entries (none for an old save): where the archive is longer, its extra entries are
+    /// the newest ones' first entries, settled already, and are not counted twice.</summary>
+    private static List<T> Join<T>(List<T> archive, List<T> newest, int? followed, string key)
+    {
+        int overlap = Math.Clamp(archive.Count - (followed ?? 0), 0, newest.Count);
+        if (archive.Count != (followed ?? 0))
+        {
+            Log.Warn($"账本: {ArchiveFileName} 有 {archive.Count} 条 {key}，{FileName} 接在 {followed ?? 0} 条之后；重复的 {overlap} 条只算一次");
+        }
+
+        var joined = new List<T>(archive.Count + newest.Count - overlap);
+        joined.AddRange(archive);
+        joined.AddRange(newest.Skip(overlap));
+        return joined;
     }
 
     private void RaiseChange() => onDiamondChangeEvent?.Invoke();
 
     // A stored list is read entry by entry: one bad entry (a hand-edited import, say) costs that entry, not the ledger.
-    private static List<long> ReadSpendings(JsonNode stored)
+    private static List<long> ReadSpendings(JsonNode stored, string file)
     {
         var list = new List<long>();
         if (stored is not JsonArray array)
         {
-            Log.Error("账本数据格式错误 " + FileName + " " + PayRecordKey);
+            Log.Error("账本数据格式错误 " + file + " " + PayRecordKey);
             return list;
         }
 
@@ -147,7 +282,7 @@ public sealed class PayManager
                 // Every price fits in 32 bits and none is negative; anything else is not a spending the game booked.
                 if (spending is < 0 or > int.MaxValue)
                 {
-                    SaveManager.ReportCorrected(FileName, PayRecordKey, spending, "dropped");
+                    SaveManager.ReportCorrected(file, PayRecordKey, spending, "dropped");
                     continue;
                 }
 
@@ -162,12 +297,12 @@ public sealed class PayManager
         return list;
     }
 
-    private static List<PayData> ReadGains(JsonNode stored)
+    private static List<PayData> ReadGains(JsonNode stored, string file)
     {
         var list = new List<PayData>();
         if (stored is not JsonArray array)
         {
-            Log.Error("账本数据格式错误 " + FileName + " " + ChargeRecordKey);
+            Log.Error("账本数据格式错误 " + file + " " + ChargeRecordKey);
             return list;
         }
 
@@ -186,7 +321,7 @@ public sealed class PayManager
             if (gain != null && gain.count <= 0)
             {
                 // The ledger only ever books positive gains.
-                SaveManager.ReportCorrected(FileName, ChargeRecordKey, gain.count, "dropped");
+                SaveManager.ReportCorrected(file, ChargeRecordKey, gain.count, "dropped");
             }
             else if (gain != null)
             {

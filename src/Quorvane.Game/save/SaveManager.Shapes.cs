@@ -8,7 +8,7 @@ public static partial class SaveManager
     /// <summary>Every file the game keeps, its own and those of features to come: an import may hold these and no others.</summary>
     public static readonly IReadOnlyList<string> KnownFiles =
     [
-        "Setting", "GlobleSaveData", "ItemManager", "PlayerSaveData", "payData", "UpgradeTree", "TaskDynamicData",
+        "Setting", "GlobleSaveData", "ItemManager", "PlayerSaveData", "payData", "payArchive", "UpgradeTree", "TaskDynamicData",
         "gameMessage", "unbox", "GiftSaveData", "AdGiveMoney", "AD", "LoginSaveData", "RewardJournal",
     ];
 
