@@ -31,6 +31,11 @@ public sealed class SceneRenderer : IDisposable
     private bool _broken;
     private bool _reportedNoCamera;
     private int _frame;
+    private bool _mirrored;
+
+    // Raylib's names for which faces culling removes.
+    private const int CullFront = 0;
+    private const int CullBack = 1;
 
     // This frame's camera.
     private Vector3 _eye;
@@ -102,6 +107,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.DisableColorBlend();
+        DrawReflection(camera);
         foreach (var item in _list.Opaque)
         {
             DrawItem(item.Renderer, RenderMode.Opaque);
@@ -127,6 +133,38 @@ public sealed class SceneRenderer : IDisposable
         {
             _gpu.Collect(_frame);
         }
+    }
+
+    /// <summary>Renderers drawn mirrored in the last frame.</summary>
+    public int LastReflectedCount { get; private set; }
+
+    // The camera's mirror: its opaque meshes turned over the plane, drawn first so the see-through ground lies over them.
+    private void DrawReflection(Camera camera)
+    {
+        LastReflectedCount = 0;
+        var mirror = camera.Node.GetComponent<PlanarReflection>();
+        if (mirror is not { IsActiveAndEnabled: true })
+        {
+            return;
+        }
+
+        _mirrored = true;
+        _surface!.Use();
+        _surface.Set("uMirror", 1f);
+        _surface.Set("uMirrorHeight", mirror.Height);
+        foreach (var item in _list.Opaque)
+        {
+            if (item.Renderer is MeshRenderer m && mirror.CullingMask.Contains(m.Node.Layer))
+            {
+                DrawMesh(m, RenderMode.Opaque);
+                LastReflectedCount++;
+            }
+        }
+
+        _surface.Use();
+        _surface.Set("uMirror", 0f);
+        _mirrored = false;
+        Rlgl.SetCullFace(CullBack);
     }
 
     public void Dispose()
@@ -247,6 +285,7 @@ public sealed class SceneRenderer : IDisposable
             else
             {
                 Rlgl.EnableBackfaceCulling();
+                Rlgl.SetCullFace(_mirrored ? CullFront : CullBack);
             }
 
             var program = _surface!;

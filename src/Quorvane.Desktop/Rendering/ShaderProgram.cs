@@ -47,6 +47,9 @@ public sealed unsafe class ShaderProgram : IDisposable
 
     public bool Has(string uniform) => Location(uniform) >= 0;
 
+    /// <summary>Raylib's 2D drawing goes through this program until <see cref="Raylib.EndShaderMode"/>.</summary>
+    public void BeginShaderMode() => Raylib.BeginShaderMode(_shader);
+
     /// <summary>The setters below expect the program to be in use (<see cref="Use"/>).</summary>
     public void Use() => Rlgl.EnableShader(_shader.Id);
 

@@ -26,6 +26,8 @@ public static class ShaderSources
         uniform vec3 uCameraPosition;
         uniform float _LeftRight;
         uniform float _UpDown;
+        uniform float uMirror;
+        uniform float uMirrorHeight;
 
         out vec3 vWorld;
         out vec3 vObject;
@@ -39,9 +41,17 @@ public static class ShaderSources
             float ahead = max(0.0, world.z - uCameraPosition.z);
             world.x += _LeftRight * ahead * ahead;
             world.y += _UpDown * ahead * ahead;
+            vNormal = mat3(uNormalMatrix) * vertexNormal;
+
+            // The reflection pass: the bent world turned over the mirror plane.
+            if (uMirror > 0.5)
+            {
+                world.y = 2.0 * uMirrorHeight - world.y;
+                vNormal.y = -vNormal.y;
+            }
+
             vWorld = world.xyz;
             vObject = vertexPosition;
-            vNormal = mat3(uNormalMatrix) * vertexNormal;
             vUv = vertexTexCoord;
             vColor = vertexColor;
             gl_Position = uViewProjection * world;
@@ -70,6 +80,7 @@ public static class ShaderSources
         uniform float _show;
         uniform vec4 _ShowDir;
         uniform float _Shield;
+        uniform float uMirror;
 
         out vec4 finalColor;
 
@@ -85,7 +96,8 @@ public static class ShaderSources
             if (uLit != 0)
             {
                 vec3 n = normalize(vNormal);
-                if (!gl_FrontFacing) n = -n;
+                // Mirrored faces wind the other way round: their outer side is the one facing away.
+                if (gl_FrontFacing == (uMirror > 0.5)) n = -n;
                 float sun = max(dot(n, -uSunDirection), 0.0);
                 rgb = albedo.rgb * (uAmbient + uSunColor * sun);
 
@@ -153,6 +165,51 @@ public static class ShaderSources
             vec4 texel = texture(uTexture, uUvRect.xy + local * uUvRect.zw);
             vec4 c = texel * uColor * vColor;
             finalColor = vec4(c.rgb * light, c.a * coverage);
+        }
+        """;
+
+    /// <summary>Raylib's own vertex stage for drawing a picture on the screen, with the names it binds.</summary>
+    public const string ScreenVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>The screen effects: the scene's picture graded (saturation, contrast, tint) and darkened towards the corners.</summary>
+    public const string Post = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform float uVignette;
+        uniform float uSaturation;
+        uniform float uContrast;
+        uniform vec4 uTint;
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec3 rgb = texture(texture0, fragTexCoord).rgb;
+            float grey = dot(rgb, vec3(0.299, 0.587, 0.114));
+            rgb = mix(vec3(grey), rgb, uSaturation);
+            rgb = (rgb - 0.5) * uContrast + 0.5;
+            rgb *= uTint.rgb;
+            vec2 centred = fragTexCoord - 0.5;
+            float edge = smoothstep(0.25, 0.75, length(centred * vec2(1.1, 1.0)));
+            rgb *= 1.0 - (uVignette * edge);
+            finalColor = vec4(clamp(rgb, 0.0, 1.0), 1.0) * colDiffuse * fragColor;
         }
         """;
 }

@@ -28,6 +28,9 @@ public sealed class Camera : Component
     /// <summary>The node layers this camera draws; every layer but <see cref="LayerMask.PreviewLayer"/> by default.</summary>
     public LayerMask CullingMask { get; set; } = LayerMask.AllButPreview;
 
+    /// <summary>The full-screen grade of this camera's picture, used while it is active and enabled.</summary>
+    public PostEffectVolume? PostEffects { get; set; }
+
     /// <summary>Where the camera draws: a texture, or null for the window.</summary>
     public RenderTexture? TargetTexture
     {

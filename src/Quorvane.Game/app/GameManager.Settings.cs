@@ -1,6 +1,8 @@
 using Quorvane.Engine;
+using Quorvane.Game.Run;
 using Quorvane.Game.Save;
 using Quorvane.Game.Services;
+using Quorvane.Game.Services.Vibration;
 
 namespace Quorvane.Game.App;
 
@@ -13,8 +15,20 @@ public sealed partial class GameManager
         SetTargetFrame(settings.TargetFrameRate());
         ApplyDisplay(settings);
         AudioManager.RefreshVolume();
+        if (postEffectVolume != null)
+        {
+            postEffectVolume.Enabled = settings.openScreenEfx;
+        }
+
+        laneGround?.SetReflective(settings.groundEfx);
+        if (mirrorRenderer != null)
+        {
+            mirrorRenderer.Enabled = settings.groundEfx;
+        }
+
         cameraType = settings.cameraType;
         RefreshCameraSetting();
+        DeviceShake.canShake = settings.canShake;
         inputCanvas?.RefreshSetting();
 
         float farClip = settings.seeLongDistance ? SettingData.LongViewDistance : SettingData.ShortViewDistance;
@@ -26,6 +40,6 @@ public sealed partial class GameManager
             }
         }
 
-        Node.World.Find("SceneParent")?.Transform.Find("Scene3")?.Node.SetActive(settings.seeLongDistance);
+        Node.World.Find(FarScenery.ParentName)?.Transform.Find(FarScenery.LayerName)?.Node.SetActive(settings.seeLongDistance);
     }
 }

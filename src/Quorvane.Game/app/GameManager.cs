@@ -55,6 +55,11 @@ public sealed partial class GameManager : Component, ITimeScale
     public Camera? camera;
     public Transform? cameraTrans;
 
+    /// <summary>The screen effects, the main camera's mirror and the lane's paving the ground effects switch.</summary>
+    public PostEffectVolume? postEffectVolume;
+    public PlanarReflection? mirrorRenderer;
+    public LaneGround? laneGround;
+
     /// <summary>The background music, started when the title has finished loading.</summary>
     public AudioObject? bgmAuduio;
 
@@ -378,8 +383,6 @@ public sealed partial class GameManager : Component, ITimeScale
         DeviceShakeOld.table = ShakeTable.Load();
         DeviceShakeOld.routineHost = this;
         DeviceShakeOld.isGamePadCurrent = () => UIManager.currentInputDevice == UIManager.InputDeviceType.GamePad;
-        DeviceShake.canShake = settingData.canShake;
-        OnSettingChange += () => DeviceShake.canShake = settingData.canShake;
         UiHaptics.LightShake = DeviceShake.LiteShake;
     }
 

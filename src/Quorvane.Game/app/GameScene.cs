@@ -29,6 +29,10 @@ public static class GameScene
         camera.BackgroundColor = new Color(0.55f, 0.72f, 0.9f);
         camera.FarClip = 300f;
 
+        // The screen effects and the ground's mirror; the settings switch both.
+        camera.PostEffects = new Node("PostEffectVolume").AddComponent<PostEffectVolume>();
+        var mirror = cameraNode.AddComponent<PlanarReflection>();
+
         var cameras = new Node("Cameras");
         var title = MakeVirtualCamera(cameras, "TitleCamera", new Vector3(2.6f, 1.7f, -3.4f), new Vector3(-0.2f, 1.0f, 1.5f), 50f);
         var left = MakeVirtualCamera(cameras, "GameCameraLeft", new Vector3(-5.5f, 3.2f, -1.5f), new Vector3(0f, 0.8f, 4f), 55f);
@@ -60,7 +64,8 @@ public static class GameScene
             levelExp = AssetCatalog.LoadNow<TextAsset>(TrackContent.LevelExpAddress),
             toolConfig = AssetCatalog.LoadNow<TextAsset>(ToolContent.ToolConfigAddress),
         };
-        LaneSceneryLoop.Build(null, sceneMove.sceneDistance, usefulAssets.sceneXLimit);
+        var ground = LaneSceneryLoop.Build(null, sceneMove.sceneDistance, usefulAssets.sceneXLimit).GetComponent<LaneGround>();
+        FarScenery.Build(sceneMove.sceneDistance);
 
         var dispatcher = new Node("ThreadManager");
         dispatcher.AddComponent<ThreadManager>();
@@ -76,6 +81,9 @@ public static class GameScene
             mainCanvas = canvas,
             camera = camera,
             cameraTrans = cameraNode.Transform,
+            postEffectVolume = camera.PostEffects,
+            mirrorRenderer = mirror,
+            laneGround = ground,
             bgmAuduio = new AudioObject(SoundLibrary.Get(SoundLibrary.Music), AudioType.Music, 0.6f) { loopType = AudioLoopType.Loop },
             sceneMove = sceneMove,
             player = player,

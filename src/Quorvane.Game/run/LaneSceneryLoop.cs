@@ -8,7 +8,8 @@ namespace Quorvane.Game.Run;
 /// lanterns, a gate, trees, rocks and far hills. The scroller shifts the player back by that period,
 /// so identical tiles laid end to end make the shift invisible. The scenery stays put in the world;
 /// it is not under the scroller nor under the track parent. Every long piece is cut into short cells
-/// along the lane, so that the world bend curves it smoothly.
+/// along the lane, so that the world bend curves it smoothly. The paving is a tile of its own, twice: plain,
+/// and glossy and see-through for the ground reflections (<see cref="LaneGround"/> shows one of them).
 /// </summary>
 public static class LaneSceneryLoop
 {
@@ -53,16 +54,42 @@ public static class LaneSceneryLoop
 
         var root = new Node("LaneScenery", parent);
         var tile = BuildTile(period, laneHalfWidth);
+        var paving = BuildPaving(period, laneHalfWidth);
+        var plain = new Node(LaneGround.PlainName, root.Transform);
+        var glossy = new Node(LaneGround.ReflectiveName, root.Transform);
+        var sheen = new Material("LaneGloss") { RenderMode = RenderMode.Transparent, Color = new Color(1f, 1f, 1f, LaneGround.GroundOpacity) };
         int first = -(int)MathF.Ceiling(CoverBehind / period);
         int last = (int)MathF.Ceiling((period + CoverAhead) / period) - 1;
         for (int k = first; k <= last; k++)
         {
+            var at = new Vector3(0f, 0f, k * period);
             var node = new Node("Tile" + k, root.Transform);
-            node.Transform.LocalPosition = new Vector3(0f, 0f, k * period);
+            node.Transform.LocalPosition = at;
             node.AddComponent<MeshRenderer>().Mesh = tile;
+
+            var ground = new Node("Paving" + k, plain.Transform);
+            ground.Transform.LocalPosition = at;
+            ground.AddComponent<MeshRenderer>().Mesh = paving;
+
+            // First among the see-through things, so whatever stands on the lane is drawn over it.
+            var gloss = new Node("Paving" + k, glossy.Transform);
+            gloss.Transform.LocalPosition = at;
+            var renderer = gloss.AddComponent<MeshRenderer>();
+            renderer.Mesh = paving;
+            renderer.SharedMaterial = sheen;
+            renderer.SortingLayer = -1;
         }
 
+        root.AddComponent<LaneGround>().Init(plain, glossy);
         return root;
+    }
+
+    /// <summary>One period of the lane's paving and its centre line.</summary>
+    public static Mesh BuildPaving(float period, float laneHalfWidth)
+    {
+        var b = new MeshBuilder();
+        AddPaving(b, period, MathF.Max(laneHalfWidth, 0.5f));
+        return b.Build("LanePaving");
     }
 
     /// <summary>One period of scenery, from z = 0 to z = <paramref name="period"/>; every tile shares it.</summary>
@@ -72,7 +99,6 @@ public static class LaneSceneryLoop
         var random = new Random(LayoutSeed);
         float h = MathF.Max(laneHalfWidth, 0.5f);
 
-        AddPaving(b, period, h);
         AddKerbs(b, period, h);
         AddVerges(b, period, h);
         AddLanterns(b, period, h);
