@@ -1,5 +1,6 @@
 using System.Collections;
 using Quorvane.Engine;
+using Quorvane.Game.Core;
 
 namespace Quorvane.Game.App;
 
@@ -45,7 +46,7 @@ public sealed partial class GameManager
             yield break;
         }
 
-        noise.AmplitudeGain = power;
+        noise.AmplitudeGain = power * Readability.ShakeScale;
         noise.FrequencyGain = rate;
         yield return new WaitForSecondsRealtime(time);
         noise.AmplitudeGain = 0f;

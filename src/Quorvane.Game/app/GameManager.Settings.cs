@@ -1,4 +1,5 @@
 using Quorvane.Engine;
+using Quorvane.Game.Core;
 using Quorvane.Game.Run;
 using Quorvane.Game.Save;
 using Quorvane.Game.Services;
@@ -30,6 +31,7 @@ public sealed partial class GameManager
         RefreshCameraSetting();
         DeviceShake.canShake = settings.canShake;
         inputCanvas?.RefreshSetting();
+        Readability.Set(settings.arcPalette, settings.largeArcs, settings.reduceShake, settings.reduceFlash);
 
         float farClip = settings.seeLongDistance ? SettingData.LongViewDistance : SettingData.ShortViewDistance;
         foreach (VirtualCamera? view in new[] { gameCameraForward, gameCameraLeft })

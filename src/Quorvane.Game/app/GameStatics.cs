@@ -39,6 +39,7 @@ public static class GameStatics
         AttractMode.ResetStatics();
         AutoPlayer.ResetStatics();
         RoutineHost.Reset();
+        Readability.Reset();
         TimerManager.Reset();
         Expand.ResetStatics();
         AssetsManager.Reset();

@@ -1,11 +1,13 @@
 using System.Numerics;
 using Quorvane.Engine;
+using Quorvane.Game.Core;
 
 namespace Quorvane.Game.Run.Attack;
 
 /// <summary>
 /// The arc shown around an enemy for one accepted direction: a coloured ring sector (ring 0) with two
-/// dark outline rings behind it, and an arrow for sectors narrower than a full turn.
+/// dark outline rings behind it, and an arrow for sectors narrower than a full turn. The readability choices
+/// recolour it (with a wider band as the "now!" cue), and grow it.
 /// </summary>
 public sealed class AttackDirHUDItem : Component
 {
@@ -91,8 +93,47 @@ public sealed class AttackDirHUDItem : Component
         }
 
         this.inRange = inRange;
+        Restyle();
+    }
+
+    private Color SectorColor => Readability.ColourBlindArcs
+        ? (inRange ? Readability.Content.colourBlind.InRange : Readability.Content.colourBlind.Rest)
+        : (inRange ? InRangeColor : color);
+
+    // The band's inner edge: wider while in range under the colour-blind palette, so the cue is a shape as well.
+    private float Band => Readability.ColourBlindArcs && inRange ? Readability.Content.bandInRange : CenterSize;
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        Readability.Changed -= Restyle;
+        Readability.Changed += Restyle;
+        Restyle();
+    }
+
+    protected override void OnDisable()
+    {
+        Readability.Changed -= Restyle;
+        base.OnDisable();
+    }
+
+    protected override void OnDestroy()
+    {
+        Readability.Changed -= Restyle;
+        StopFades();
+    }
+
+    // Size, band and colour from the range state and the readability choices.
+    private void Restyle()
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+
         _baseScale ??= Transform.LocalScale;
-        Transform.LocalScale = _baseScale.Value * (inRange ? InRangeScale : 1f);
+        Transform.LocalScale = _baseScale.Value * (inRange ? InRangeScale : 1f) * Readability.ArcScale;
+        Redraw();
         if (_shown && ringes.Count > 0 && ringes[0] is { IsDestroyed: false } ring)
         {
             if (tweens[0] is { IsAlive: true } fade)
@@ -104,10 +145,6 @@ public sealed class AttackDirHUDItem : Component
             ring.Color = SectorColor;
         }
     }
-
-    private Color SectorColor => inRange ? InRangeColor : color;
-
-    protected override void OnDestroy() => StopFades();
 
     private void Redraw()
     {
@@ -125,14 +162,14 @@ public sealed class AttackDirHUDItem : Component
         {
             var m = ringes[0].Material;
             m?.SetFloat(ShaderMath.Angle, size / 360f);
-            m?.SetFloat(ShaderMath.CenterSize, CenterSize);
+            m?.SetFloat(ShaderMath.CenterSize, Band);
         }
 
         for (int i = 1; i < ringes.Count && i < 3; i++)
         {
             var m = ringes[i]?.Material;
             m?.SetFloat(ShaderMath.Angle, (size + 5f) / 360f);
-            m?.SetFloat(ShaderMath.CenterSize, CenterSize);
+            m?.SetFloat(ShaderMath.CenterSize, Band);
         }
 
         if (size >= 360f)

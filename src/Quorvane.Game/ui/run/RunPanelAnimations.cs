@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
+using Quorvane.Game.Core;
 using Quorvane.Game.Ui;
 
 namespace Quorvane.Game.Ui.Run;
@@ -50,7 +51,7 @@ public static class RunPanelAnimations
         layer.AddState(HitUIAnim, new AnimationClip(HitUIAnim, 0.45f, (node, t) =>
         {
             float a = t < 0.15f ? t / 0.15f : 1f - ((t - 0.15f) / 0.85f);
-            SetFlash(node, HitFlashAlpha * Math.Clamp(a, 0f, 1f));
+            SetFlash(node, HitFlashAlpha * Readability.FlashScale * Math.Clamp(a, 0f, 1f));
         }));
         layer.DefaultState = HitIdle;
         return controller;

@@ -87,8 +87,15 @@ public sealed partial class SettingPanel : UIPanelBase
         base.Close();
         if (data != null)
         {
+            bool couldShake = data.canShake;
             ReadBack(data);
             data.ApplySetting();
+
+            // Vibration just allowed: one light buzz, so the player feels what they switched on.
+            if (data.canShake && !couldShake)
+            {
+                UiHaptics.LightShake();
+            }
         }
 
         CloseTween(ShowTweenType.UpDownMove, true);

@@ -1,0 +1,14 @@
+using Quorvane.Engine;
+
+namespace Quorvane.Game.Core;
+
+/// <summary>An open-side arc's colour at rest and while the slash would land, as authored (red, green, blue).</summary>
+public sealed class ArcColours
+{
+    public float[] rest = [1f, 0f, 0f];
+    public float[] inRange = [1f, 1f, 1f];
+
+    public Color Rest => Readability.Rgb(rest);
+
+    public Color InRange => Readability.Rgb(inRange);
+}
