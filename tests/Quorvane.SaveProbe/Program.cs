@@ -17,12 +17,14 @@ using Quorvane.SaveProbe;
 //   runpay FOLDER N  book one run's pay, killing itself just before the N-th file replacement (0: never); prints
 //                    "ready GAINS PLAYS" at the start and "done" when the booking has returned
 //   import FOLDER FILE N   import FILE, killing itself before the N-th file replacement (0: never); prints "done"
+//   settings FOLDER  close the settings screen again and again with numbered settings (applied and saved as the screen's
+//                    close does), printing each number once the close has returned
 //   guard DATA       start as the game does on the data folder DATA (its lock decides whether it may write), print
 //                    "mode writer" or "mode read-only", then save in a loop as "loop" does
 Log.ConsoleOutput = false;
 if (args.Length < 2)
 {
-    Console.Error.WriteLine("usage: loop FOLDER | ledger FOLDER | gift FOLDER | tree FOLDER | replace FOLDER | runpay FOLDER N | import FOLDER FILE N | guard DATA");
+    Console.Error.WriteLine("usage: loop FOLDER | ledger FOLDER | settings FOLDER | gift FOLDER | tree FOLDER | replace FOLDER | runpay FOLDER N | import FOLDER FILE N | guard DATA");
     return 2;
 }
 
@@ -46,6 +48,8 @@ switch (args[0])
         return RunPayOnce(folder, int.Parse(args[2]));
     case "import":
         return ImportOnce(folder, args[2], int.Parse(args[3]));
+    case "settings":
+        return Settings(folder);
     case "guard":
         SaveGuard.Take(folder);
         Console.Out.WriteLine(SaveManager.ReadOnlyReason == null ? "mode writer" : "mode read-only");
@@ -88,6 +92,22 @@ static int Loop(string? folder)
         }
 
         Console.Out.WriteLine(counter);
+    }
+}
+
+static int Settings(string folder)
+{
+    PlayerPrefs.Open(folder);
+    SaveManager.Init();
+    SettingData settings = SettingData.LoadOrCreate();
+    long n = SettingData.Load() == null ? 0 : SettingsProbe.Number(settings);
+    Console.Out.WriteLine("ready " + n);
+    while (true)
+    {
+        n++;
+        SettingsProbe.Write(settings, n);
+        settings.ApplySetting();
+        Console.Out.WriteLine(n);
     }
 }
 

@@ -8,7 +8,7 @@ public sealed class ArcColours
     public float[] rest = [1f, 0f, 0f];
     public float[] inRange = [1f, 1f, 1f];
 
-    public Color Rest => Readability.Rgb(rest);
+    public Color RestColor => Readability.Rgb(rest);
 
-    public Color InRange => Readability.Rgb(inRange);
+    public Color InRangeColor => Readability.Rgb(inRange);
 }

@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Quorvane.Engine;
 using Quorvane.Game.App;
 using Quorvane.Game.Save;
@@ -53,6 +54,42 @@ public sealed class SettingDataTests
         SettingData loaded = SettingData.LoadOrCreate();
         Assert.False(sandbox.Logged(LogLevel.Info, "新存档"));
         Assert.Equal((0.25, "en"), (loaded.musicVolume, loaded.language));
+    }
+
+    [Fact]
+    public void ARecordFromBeforeTheDisplayAndAccessibilityMembersKeepsItsValuesAndDefaultsTheRest()
+    {
+        using var sandbox = new SaveSandbox();
+        sandbox.Restart();
+        var old = JsonNode.Parse("""
+            {"soundVolume":0.4,"musicVolume":0.3,"inputType":0,"isSetLanguage":true,"language":"en","frameLevel":2,
+             "resolutionLevel":3,"openScreenEfx":false,"bloodEfx":true,"groundEfx":false,"seeLongDistance":false,"cameraType":0,"canShake":false}
+            """);
+        Assert.True(SaveManager.Save(SettingData.FileName, SettingData.KeyName, old));
+        sandbox.Restart();
+
+        SettingData loaded = SettingData.Load()!;
+        Assert.Equal((0.4, 0.3, 0, true, "en", 2, 3, false, true, false, false, 0, false), Fields(loaded));
+        var defaults = new SettingData();
+        Assert.Equal(
+            (defaults.fullScreen, defaults.windowWidth, defaults.windowHeight, defaults.monitor, defaults.vSync, defaults.arcPalette, defaults.largeArcs, defaults.reduceShake, defaults.reduceFlash),
+            (loaded.fullScreen, loaded.windowWidth, loaded.windowHeight, loaded.monitor, loaded.vSync, loaded.arcPalette, loaded.largeArcs, loaded.reduceShake, loaded.reduceFlash));
+        Assert.Equal((true, 1280, 720, true), (loaded.fullScreen, loaded.windowWidth, loaded.windowHeight, loaded.vSync));
+        Assert.Equal(0, sandbox.UsingOldFileRaised + sandbox.DataCrashRaised);
+    }
+
+    [Theory]
+    [InlineData(100, 720, 1280, 720)]
+    [InlineData(1600, 20000, 1280, 720)]
+    [InlineData(1920, 1200, 1920, 1200)]
+    public void AWindowSizeNoScreenCouldSetGoesBackToTheDefault(int width, int height, int loadedWidth, int loadedHeight)
+    {
+        using var sandbox = new SaveSandbox();
+        sandbox.Restart();
+        new SettingData { fullScreen = false, windowWidth = width, windowHeight = height }.Save();
+        sandbox.Restart();
+        SettingData loaded = SettingData.Load()!;
+        Assert.Equal((loadedWidth, loadedHeight), (loaded.windowWidth, loaded.windowHeight));
     }
 
     [Theory]

@@ -97,7 +97,7 @@ public sealed class AttackDirHUDItem : Component
     }
 
     private Color SectorColor => Readability.ColourBlindArcs
-        ? (inRange ? Readability.Content.colourBlind.InRange : Readability.Content.colourBlind.Rest)
+        ? (inRange ? Readability.Content.colourBlind.InRangeColor : Readability.Content.colourBlind.RestColor)
         : (inRange ? InRangeColor : color);
 
     // The band's inner edge: wider while in range under the colour-blind palette, so the cue is a shape as well.
