@@ -298,6 +298,7 @@ public sealed partial class GameManager : Component, ITimeScale
 
         // Ad-for-gold; its set-up is the network clock's first use, which starts the clock's query.
         StartDailyBonuses();
+        StartLuckyDraw();
 
         poolManager = new PoolManager();
         poolManager.Init();

@@ -1,6 +1,7 @@
 using Quorvane.Game.Core;
 using Quorvane.Game.Meta;
 using Quorvane.Game.Meta.Adgold;
+using Quorvane.Game.Meta.Draw;
 using Quorvane.Game.Meta.Signin;
 using Quorvane.Game.Meta.Tasks;
 using Quorvane.Game.Meta.Tree;
@@ -49,6 +50,7 @@ public static class GameStatics
         NetworkTime.Reset();
         AdGiveMoneyController.Reset();
         SignInBook.Current = null;
+        LuckyDraw.Current = null;
         LoginManagerBase.ResetStatics();
         StatisticalSdkManager.Reset();
         AntiManager.ResetStatics();

@@ -38,6 +38,7 @@ public static class SoundLibrary
     public const string Beam = "beam";
     public const string Roar = "roar";
     public const string Music = "bgm";
+    public const string Draw = "draw";
 
     private static readonly object Sync = new();
     private static Dictionary<string, AudioClip>? _clips;
@@ -88,6 +89,7 @@ public static class SoundLibrary
             (Death, MakeDeath), (Revive, MakeRevive), (Laser, MakeLaser), (Bomb, MakeBomb), (Music, MakeMusic),
             (Charge, MakeCharge), (Spit, MakeSpit), (Screech, MakeScreech), (SpikeRise, MakeSpikeRise),
             (Warn, MakeWarn), (Slam, MakeSlam), (Beam, MakeBeam), (Roar, MakeRoar),
+            (Draw, MakeDraw),
         };
 
         // The music is most of the work; the clips do not depend on each other, so make them side by side.
@@ -209,6 +211,22 @@ public static class SoundLibrary
         s.Tone(0.05f, 0.6f, SoundSynth.Note(76), SoundSynth.Note(88), W.Sine, 0.35f, attack: 0.05f, decay: 0.55f, vibratoHz: 6f, vibratoDepth: 0.012f);
         s.Noise(0.1f, 0.5f, 0.08f, 9000f, 9000f, attack: 0.1f, decay: 0.4f, highPass: 5000f);
         return s.Normalized(0.6f);
+    }
+
+    // A quick rising shimmer over a soft drum roll: the draw is under way, its reward still to come.
+    private static float[] MakeDraw()
+    {
+        var s = new SoundSynth(0.9f, 41);
+        s.Noise(0f, 0.5f, 0.35f, 300f, 1200f, attack: 0.2f, decay: 0.3f);
+        for (int i = 0; i < 8; i++)
+        {
+            float f = SoundSynth.Note(72 + (i * 2));
+            s.Tone(i * 0.06f, 0.16f, f, f, W.Triangle, 0.35f, decay: 0.14f);
+        }
+
+        float top = SoundSynth.Note(91);
+        s.Tone(0.5f, 0.4f, top, top, W.Sine, 0.4f, attack: 0.01f, decay: 0.38f);
+        return s.Normalized(0.75f);
     }
 
     private static float[] MakeReward()

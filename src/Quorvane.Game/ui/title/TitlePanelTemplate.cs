@@ -43,6 +43,9 @@ public static class TitlePanelTemplate
         start.button!.onClick.AddListener(panel.StartGame);
         MenuButton(menu, "Actors", "角色", UiTheme.CardRaised, TitleIcons.Figure).button!.onClick.AddListener(panel.ShowSelectActorPanel);
         MenuButton(menu, "Weapons", "武器", UiTheme.CardRaised, TitleIcons.Sword).button!.onClick.AddListener(panel.ShowSelectWeaponPanel);
+        var draw = MenuButton(menu, "LuckyDraw", "抽奖", UiTheme.CardRaised, BonusIcons.Chest);
+        draw.button!.onClick.AddListener(panel.OpenUnboxPanel);
+        draw.Node.AddComponent<LuckDrawRedPoint>().redPoint = RedDot.Build(draw.Transform);
         MenuButton(menu, "Tutorial", "玩法教学", UiTheme.CardRaised, TitleIcons.Finger).button!.onClick.AddListener(panel.ShowTeachPanel);
         MenuButton(menu, "Language", "语言", UiTheme.CardRaised, UiIcons.Globe).button!.onClick.AddListener(() => panel.OpenPanel("LanguageSelectPanel"));
         MenuButton(menu, "Settings", "设置", UiTheme.CardRaised, UiIcons.Gear).button!.onClick.AddListener(panel.OpenSettingPanel);
