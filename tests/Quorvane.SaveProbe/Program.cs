@@ -12,6 +12,8 @@ using Quorvane.SaveProbe;
 //   gift FOLDER      redeem one built-in code after another (each pays 1 currency), printing the number redeemed
 //                    once each redemption has returned
 //   tree FOLDER      buy talent levels and reset the tree in a loop, printing the purchases and refunds on disk after each
+//   draw FOLDER      single and ten draws one after another (paid from a first large gain), printing the kind's
+//                    total draws once each draw has returned
 //   replace FOLDER   replace the whole save by generation after generation of a three-file save with its account
 //                    record, as a profile login does, printing each generation once its import has returned
 //   runpay FOLDER N  book one run's pay, killing itself just before the N-th file replacement (0: never); prints
@@ -24,7 +26,7 @@ using Quorvane.SaveProbe;
 Log.ConsoleOutput = false;
 if (args.Length < 2)
 {
-    Console.Error.WriteLine("usage: loop FOLDER | ledger FOLDER | settings FOLDER | gift FOLDER | tree FOLDER | replace FOLDER | runpay FOLDER N | import FOLDER FILE N | guard DATA");
+    Console.Error.WriteLine("usage: loop FOLDER | ledger FOLDER | settings FOLDER | gift FOLDER | tree FOLDER | draw FOLDER | replace FOLDER | runpay FOLDER N | import FOLDER FILE N | guard DATA");
     return 2;
 }
 
@@ -42,6 +44,8 @@ switch (args[0])
         return Gift(folder);
     case "tree":
         return ProbeTree.Run(folder);
+    case "draw":
+        return DrawProbe.Run(folder);
     case "replace":
         return Replace(folder);
     case "runpay":
