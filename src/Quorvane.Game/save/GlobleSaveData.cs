@@ -31,16 +31,7 @@ public class GlobleSaveData
         return this;
     }
 
-    private static int NotNegative(string field, int value)
-    {
-        if (value >= 0)
-        {
-            return value;
-        }
-
-        SaveManager.ReportCorrected(FileName, field, value, 0);
-        return 0;
-    }
+    private static int NotNegative(string field, int value) => SaveManager.NotNegative(FileName, field, value);
 
     public void Save() => SaveManager.SaveObject(FileName, KeyName, this);
 }

@@ -12,6 +12,18 @@ public static partial class SaveManager
         AddNotice(SaveNoticeKind.ValuesCorrected, file);
     }
 
+    /// <summary>A count that cannot be negative: a stored one below zero becomes 0, reported as any correction.</summary>
+    public static int NotNegative(string file, string field, int value)
+    {
+        if (value >= 0)
+        {
+            return value;
+        }
+
+        ReportCorrected(file, field, value, 0);
+        return 0;
+    }
+
     private static string Describe(object? value)
     {
         string text = value?.ToString() ?? "null";

@@ -106,14 +106,5 @@ public sealed class UnboxSaveData
         return this;
     }
 
-    private static int NotNegative(string field, int value)
-    {
-        if (value >= 0)
-        {
-            return value;
-        }
-
-        SaveManager.ReportCorrected(FileName, field, value, 0);
-        return 0;
-    }
+    private static int NotNegative(string field, int value) => SaveManager.NotNegative(FileName, field, value);
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
 using Quorvane.Game.Meta.Draw;
-using Quorvane.Game.Meta;
 using Quorvane.Game.Ui.Templates;
 
 namespace Quorvane.Game.Ui.Meta;
@@ -35,7 +34,7 @@ public static class LuckyDrawPanelTemplate
         var title = UiFactory.Placed("Title", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(700f, 90f), new Vector2(0.5f, 1f));
         UiFactory.LocalLabel(title, TitleKey, UiTheme.TitleSize, UiTheme.TextMain);
         Button close = MetaWidgets.Close(card, panel.Close);
-        Balance(card);
+        BalanceBar.Build("Balance", card.Transform, new Vector2(0f, 1f), new Vector2(40f, -36f));
 
         for (int i = 0; i < kinds.Count; i++)
         {
@@ -45,17 +44,6 @@ public static class LuckyDrawPanelTemplate
 
         panel.defaultSelected = panel.luckyDrawPanelItems.FirstOrDefault()?.get1Button ?? close;
         return panel.Node;
-    }
-
-    private static void Balance(RectTransform card)
-    {
-        var bar = UiFactory.Placed("Balance", card.Transform, new Vector2(0f, 1f), new Vector2(40f, -36f), new Vector2(330f, 84f), new Vector2(0f, 1f));
-        UiFactory.Box(bar, UiTheme.TipBack, 42f);
-        var coin = UiFactory.Placed("Coin", bar.Transform, new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(50f, 50f), new Vector2(0f, 0.5f));
-        UiFactory.Icon(coin, UiIcons.Disc, UiTheme.Gold);
-        var amount = UiFactory.Placed("Amount", bar.Transform, new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(220f, 70f), new Vector2(0f, 0.5f));
-        var text = UiFactory.Label(amount, "0", UiTheme.BodySize, UiTheme.TextMain, TextAnchor.MiddleLeft);
-        bar.Node.AddComponent<DiamondCountTip>().text = text;
     }
 
     private static LuckyDrawPanelItem Kind(RectTransform card, LuckyDrawKind kind, float x)

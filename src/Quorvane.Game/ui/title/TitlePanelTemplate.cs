@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
-using Quorvane.Game.Meta;
 using Quorvane.Game.Ui;
 using Quorvane.Game.Ui.Templates;
 
@@ -87,17 +86,8 @@ public static class TitlePanelTemplate
         UiFactory.LocalLabel(line, "一路斩开前方的一切", UiTheme.BodySize - 4, UiTheme.TextMain, TextAnchor.UpperLeft);
     }
 
-    private static RectTransform BuildBalance(RectTransform content)
-    {
-        var bar = UiFactory.Placed("UpUIs", content.Transform, new Vector2(1f, 1f), new Vector2(-40f, -36f), new Vector2(330f, 84f), new Vector2(1f, 1f));
-        UiFactory.Box(bar, UiTheme.TipBack, 42f);
-        var coin = UiFactory.Placed("Coin", bar.Transform, new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(50f, 50f), new Vector2(0f, 0.5f));
-        UiFactory.Icon(coin, UiIcons.Disc, UiTheme.Gold);
-        var amount = UiFactory.Placed("Amount", bar.Transform, new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(220f, 70f), new Vector2(0f, 0.5f));
-        var text = UiFactory.Label(amount, "0", UiTheme.BodySize, UiTheme.TextMain, TextAnchor.MiddleLeft);
-        bar.Node.AddComponent<DiamondCountTip>().text = text;
-        return bar;
-    }
+    private static RectTransform BuildBalance(RectTransform content) =>
+        BalanceBar.Build("UpUIs", content.Transform, new Vector2(1f, 1f), new Vector2(-40f, -36f));
 
     // The column has room for about seven entries at full height; with more, the entries and the gaps between
     // them shrink together so the column still stays between the shortcut row and the bottom of the screen.
