@@ -1,9 +1,8 @@
 using Quorvane.Game.Meta.Draw;
-using Quorvane.Game.Ui.Run;
 
 namespace Quorvane.Game.App;
 
-// The lucky draw: the ledger, the player's record and catalogues, the rewarded videos the results use.
+// The lucky draw: the ledger, the player's record and catalogues, and the channel's rewarded videos.
 public sealed partial class GameManager
 {
     public LuckyDraw luckyDraw = null!;
@@ -18,9 +17,7 @@ public sealed partial class GameManager
             () => player?.weaponrConfigList ?? [])
         {
             tasks = taskManager,
-            videosOffered = () => RunPanelAds.HasProvider,
-            canPlayVideo = RunPanelAds.CanPlayVideo,
-            playVideo = RunPanelAds.PlayVideoAd,
+            videos = channel.ShowsAdvertisements ? adManager : null,
         };
         LuckyDraw.Current = luckyDraw;
     }

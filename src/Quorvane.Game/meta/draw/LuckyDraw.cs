@@ -2,6 +2,7 @@ using Quorvane.Engine;
 using Quorvane.Game.Core;
 using Quorvane.Game.Meta.Tasks;
 using Quorvane.Game.Save;
+using Quorvane.Game.Services.Ads;
 using Quorvane.Game.Services.Net;
 
 namespace Quorvane.Game.Meta.Draw;
@@ -54,14 +55,8 @@ public sealed class LuckyDraw
 
     public TaskManager? tasks;
 
-    /// <summary>The channel offers rewarded videos at all.</summary>
-    public Func<bool> videosOffered = () => false;
-
-    /// <summary>A video can be had now.</summary>
-    public Func<bool> canPlayVideo = () => false;
-
-    /// <summary>Plays a video; the callback hears whether it was watched to the end.</summary>
-    public Action<Action<bool>> playVideo = done => done(false);
+    /// <summary>The rewarded videos the daily free draw is paid with; none where the channel offers no videos.</summary>
+    public ADManagerBase? videos;
 
     /// <summary>Raised after every draw that was booked.</summary>
     public event Action? Drawn;

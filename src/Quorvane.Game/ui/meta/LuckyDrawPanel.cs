@@ -106,14 +106,14 @@ public sealed class LuckyDrawPanel : UIPanelBase
             return;
         }
 
-        if (!current.canPlayVideo())
+        if (current.videos is not { } ads || !ads.CanPlayVideo())
         {
             Tip(AdFailedKey);
             return;
         }
 
         _waitingForVideo = true;
-        current.playVideo(success =>
+        ads.PlayVideoAd(success =>
         {
             _waitingForVideo = false;
             if (IsDestroyed)

@@ -56,7 +56,7 @@ public sealed class LuckyDrawPanelItem : Component
         redPoint1?.SetActive(balance >= kind.price1);
         redPoint10?.SetActive(balance >= kind.price10);
         redPointAd?.SetActive(todayCount < kind.maxCount1Day);
-        adButton?.SetActive(kind.maxCount1Day != 0 && draw?.videosOffered() == true);
+        adButton?.SetActive(kind.maxCount1Day != 0 && draw?.videos != null);
     }
 
     public void OnClickGet1() => CallUnbox(1, kind.price1);
