@@ -44,6 +44,12 @@ public sealed class UpgradeTreePanelTests : UiFixture
         Assert.Equal((1, 1), Slots(panel, full));
         Assert.Equal((4, 0), Slots(panel, cheapLow));
 
+        // Keys and pads walk the grid: up from the top row to the close control, down from the last to the reset.
+        Selectable first = panel.EntryOf(cheapHigh)!.button!.button!;
+        Assert.Same(panel.closeButton, first.navigation.selectOnUp);
+        Assert.Same(panel.EntryOf(cheapLow)!.button!.button, first.navigation.selectOnRight);
+        Assert.Same(panel.revertButton!.button, panel.EntryOf(full)!.button!.button!.navigation.selectOnDown);
+
         // Opening the shop silences the marker while something is still affordable.
         Assert.False(point.redPoint.ActiveSelf);
 
