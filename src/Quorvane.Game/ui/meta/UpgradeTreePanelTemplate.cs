@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
+using Quorvane.Game.Meta;
 using Quorvane.Game.Ui.Templates;
 
 namespace Quorvane.Game.Ui.Meta;
@@ -54,12 +55,8 @@ public static class UpgradeTreePanelTemplate
         var title = UiFactory.Placed("Title", content.Transform, new Vector2(0f, 1f), new Vector2(176f, -30f), new Vector2(700f, 100f), new Vector2(0f, 1f));
         UiFactory.LocalLabel(title, TitleKey, UiTheme.TitleSize, UiTheme.TextMain, TextAnchor.MiddleLeft).fontStyle = FontStyle.Bold;
 
-        var bar = UiFactory.Placed("Balance", content.Transform, new Vector2(1f, 1f), new Vector2(-136f, -34f), new Vector2(330f, 84f), new Vector2(1f, 1f));
-        UiFactory.Box(bar, UiTheme.TipBack, 42f);
-        var coin = UiFactory.Placed("Coin", bar.Transform, new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(50f, 50f), new Vector2(0f, 0.5f));
-        UiFactory.Icon(coin, UiIcons.Disc, UiTheme.Gold);
-        var amount = UiFactory.Placed("Amount", bar.Transform, new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(220f, 70f), new Vector2(0f, 0.5f));
-        panel.balanceText = UiFactory.Label(amount, "0", UiTheme.BodySize, UiTheme.TextMain, TextAnchor.MiddleLeft);
+        var bar = BalanceBar.Build("Balance", content.Transform, new Vector2(1f, 1f), new Vector2(-136f, -34f));
+        panel.balanceText = bar.Node.GetComponent<DiamondCountTip>()!.text;
 
         panel.closeButton = MetaWidgets.Close(content, panel.Close);
     }
