@@ -58,8 +58,8 @@ public sealed class LuckyDraw
     /// <summary>The rewarded videos the daily free draw is paid with; none where the channel offers no videos.</summary>
     public ADManagerBase? videos;
 
-    /// <summary>Raised after every draw that was booked.</summary>
-    public event Action? Drawn;
+    /// <summary>Raised after every draw that was booked, with its results in draw order.</summary>
+    public event Action<IReadOnlyList<DrawReward>>? Drawn;
 
     /// <summary>Reads the stored counts again (the panel does at every showing).</summary>
     public UnboxSaveData Reload() => saveData = UnboxSaveData.Load(_clock);
@@ -101,7 +101,7 @@ public sealed class LuckyDraw
 
         Log.Info($"lucky draw {kind.nameKey} x{count}: {string.Join(", ", rewards)}");
         tasks?.TriggerTask(TaskManager.LuckyDrawCount, count, true);
-        Drawn?.Invoke();
+        Drawn?.Invoke(rewards);
         return rewards;
     }
 

@@ -48,8 +48,14 @@ public sealed class LuckyDrawPanelTests : UiFixture
         TaskItem task = Manager.taskManager.linkTaskDic[TaskManager.LuckyDrawCount][0];
         Assert.Equal(10, task.saveData.alreadyTriggerValue);
 
-        // Until the chest scene exists the results are only logged, and the draw screen comes back read afresh.
         Assert.True(panel.IsDestroyed);
+        if (AssetCatalog.Contains(string.Format(UIManager.uiPath, LuckyDrawPanel.UnboxPanelName)))
+        {
+            Assert.True(Ui.GetUIPanel<UIPanelBase>(LuckyDrawPanel.UnboxPanelName)!.IsOpen);
+            return;
+        }
+
+        // A build without the chest scene logs the results, and the draw screen comes back read afresh.
         Assert.Contains(log, line => line.StartsWith("no chest scene to show the draw: ", StringComparison.Ordinal));
         var again = Ui.GetUIPanel<LuckyDrawPanel>(LuckyDrawPanel.PanelName)!;
         Assert.True(again.IsOpen);

@@ -1,5 +1,6 @@
 using Quorvane.Engine;
 using Quorvane.Game.Meta;
+using Quorvane.Game.Meta.Draw;
 using Quorvane.Game.Meta.Tree;
 using Quorvane.Game.Ui;
 using Quorvane.Game.Ui.Meta;
@@ -75,6 +76,62 @@ public sealed class MetaSessionTests
 
         Assert.Equal(Start, MetaSession.LedgerBalance());
         Assert.Equal(0, UpgradeTreeManager.Current!.GetAlreadyUpgradCount());
+    }
+
+    [Fact]
+    public void Drawing_for_gold_and_for_a_video_across_restarts_keeps_every_screen_on_the_ledger()
+    {
+        using var session = new MetaSession();
+        LuckyDrawKind kind = LuckyDraw.Current!.settings.kinds[0];
+        var drawn = new List<DrawReward>();
+        var steps = new (string Name, Action Play)[]
+        {
+            ("earn", () => Assert.True(new Node("Cheats").AddComponent<CheatCode>().Run("money:" + (kind.price1 + kind.price10)))),
+            // The video draw first: paid draws use up the day's free allowance too.
+            ("draw for a video", () => Draw(session, item => item.getAdButton!, 0, 1, drawn, watch: true)),
+            ("draw once", () => Draw(session, item => item.get1Button!, kind.price1, 1, drawn)),
+            ("draw ten times", () => Draw(session, item => item.get10Button!, kind.price10, 10, drawn)),
+        };
+
+        foreach (var (name, play) in steps)
+        {
+            play();
+            AssertScreensShowTheLedger(session, name);
+            session.Restart();
+            AssertScreensShowTheLedger(session, name + ", restarted");
+        }
+
+        // Everything drawn is still there after the last restart: the counts, the unlocks and the gold.
+        UnboxSaveData.ItemUnboxData counts = UnboxSaveData.Load().dayUnboxDatas[kind.nameKey];
+        Assert.Equal((12, 12), (counts.dayCount, counts.totalCount));
+        PlayerSaveData player = PlayerSaveData.Load()!;
+        Assert.All(drawn.Where(r => r.type == DrawRewardType.Actor), r => Assert.True(player.IsHaveActor(r.id), r.id));
+        Assert.All(drawn.Where(r => r.type == DrawRewardType.Weapon), r => Assert.True(player.IsHaveWeapon(r.id), r.id));
+        long gold = drawn.Where(r => r.type == DrawRewardType.Money).Sum(r => (long)r.count);
+        Assert.Equal(gold, MetaSession.LedgerBalance());
+    }
+
+    // Opens the draw from the title, presses one of the first kind's buttons and checks what the ledger booked.
+    private static void Draw(MetaSession session, Func<LuckyDrawPanelItem, Engine.UI.Button> button, long price, int count, List<DrawReward> drawn, bool watch = false)
+    {
+        var panel = session.OpenFromTitle<LuckyDrawPanel>("LuckyDraw", LuckyDrawPanel.PanelName);
+        long before = MetaSession.LedgerBalance();
+        var results = new List<DrawReward>();
+        LuckyDraw.Current!.Drawn += OnDrawn;
+        session.Click(button(panel.luckyDrawPanelItems[0]).GetComponent<Engine.UI.RectTransform>()!);
+        if (watch)
+        {
+            session.WatchVideo();
+        }
+
+        session.Host.Step(3);
+        LuckyDraw.Current.Drawn -= OnDrawn;
+        Assert.Equal(count, results.Count);
+        long gold = results.Where(r => r.type == DrawRewardType.Money).Sum(r => (long)r.count);
+        Assert.Equal(before - price + gold, MetaSession.LedgerBalance());
+        drawn.AddRange(results);
+
+        void OnDrawn(IReadOnlyList<DrawReward> rewards) => results.AddRange(rewards);
     }
 
     private static UpgradeTreePanel OpenTalents(MetaSession session) =>
