@@ -8,7 +8,7 @@ namespace Quorvane.Desktop;
 /// keeps the desktop mode; the height the game asks for becomes the height the 3D scene is rendered at
 /// (scaled up to the screen), never a mode change. A window size given on the command line
 /// (<c>--windowed</c>) wins over the game's resolution, window and monitor requests: they change nothing visible
-/// then. The render height the settings ask for holds in a window as in full screen.
+/// then. Otherwise the render height the settings ask for holds in a window as in full screen.
 /// </summary>
 public sealed class RaylibDisplay : IDisplay
 {
@@ -116,7 +116,13 @@ public sealed class RaylibDisplay : IDisplay
         }
     }
 
-    public void SetRenderHeight(int height) => RenderHeight = height > 0 ? height : null;
+    public void SetRenderHeight(int height)
+    {
+        if (!_windowedByCommandLine)
+        {
+            RenderHeight = height > 0 ? height : null;
+        }
+    }
 
     public void SetMonitor(int monitor)
     {
