@@ -16,7 +16,7 @@ public static partial class SettingPanelTemplate
     public const string CloseKey = "关闭";
     public const float CardWidth = 1440f;
     public const float CardHeight = 1000f;
-    public const float ViewHeight = 700f;
+    public const float ViewHeight = 690f;
 
     public static Node Build(Transform? parent)
     {
@@ -57,7 +57,7 @@ public static partial class SettingPanelTemplate
         panel.savesButton = saves.button;
         panel.AddNavRow(saves.button);
 
-        var closeRect = UiFactory.Placed("CloseButton", card.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(420f, 100f));
+        var closeRect = UiFactory.Placed("CloseButton", card.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 74f), new Vector2(420f, 96f));
         var close = UiFactory.Button(closeRect, CloseKey, UiTheme.Blue);
         SettingWidgets.Localise(close.textWithOutIcon!, CloseKey);
         close.buttonAudioType = ButtonSetting.ButtonAudioType.close;
@@ -95,6 +95,14 @@ public static partial class SettingPanelTemplate
         var keep = view.Node.AddComponent<AutoScroll>();
         keep.scrollRect = scroll;
         keep.uiPanelBase = panel;
+
+        var bar = UiFactory.Placed("ScrollBar", card.Transform, new Vector2(1f, 1f), new Vector2(-22f, -126f), new Vector2(10f, ViewHeight), new Vector2(1f, 1f));
+        UiFactory.Box(bar, UiTheme.ControlBack, 5f);
+        var thumb = UiFactory.Stretched("Thumb", bar.Transform);
+        UiFactory.Box(thumb, UiTheme.TextSoft, 5f);
+        var hint = bar.Node.AddComponent<SettingScrollHint>();
+        hint.scrollRect = scroll;
+        hint.thumb = thumb;
         return column;
     }
 

@@ -66,7 +66,8 @@ public static class SettingWidgets
         UiFactory.Box(fill, UiTheme.Blue, 8f);
         var handleArea = UiFactory.Stretched("Handle Slide Area", track.Transform);
         var handle = RectTransform.Create("Handle", handleArea.Transform);
-        handle.sizeDelta = new Vector2(48f, 48f);
+        // The slider stretches the handle over its area's height; 12 less leaves a round knob.
+        handle.sizeDelta = new Vector2(48f, -12f);
         var knob = UiFactory.Box(handle, UiTheme.TextMain, 24f);
 
         var slider = track.Node.AddComponent<Slider>();
