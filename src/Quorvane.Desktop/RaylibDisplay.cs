@@ -36,6 +36,11 @@ public sealed class RaylibDisplay : IDisplay
         get => _vSync;
         set
         {
+            if (value != _vSync)
+            {
+                Log.Info($"display: vertical sync {(value ? "on" : "off")}");
+            }
+
             _vSync = value;
             if (value)
             {
@@ -60,6 +65,11 @@ public sealed class RaylibDisplay : IDisplay
         get => _targetFrameRate;
         set
         {
+            if (value != _targetFrameRate)
+            {
+                Log.Info(value > 0 ? $"display: frame cap {value} per second" : "display: no frame cap");
+            }
+
             _targetFrameRate = value;
 
             // 0 tells raylib "no cap": vsync alone paces the frames then.
@@ -118,9 +128,11 @@ public sealed class RaylibDisplay : IDisplay
 
     public void SetRenderHeight(int height)
     {
-        if (!_windowedByCommandLine)
+        int? asked = height > 0 ? height : null;
+        if (!_windowedByCommandLine && asked != RenderHeight)
         {
-            RenderHeight = height > 0 ? height : null;
+            RenderHeight = asked;
+            Log.Info($"display: the scene renders at most {height} pixels high");
         }
     }
 

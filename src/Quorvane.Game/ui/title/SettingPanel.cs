@@ -170,8 +170,9 @@ public sealed partial class SettingPanel : UIPanelBase
             toggle.onValueChanged.AddListener(on => Immediate(on, d => d.bloodEfx = IsOn(bloodEfxToggles, 0, d.bloodEfx)));
         }
 
-        musicSlider?.onValueChanged.AddListener(v => Immediate(true, d => d.musicVolume = v));
-        soundSlider?.onValueChanged.AddListener(v => Immediate(true, d => d.soundVolume = v));
+        // Whole per cents: the record keeps 0.7, not the slider's 0.6999999.
+        musicSlider?.onValueChanged.AddListener(v => Immediate(true, d => d.musicVolume = Math.Round(v, 2)));
+        soundSlider?.onValueChanged.AddListener(v => Immediate(true, d => d.soundVolume = Math.Round(v, 2)));
         SubscribeDesktop();
     }
 
