@@ -57,6 +57,9 @@ public sealed class InputAction
         return this;
     }
 
+    /// <summary>Drops every binding (a game that rebinds replaces them with its own).</summary>
+    public void ClearBindings() => _bindings.Clear();
+
     public void Enable()
     {
         if (Enabled)

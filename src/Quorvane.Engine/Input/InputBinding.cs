@@ -102,6 +102,9 @@ public sealed class InputBinding
             return Normalized(v);
         });
 
+    /// <summary>A control the game reads itself (through its own binding table, say), named <paramref name="path"/> for logs.</summary>
+    public static InputBinding Custom(string path, InputDeviceKind device, Func<Vector2> read) => new(path, device, read);
+
     /// <summary>A button of the on-screen touch layer.</summary>
     public static InputBinding TouchButton(string controlName) =>
         new($"Touch/{controlName}", InputDeviceKind.Touch, () => new Vector2(Input.TouchLayer.Find(controlName)?.IsHeld == true ? 1f : 0f, 0f));

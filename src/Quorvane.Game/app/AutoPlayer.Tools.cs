@@ -1,5 +1,6 @@
 using Quorvane.Engine;
 using Quorvane.Game.Run;
+using Quorvane.Game.Services.Controls;
 using Quorvane.Game.Run.Tools;
 using Quorvane.Game.Run.Track;
 using Quorvane.Game.Ui;
@@ -136,9 +137,9 @@ public sealed partial class AutoPlayer
                 _ => near >= 1,
             };
             int slot = SkillKeys.SlotOf(active);
-            if (want && slot >= 0 && slot < SkillKeys.Keys.Length)
+            if (want && slot >= 0 && slot < SkillKeys.Actions.Count)
             {
-                _devices.Tap(SkillKeys.Keys[slot]);
+                _devices.Tap(ControlBindings.Current.Key(SkillKeys.Actions[slot], 0));
                 _nextSkillAt = now + 1.0;
                 return;
             }

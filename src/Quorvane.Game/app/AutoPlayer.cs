@@ -4,6 +4,7 @@ using Quorvane.Engine.UI;
 using Quorvane.Game.Core;
 using Quorvane.Game.Run;
 using Quorvane.Game.Run.Track;
+using Quorvane.Game.Services.Controls;
 using Quorvane.Game.Ui;
 using Quorvane.Game.Ui.Run;
 using Quorvane.Game.Ui.Title;
@@ -366,27 +367,30 @@ public sealed partial class AutoPlayer : Component
         Steer(targetX - playerX);
         if (duck)
         {
-            _devices.Hold(Key.S);
+            _devices.Hold(BoundKey(ControlAction.Duck));
         }
         else
         {
-            _devices.Release(Key.S);
+            _devices.Release(BoundKey(ControlAction.Duck));
         }
 
         Slash(inRange);
     }
 
+    // The demo presses the player's own keys, so it plays the same with any binding.
+    private static Key BoundKey(ControlAction action) => ControlBindings.Current.Key(action, 0);
+
     private void Steer(float offset)
     {
-        _devices.Release(Key.A);
-        _devices.Release(Key.D);
+        _devices.Release(BoundKey(ControlAction.SteerLeft));
+        _devices.Release(BoundKey(ControlAction.SteerRight));
         if (offset > 0.25f)
         {
-            _devices.Hold(Key.D);
+            _devices.Hold(BoundKey(ControlAction.SteerRight));
         }
         else if (offset < -0.25f)
         {
-            _devices.Hold(Key.A);
+            _devices.Hold(BoundKey(ControlAction.SteerLeft));
         }
     }
 

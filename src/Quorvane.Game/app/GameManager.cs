@@ -11,6 +11,7 @@ using Quorvane.Game.Run.Track;
 using Quorvane.Game.Save;
 using Quorvane.Game.Services;
 using Quorvane.Game.Services.Ads;
+using Quorvane.Game.Services.Controls;
 using Quorvane.Game.Services.Crash;
 using Quorvane.Game.Services.Login;
 using Quorvane.Game.Services.Stats;
@@ -217,6 +218,9 @@ public sealed partial class GameManager : Component, ITimeScale
         inputManager.Init();
 
         SaveManager.Init();
+
+        // The player's keys, before any screen or the run reads an action.
+        ControlBindings.Current.Load();
 
         uiManager.Init();
 

@@ -11,6 +11,7 @@ using Quorvane.Game.Run.Tools;
 using Quorvane.Game.Run.Track;
 using Quorvane.Game.Save;
 using Quorvane.Game.Services;
+using Quorvane.Game.Services.Controls;
 using Quorvane.Game.Services.Login;
 using Quorvane.Game.Services.Net;
 using Quorvane.Game.Services.Stats;
@@ -46,6 +47,7 @@ public static class GameStatics
         AssetsManager.Reset();
         SaveManager.Reset();
         SettingData.ResetStatics();
+        ControlBindings.ResetStatics();
         AudioManager.ResetStatics();
         NetworkTime.Reset();
         AdGiveMoneyController.Reset();

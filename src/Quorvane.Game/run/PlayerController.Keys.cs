@@ -1,11 +1,15 @@
 using Quorvane.Engine;
 using Quorvane.Game.App;
+using Quorvane.Game.Services.Controls;
 
 namespace Quorvane.Game.Run;
 
 // Keyboard shortcuts: the debug flight, and in a development run a level on demand.
 public sealed partial class PlayerController
 {
+    // A key the player bound to an action is theirs: the debug use gives way.
+    private static bool DebugKey(Key key) => Input.Keyboard.WasPressed(key) && !ControlBindings.Current.IsBound(key);
+
     /// <summary>Debug: L flies 500 m, in a run; in a development run K gains a level (the next level-up room comes sooner).</summary>
     private void CheckDebugKeys()
     {
@@ -14,12 +18,12 @@ public sealed partial class PlayerController
             return;
         }
 
-        if (Input.Keyboard.WasPressed(Key.L))
+        if (DebugKey(Key.L))
         {
             AddFly(DebugFlyDistance);
         }
 
-        if (GameApp.Options.Development && Input.Keyboard.WasPressed(Key.K))
+        if (GameApp.Options.Development && DebugKey(Key.K))
         {
             AddLevel(1);
         }

@@ -1,4 +1,5 @@
 using Quorvane.Engine;
+using Quorvane.Game.Services.Controls;
 
 namespace Quorvane.Game.Services;
 
@@ -7,16 +8,17 @@ namespace Quorvane.Game.Services;
 /// axes, and where the on-screen controls sit.
 /// </summary>
 /// <remarks>
-/// Axes: "Horizontal" A/D, the left stick and the pad's left/right; "Vertical" S/W, the left stick and
-/// the pad's down/up (S ducks); "attackX" ← →, the right stick; "attackY" ↑ ↓ and the right stick, counting
-/// downwards (↑ is −1), which the gameplay input turns round. Two arrows at once slash diagonally.
+/// Axes, from the binding table's actions (defaults in brackets): "Horizontal" steer left/right (A/D, the
+/// d-pad and the left stick); "Vertical" duck only (S, down on the d-pad and the left stick); "attackX"
+/// slash left/right (← →, the right stick); "attackY" slash up/down (↑ ↓, the right stick), counting
+/// downwards (up is −1), which the gameplay input turns round. Two slash keys at once slash diagonally.
 /// Touch: a direction pad of "Left", "Right" and "Down" arrows bottom left (or the "Axis" joystick in
 /// its place, see <see cref="UseJoystick"/>), and the whole right half of the screen as the swipe
 /// joystick "Attack", which the mouse drives by dragging.
 /// </remarks>
 public static class InputSetup
 {
-    public const float StickDeadZone = 0.19f;
+    public const float StickDeadZone = ControlReading.StickDeadZone;
 
     /// <summary>Defines the axes and touch controls unless they exist already (they survive scene reloads).</summary>
     public static void EnsureDefaults()
@@ -32,12 +34,16 @@ public static class InputSetup
         }
     }
 
+    /// <summary>The named axes, read through the player's binding table (<see cref="ControlBindings.Current"/>).</summary>
     public static void DefineAxes(InputAxes axes)
     {
-        axes.Define(new InputAxis("Horizontal", AxisSource.Keys(Key.A, Key.D), AxisSource.Gamepad(GamepadAxis.LeftX), AxisSource.GamepadButtons(GamepadButton.DpadLeft, GamepadButton.DpadRight)) { DeadZone = StickDeadZone });
-        axes.Define(new InputAxis("Vertical", AxisSource.Keys(Key.S, Key.W), AxisSource.Gamepad(GamepadAxis.LeftY), AxisSource.GamepadButtons(GamepadButton.DpadDown, GamepadButton.DpadUp)) { DeadZone = StickDeadZone });
-        axes.Define(new InputAxis("attackX", AxisSource.Keys(Key.LeftArrow, Key.RightArrow), AxisSource.Gamepad(GamepadAxis.RightX)) { DeadZone = StickDeadZone });
-        axes.Define(new InputAxis("attackY", AxisSource.Keys(Key.UpArrow, Key.DownArrow), AxisSource.Gamepad(GamepadAxis.RightY, invert: true)) { DeadZone = StickDeadZone });
+        foreach (var device in new[] { ControlDevice.Keyboard, ControlDevice.Gamepad })
+        {
+            axes.Define(new InputAxis("Horizontal", new BoundAxisSource(ControlAction.SteerLeft, ControlAction.SteerRight, device)) { DeadZone = StickDeadZone });
+            axes.Define(new InputAxis("Vertical", new BoundAxisSource(ControlAction.Duck, null, device)) { DeadZone = StickDeadZone });
+            axes.Define(new InputAxis("attackX", new BoundAxisSource(ControlAction.SlashLeft, ControlAction.SlashRight, device)) { DeadZone = StickDeadZone });
+            axes.Define(new InputAxis("attackY", new BoundAxisSource(ControlAction.SlashUp, ControlAction.SlashDown, device)) { DeadZone = StickDeadZone });
+        }
     }
 
     public static void DefineTouchControls(TouchLayer layer)

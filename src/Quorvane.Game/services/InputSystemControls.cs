@@ -1,9 +1,11 @@
 using Quorvane.Engine;
+using Quorvane.Game.Services.Controls;
 
 namespace Quorvane.Game.Services;
 
 /// <summary>
-/// The action and binding table: map "UI" (pause, the four directions, tab left and right), map
+/// The action and binding table: map "UI" (pause, the four directions, tab left and right, each read
+/// through the player's <see cref="ControlBindings"/>), map
 /// "Gaming" (the two-axis <c>Move</c>) and the control schemes "GamePad", "Keyboard" and
 /// "MouseOrTouch". <see cref="user"/> follows the device in use and raises the scheme-change notices.
 /// Back/cancel, submit and menu navigation come from the UI toolkit's default actions.
@@ -30,38 +32,15 @@ public sealed class InputSystemControls
         asset.AddScheme(Keyboard, InputDeviceKind.Keyboard);
         asset.AddScheme(MouseOrTouch, InputDeviceKind.Mouse, InputDeviceKind.Touch);
 
+        // Every UI action reads the player's binding table, so a rebind reaches it at once.
         UI = asset.AddMap("UI");
-        UI.AddAction("Pause", InputActionType.Button,
-            InputBinding.Gamepad(GamepadButton.Start).InSchemes(GamePad),
-            InputBinding.Key(Key.Escape).InSchemes(Keyboard));
-        UI.AddAction("Left", InputActionType.Button,
-            InputBinding.Gamepad(GamepadButton.DpadLeft).InSchemes(GamePad),
-            InputBinding.StickDirection(GamepadStick.Left, StickDirection.Left).InSchemes(GamePad),
-            InputBinding.Key(Key.A).InSchemes(Keyboard),
-            InputBinding.Key(Key.LeftArrow).InSchemes(Keyboard));
-        UI.AddAction("Right", InputActionType.Button,
-            InputBinding.Gamepad(GamepadButton.DpadRight).InSchemes(GamePad),
-            InputBinding.StickDirection(GamepadStick.Left, StickDirection.Right).InSchemes(GamePad),
-            InputBinding.Key(Key.D).InSchemes(Keyboard),
-            InputBinding.Key(Key.RightArrow).InSchemes(Keyboard));
-
-        // Up is bound to the stick twice, once in no scheme, and has no d-pad binding.
-        UI.AddAction("Up", InputActionType.Button,
-            InputBinding.StickDirection(GamepadStick.Left, StickDirection.Up).InSchemes(GamePad),
-            InputBinding.StickDirection(GamepadStick.Left, StickDirection.Up),
-            InputBinding.Key(Key.W).InSchemes(Keyboard),
-            InputBinding.Key(Key.UpArrow).InSchemes(Keyboard));
-        UI.AddAction("Down", InputActionType.Button,
-            InputBinding.Gamepad(GamepadButton.DpadDown).InSchemes(GamePad),
-            InputBinding.StickDirection(GamepadStick.Left, StickDirection.Down).InSchemes(GamePad),
-            InputBinding.Key(Key.S).InSchemes(Keyboard),
-            InputBinding.Key(Key.DownArrow).InSchemes(Keyboard));
-        UI.AddAction("TabLeft", InputActionType.Button,
-            InputBinding.Gamepad(GamepadButton.LeftShoulder).InSchemes(GamePad),
-            InputBinding.Key(Key.Q).InSchemes(Keyboard));
-        UI.AddAction("TabRight", InputActionType.Button,
-            InputBinding.Gamepad(GamepadButton.RightShoulder).InSchemes(GamePad),
-            InputBinding.Key(Key.E).InSchemes(Keyboard));
+        AddBound("Pause", ControlAction.Pause);
+        AddBound("Left", ControlAction.MenuLeft);
+        AddBound("Right", ControlAction.MenuRight);
+        AddBound("Up", ControlAction.MenuUp);
+        AddBound("Down", ControlAction.MenuDown);
+        AddBound("TabLeft", ControlAction.TabLeft);
+        AddBound("TabRight", ControlAction.TabRight);
 
         Gaming = asset.AddMap("Gaming");
         Gaming.AddAction("Move", InputActionType.Vector2,
@@ -73,6 +52,9 @@ public sealed class InputSystemControls
 
         user = new InputUser(asset);
     }
+
+    private void AddBound(string name, ControlAction action) =>
+        UI.AddAction(name, InputActionType.Button, BoundBindings.Pad(action).InSchemes(GamePad), BoundBindings.Keys(action).InSchemes(Keyboard));
 
     /// <summary>
     /// Turns every action off and stops following devices. Actions stay live across a scene reload

@@ -3,6 +3,7 @@ using Quorvane.Engine.UI;
 using Quorvane.Game.App;
 using Quorvane.Game.Core;
 using Quorvane.Game.Services;
+using Quorvane.Game.Services.Controls;
 using Quorvane.Game.Ui.Templates;
 
 namespace Quorvane.Game.Ui;
@@ -108,6 +109,12 @@ public sealed partial class UIManager : Component
         TweenRunner.TimeScale = 1f;
 
         defaultInputActions = new DefaultInputActions();
+        BoundBindings.Apply(defaultInputActions);
+        if (eventSystem != null)
+        {
+            BoundBindings.Apply(eventSystem.Actions);
+        }
+
         cancelAction = defaultInputActions.Cancel;
         cancelAction.Enable();
 

@@ -91,7 +91,7 @@ public sealed class InputManagerTests : GameFixture, IDisposable
 
     [Theory]
     [InlineData(new[] { Key.S }, 0f, -1f)]
-    [InlineData(new[] { Key.W }, 0f, 1f)]
+    [InlineData(new[] { Key.W }, 0f, 0f)]
     [InlineData(new Key[0], -1f, -1f)]
     [InlineData(new Key[0], 0f, 0f)]
     public void The_vertical_value_comes_from_keys_and_sticks(Key[] keys, float stickY, float expected)

@@ -75,9 +75,9 @@ public sealed class InputSystemControlsTests : GameFixture, IDisposable
         Assert.Equal(new Vector2(-1f, 0f), move.ReadVector2());
         Assert.True(_controls.UI["Left"].IsPressed());
 
-        // The d-pad does not move Up: only the stick does.
+        // Up reads the binding table like the other directions: the d-pad moves it too.
         _devices.SetGamepadButton(0, GamepadButton.DpadUp, true);
         Host.Step();
-        Assert.False(_controls.UI["Up"].IsPressed());
+        Assert.True(_controls.UI["Up"].IsPressed());
     }
 }

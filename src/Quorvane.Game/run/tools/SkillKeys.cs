@@ -1,20 +1,17 @@
-using Quorvane.Engine;
 using Quorvane.Game.App;
 using Quorvane.Game.Core;
+using Quorvane.Game.Services.Controls;
 
 namespace Quorvane.Game.Run.Tools;
 
 /// <summary>
-/// Keys and pad buttons of the visible tool buttons, by place in the row: 1–4 on the keyboard, and
-/// Y, X, the left and the right shoulder on a pad. Each button shows its key and pad button.
+/// The skill actions of the visible tool buttons, by place in the row (by default 1–4 on the keyboard,
+/// and the top and left face buttons and the two shoulders on a pad), read through the binding table.
+/// The input canvas shows each button's key or pad glyph.
 /// </summary>
 public static class SkillKeys
 {
-    public static readonly Key[] Keys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4];
-
-    public static readonly GamepadButton[] PadButtons = [GamepadButton.North, GamepadButton.West, GamepadButton.LeftShoulder, GamepadButton.RightShoulder];
-
-    public static readonly string[] Labels = ["1 · Y", "2 · X", "3 · LB", "4 · RB"];
+    public static IReadOnlyList<ControlAction> Actions => ControlActions.Skills;
 
     /// <summary>The place of the tool's button among the visible ones, or -1 when it has none showing.</summary>
     public static int SlotOf(ToolObjectActiveBase tool)
@@ -30,18 +27,13 @@ public static class SkillKeys
         return index < hidden ? -1 : index - hidden;
     }
 
-    /// <summary>Presses the tool's button when its key or pad button went down this frame in a running run; keeps its label right.</summary>
+    /// <summary>Presses the tool's button when its key or pad button went down this frame in a running run.</summary>
     public static void Check(ToolObjectActiveBase tool)
     {
         int slot = SlotOf(tool);
-        if (slot < 0 || slot >= Keys.Length)
+        if (slot < 0 || slot >= Actions.Count)
         {
             return;
-        }
-
-        if (tool.uiItem is { texts.Length: > 1 } item && item.texts[1].text != Labels[slot])
-        {
-            item.texts[1].text = Labels[slot];
         }
 
         var manager = GameManager.instance;
@@ -51,12 +43,7 @@ public static class SkillKeys
             return;
         }
 
-        bool pressed = Input.Keyboard.WasPressed(Keys[slot]);
-        foreach (var pad in Input.Gamepads)
-        {
-            pressed |= pad.WasPressed(PadButtons[slot]);
-        }
-
+        bool pressed = ControlReading.WasPressed(Actions[slot]);
         if (pressed)
         {
             tool.OnClick(tool.uiItem);
