@@ -221,6 +221,10 @@ public sealed partial class GameManager : Component, ITimeScale
 
         // The player's keys, before any screen or the run reads an action.
         ControlBindings.Current.Load();
+        if (GameApp.Options.Development)
+        {
+            Node.AddComponent<PadPromptPreview>();
+        }
 
         uiManager.Init();
 

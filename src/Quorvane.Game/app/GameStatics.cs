@@ -64,6 +64,7 @@ public static class GameStatics
         UIManager.ResetStatics();
         MutilangManager.Reset();
         UiSettings.Reset();
+        ControlPrompts.Reset();
         UiSounds.Reset();
         UiHaptics.Reset();
         TCKButtonController.Reset();

@@ -21,6 +21,9 @@ public sealed partial class InputCanvas : Component
     public CommonUIItem? skillBtnTemplate;
 
     public List<CommonUIItem> skillBtns = new();
+
+    /// <summary>The tool buttons' own canvas, drawn whenever the controls work (the touch controls only for the pointer).</summary>
+    public Canvas? skillCanvas;
     public int maxSkillCount = 4;
     public Node? axis;
     public Node? dpad;

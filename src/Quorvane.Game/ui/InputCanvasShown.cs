@@ -13,8 +13,8 @@ public sealed partial class InputCanvas
     private VoidInputDeviceFunction? _onDevice;
 
     /// <summary>
-    /// The controls work only during a run that does not hide them; they are drawn only while the mouse or
-    /// a finger was the last device used. The touch layer stays on under keys and pads, so the first press
+    /// The controls work only during a run that does not hide them; the touch controls are drawn only while
+    /// the mouse or a finger was the last device used, the tool buttons whenever the controls work. The touch layer stays on under keys and pads, so the first press
     /// on an arrow already steers while the drawing comes back.
     /// </summary>
     public void RefreshShown()
@@ -25,6 +25,11 @@ public sealed partial class InputCanvas
         if (canvas != null && !canvas.IsDestroyed)
         {
             canvas.Enabled = drawn;
+        }
+
+        if (skillCanvas != null && !skillCanvas.IsDestroyed)
+        {
+            skillCanvas.Enabled = works;
         }
 
         Input.TouchLayer.Enabled = works;

@@ -14,8 +14,8 @@ public static class ControlActions
 
     public static readonly IReadOnlyList<ControlAction> All = Enum.GetValues<ControlAction>();
 
-    /// <summary>Keys the game keeps for itself (the developer read-out, full screen, the balance table, the crash test).</summary>
-    public static readonly IReadOnlySet<Key> ReservedKeys = new HashSet<Key> { Key.F3, Key.F6, Key.F8, Key.F11 };
+    /// <summary>Keys the game keeps for itself (the developer read-out, full screen, the balance table, the glyph preview, the crash test).</summary>
+    public static readonly IReadOnlySet<Key> ReservedKeys = new HashSet<Key> { Key.F3, Key.F6, Key.F7, Key.F8, Key.F11 };
 
     public static ControlGroup GroupOf(ControlAction action) => action < ControlAction.Confirm ? ControlGroup.Run : ControlGroup.Menu;
 

@@ -28,6 +28,15 @@ public sealed class ControlBindings
     /// <summary>Raised after any change of the table (a rebind, a reset, a load).</summary>
     public event Action? Changed;
 
+    /// <summary>Counts the changes, so a prompt can tell it is out of date without listening.</summary>
+    public int Version { get; private set; }
+
+    private void OnChanged()
+    {
+        Version++;
+        Changed?.Invoke();
+    }
+
     /// <summary>A fresh default table (test fixtures; a new process).</summary>
     public static void ResetStatics() => Current = new ControlBindings();
 
@@ -80,7 +89,7 @@ public sealed class ControlBindings
             SetDefaults(action, ControlDevice.Gamepad);
         }
 
-        Changed?.Invoke();
+        OnChanged();
     }
 
     /// <summary>Binds <paramref name="key"/> to the slot, by the group rule (swap, or refuse).</summary>
@@ -118,7 +127,7 @@ public sealed class ControlBindings
 
         Set(action, device, slot, default);
         Compact(action, device);
-        Changed?.Invoke();
+        OnChanged();
         return new RebindResult(RebindOutcome.Bound);
     }
 
@@ -157,7 +166,7 @@ public sealed class ControlBindings
             TakeColumn(data.gamepad, ControlDevice.Gamepad);
         }
 
-        Changed?.Invoke();
+        OnChanged();
     }
 
     /// <summary>Loads the stored table into this one; without one (a save from before rebinding) the defaults stand.</summary>
@@ -195,13 +204,13 @@ public sealed class ControlBindings
             Set(action, device, slot, control);
             Compact(other, device);
             Compact(action, device);
-            Changed?.Invoke();
+            OnChanged();
             return other == action ? new RebindResult(RebindOutcome.Bound) : new RebindResult(RebindOutcome.Swapped, other);
         }
 
         Set(action, device, slot, control);
         Compact(action, device);
-        Changed?.Invoke();
+        OnChanged();
         return new RebindResult(RebindOutcome.Bound);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
 using Quorvane.Game.Services;
+using Quorvane.Game.Services.Controls;
 using Quorvane.Game.Ui;
 
 namespace Quorvane.Game.Ui.Templates;
@@ -44,7 +45,13 @@ public static class InputCanvasTemplate
         UiFactory.Icon(pauseIcon, UiIcons.Pause, UiTheme.TextMain);
         input.pauseButton.button!.navigation = Navigation.NoNavigation;
 
-        var row = UiFactory.Placed("SkillButtons", root.Transform, new Vector2(1f, 0f), new Vector2(-48f, 84f), new Vector2(720f, 150f), new Vector2(1f, 0f));
+        // The tool buttons have a canvas of their own: they stay drawn, with their keys or pad glyphs, while
+        // the keyboard or a pad drives and the touch controls are hidden.
+        var skills = new Node("SkillButtonCanvas");
+        input.skillCanvas = skills.AddComponent<Canvas>();
+        input.skillCanvas.SortingOrder = 0;
+        skills.AddComponent<SkillKeyPrompts>().input = input;
+        var row = UiFactory.Placed("SkillButtons", input.skillCanvas.RectTransform.Transform, new Vector2(1f, 0f), new Vector2(-48f, 84f), new Vector2(720f, 150f), new Vector2(1f, 0f));
         var layout = row.Node.AddComponent<HorizontalLayoutGroup>();
         layout.spacing = 20f;
         layout.childAlignment = TextAnchor.LowerRight;
@@ -103,16 +110,17 @@ public static class InputCanvasTemplate
         var nameRect = UiFactory.Placed("Name", rt.Transform, new Vector2(0.5f, 0f), new Vector2(0f, -6f), new Vector2(220f, 40f), new Vector2(0.5f, 1f));
         var name = UiFactory.Label(nameRect, string.Empty, UiTheme.SmallSize - 4, UiTheme.TextMain);
 
-        // The key and pad button that press it, in the top corner.
-        var keyRect = UiFactory.Placed("Key", rt.Transform, new Vector2(0.5f, 1f), new Vector2(0f, 8f), new Vector2(150f, 34f), new Vector2(0.5f, 0f));
-        UiFactory.Box(keyRect, new Color(0f, 0f, 0f, 0.45f), 14f);
-        var keyLabel = UiFactory.Stretched("Label", keyRect.Transform);
-        var key = UiFactory.Label(keyLabel, string.Empty, UiTheme.SmallSize - 6, UiTheme.Gold);
+        // The player's key or pad glyph that presses it, above it; the row sets which skill it is.
+        var keyRect = UiFactory.Placed("Key", rt.Transform, new Vector2(0.5f, 1f), new Vector2(0f, 8f), new Vector2(150f, 50f), new Vector2(0.5f, 0f));
+        var prompt = ControlPromptView.Build(keyRect.Transform, ControlAction.Skill1, 50f, centred: true);
+        prompt.capColor = new Color(0f, 0f, 0f, 0.55f);
+        prompt.fontSize = UiTheme.SmallSize - 6;
+        prompt.Refresh();
 
         var item = rt.Node.AddComponent<CommonUIItem>();
         item.button = setting;
         item.image = [cool, icon];
-        item.texts = [name, key];
+        item.texts = [name];
         return item;
     }
 }

@@ -61,7 +61,7 @@ public sealed class TeachPanel : UIPanelBase
         base.Show(isFirstOpen, args);
         _closing = false;
         fromTitle = GameManager.instance is not { currentGameState: GameState.Gaming or GameState.Pause };
-        KeepDevicePage(UIManager.currentInputDevice);
+        KeepDevicePage(ControlPrompts.PreviewPad ? UIManager.InputDeviceType.GamePad : UIManager.currentInputDevice);
         MarkChosenCamera();
         isRead = new bool[pages.Length];
         skip?.SetActive(false);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
+using Quorvane.Game.Services.Controls;
 using Quorvane.Game.Ui;
 using Quorvane.Game.Ui.Templates;
 
@@ -8,14 +9,20 @@ namespace Quorvane.Game.Ui.Title;
 
 /// <summary>
 /// The tutorial card: one page per subject (keyboard, mouse and touch, gamepad, cuts and combos, the
-/// story, the camera choice), two arrow buttons and the page count beneath. Key caps show the real
-/// bindings of the game's input setup.
+/// story, the camera choice), two arrow buttons and the page count beneath. The key caps and pad glyphs
+/// are the player's own bindings, redrawn when they change.
 /// </summary>
 public static class TeachPanelTemplate
 {
     public const float CardWidth = 1500f;
     public const float CardHeight = 880f;
     private const float RowHeight = 96f;
+    private const float PromptRowHeight = 78f;
+    private const float PromptsWidth = 470f;
+    public const string SlashTextKey = "挥刀：上、下、左、右，同时按两个可以斜着挥";
+    public const string SkillsTextKey = "使用技能按钮上的技能";
+
+    private static readonly ControlAction[] SlashActions = [ControlAction.SlashUp, ControlAction.SlashDown, ControlAction.SlashLeft, ControlAction.SlashRight];
 
     public static Node Build(Transform? parent)
     {
@@ -69,11 +76,12 @@ public static class TeachPanelTemplate
     private static Node KeyboardPage(RectTransform area)
     {
         var (page, rows) = Page(area, "键盘");
-        KeyRow(rows, ["A", "D"], "左右移动");
-        KeyRow(rows, ["S"], "下蹲,从障碍下方滑过");
-        KeyRow(rows, ["↑", "↓", "←", "→"], "朝箭头方向挥刀,同时按两个可以斜着挥");
-        KeyRow(rows, ["Esc"], "暂停");
-        KeyRow(rows, ["Enter", "Space"], "在菜单中确认");
+        PromptRow(rows, ControlDevice.Keyboard, [ControlAction.SteerLeft, ControlAction.SteerRight], 1, "左右移动");
+        PromptRow(rows, ControlDevice.Keyboard, [ControlAction.Duck], 1, "下蹲,从障碍下方滑过");
+        PromptRow(rows, ControlDevice.Keyboard, SlashActions, 1, SlashTextKey);
+        PromptRow(rows, ControlDevice.Keyboard, ControlActions.Skills, 1, SkillsTextKey);
+        PromptRow(rows, ControlDevice.Keyboard, [ControlAction.Pause], 1, "暂停");
+        PromptRow(rows, ControlDevice.Keyboard, [ControlAction.Confirm], 2, "在菜单中确认");
         return page;
     }
 
@@ -89,11 +97,12 @@ public static class TeachPanelTemplate
     private static Node GamepadPage(RectTransform area)
     {
         var (page, rows) = Page(area, "手柄");
-        KeyRow(rows, ["LS", "+"], "左摇杆或十字键左右:移动");
-        KeyRow(rows, ["LS", "+"], "左摇杆或十字键向下:下蹲");
-        KeyRow(rows, ["RS"], "右摇杆:朝推动的方向挥刀");
-        KeyRow(rows, ["Start"], "暂停");
-        KeyRow(rows, ["A", "B"], "在菜单中确认 / 返回");
+        PromptRow(rows, ControlDevice.Gamepad, [ControlAction.SteerLeft, ControlAction.SteerRight], 2, "左右移动");
+        PromptRow(rows, ControlDevice.Gamepad, [ControlAction.Duck], 2, "下蹲,从障碍下方滑过");
+        PromptRow(rows, ControlDevice.Gamepad, SlashActions, 1, SlashTextKey);
+        PromptRow(rows, ControlDevice.Gamepad, ControlActions.Skills, 1, SkillsTextKey);
+        PromptRow(rows, ControlDevice.Gamepad, [ControlAction.Pause], 1, "暂停");
+        PromptRow(rows, ControlDevice.Gamepad, [ControlAction.Confirm, ControlAction.Back], 1, "在菜单中确认 / 返回");
         return page;
     }
 
@@ -175,27 +184,15 @@ public static class TeachPanelTemplate
         return (page.Node, rows);
     }
 
-    /// <summary>Key caps (non-localised key names) and what they do.</summary>
-    private static void KeyRow(RectTransform rows, string[] keys, string textKey)
+    /// <summary>The player's own keys or pad glyphs for some actions, and what they do.</summary>
+    private static void PromptRow(RectTransform rows, ControlDevice device, IEnumerable<ControlAction> actions, int perAction, string textKey)
     {
         var row = RectTransform.Create("Row", rows.Transform);
-        row.sizeDelta = new Vector2(CardWidth - 200f, RowHeight);
-        float x = 0f;
-        foreach (string key in keys)
-        {
-            float width = key.Length <= 2 ? 84f : 40f + (key.Length * 24f);
-            var cap = UiFactory.Placed("Key", row.Transform, new Vector2(0f, 0.5f), new Vector2(x, 0f), new Vector2(width, 80f), new Vector2(0f, 0.5f));
-            UiFactory.Box(cap, UiTheme.CardRaised, 14f);
-            var capEdge = cap.Node.AddComponent<Outline>();
-            capEdge.effectColor = UiTheme.ControlEdge;
-            capEdge.width = 2f;
-            var label = UiFactory.Stretched("Label", cap.Transform);
-            UiFactory.Label(label, key, UiTheme.SmallSize, UiTheme.TextMain);
-            x += width + 12f;
-        }
-
-        var text = UiFactory.Placed("Text", row.Transform, new Vector2(0f, 0.5f), new Vector2(MathF.Max(x, 360f) + 24f, 0f), new Vector2(CardWidth - 200f - MathF.Max(x, 360f) - 24f, RowHeight), new Vector2(0f, 0.5f));
-        UiFactory.LocalLabel(text, textKey, UiTheme.BodySize - 4, UiTheme.TextMain, TextAnchor.MiddleLeft);
+        row.sizeDelta = new Vector2(CardWidth - 200f, PromptRowHeight);
+        var caps = UiFactory.Placed("Keys", row.Transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(PromptsWidth, PromptRowHeight), new Vector2(0f, 0.5f));
+        ControlPromptRow.Build(caps, actions, PromptRowHeight - 14f, perAction, device);
+        var text = UiFactory.Placed("Text", row.Transform, new Vector2(0f, 0.5f), new Vector2(PromptsWidth + 24f, 0f), new Vector2(CardWidth - 200f - PromptsWidth - 24f, PromptRowHeight), new Vector2(0f, 0.5f));
+        UiFactory.LocalLabel(text, textKey, UiTheme.BodySize - 6, UiTheme.TextMain, TextAnchor.MiddleLeft);
     }
 
     private static void IconRow(RectTransform rows, Sprite icon, string textKey)

@@ -1,6 +1,7 @@
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
 using Quorvane.Game.App;
+using Quorvane.Game.Services.Controls;
 using Quorvane.Game.Ui;
 
 namespace Quorvane.Game.Ui.Title;
@@ -35,15 +36,34 @@ public sealed class TeachTouchPanel : UIPanelBase
         var device = UIManager.currentInputDevice;
         if (hint != null)
         {
-            hint.text = MutilangManager.GetMuti(device switch
-            {
-                UIManager.InputDeviceType.Keyboard => "按方向键挥刀",
-                UIManager.InputDeviceType.GamePad => "推动右摇杆挥刀",
-                _ => "在屏幕右侧滑动来挥刀",
-            });
+            hint.text = HintFor(device);
         }
 
         swipe?.SetActive(device == UIManager.InputDeviceType.MouseOrTouch);
+    }
+
+    /// <summary>How to slash with the device in use, naming the player's own keys.</summary>
+    public static string HintFor(UIManager.InputDeviceType device)
+    {
+        var table = ControlBindings.Current;
+        var slashes = new[] { ControlAction.SlashUp, ControlAction.SlashDown, ControlAction.SlashLeft, ControlAction.SlashRight };
+        if (device == UIManager.InputDeviceType.Keyboard)
+        {
+            var keys = slashes.Select(a => table.Key(a, 0));
+            return keys.SequenceEqual([Key.UpArrow, Key.DownArrow, Key.LeftArrow, Key.RightArrow])
+                ? MutilangManager.GetMuti("按方向键挥刀")
+                : MutilangManager.GetMuti("按 {0} 挥刀", string.Join(" ", keys.Select(KeyNames.Of)));
+        }
+
+        if (device == UIManager.InputDeviceType.GamePad)
+        {
+            var pads = slashes.Select(a => table.Pad(a, 0)).ToArray();
+            return pads.All(p => p is { IsStick: true, Stick: GamepadStick.Right })
+                ? MutilangManager.GetMuti("推动右摇杆挥刀")
+                : MutilangManager.GetMuti("按 {0} 挥刀", string.Join(" / ", pads.Where(p => p != null).Select(p => PadNames.Of(p!.Value))));
+        }
+
+        return MutilangManager.GetMuti("在屏幕右侧滑动来挥刀");
     }
 
     public override void Close()
