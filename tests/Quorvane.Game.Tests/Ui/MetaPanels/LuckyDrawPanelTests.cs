@@ -3,6 +3,7 @@ using Quorvane.Engine.UI;
 using Quorvane.Game.Meta;
 using Quorvane.Game.Meta.Draw;
 using Quorvane.Game.Meta.Tasks;
+using Quorvane.Game.Services.Stats;
 using Quorvane.Game.Tests.Ui.RunPanels;
 using Quorvane.Game.Ui;
 using Quorvane.Game.Ui.Meta;
@@ -95,6 +96,8 @@ public sealed class LuckyDrawPanelTests : UiFixture
 
         Assert.Equal(Normal.maxCount1Day + 1, video.plays);
         Assert.Empty(Ledger._payRecord);
+        string stats = Path.Combine(DataDir, StatisticsFile.FileName);
+        Assert.Equal(Normal.maxCount1Day, File.ReadAllLines(stats).Count(line => line.Contains("\"AD/AdUnbox\"", StringComparison.Ordinal)));
         var last = Show<LuckyDrawPanel>(LuckyDrawPanel.PanelName).luckyDrawPanelItems[0];
         Assert.False(last.redPointAd!.ActiveSelf);
         last.OnClickGetAd();
