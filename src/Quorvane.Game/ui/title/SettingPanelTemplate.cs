@@ -8,7 +8,7 @@ namespace Quorvane.Game.Ui.Title;
 
 /// <summary>
 /// The settings card over a dimmed screen: the title, a scrolling column of sections (display, picture, sound,
-/// play, readability, controls, saves) and the close button beneath it.
+/// play, accessibility, saves and, longest, the controls last) and the close button beneath it.
 /// </summary>
 public static partial class SettingPanelTemplate
 {
@@ -39,6 +39,12 @@ public static partial class SettingPanelTemplate
         Play(column, panel);
         Readability(column, panel);
 
+        SettingWidgets.Header(column, "存档");
+        var saves = SettingWidgets.ButtonRow(column, "Saves", "存档与备份", "打开");
+        saves.button!.onClick.AddListener(panel.OpenSavesPanel);
+        panel.savesButton = saves.button;
+        panel.AddNavRow(saves.button);
+
         SettingWidgets.Header(column, "按键");
         var controls = RectTransform.Create("ControlsSection", column.Transform);
         controls.sizeDelta = new Vector2(SettingWidgets.RowWidth, 0f);
@@ -50,12 +56,6 @@ public static partial class SettingPanelTemplate
         controls.Node.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
         panel.controlsRoot = controls;
         BuildControlsSection(controls, panel);
-
-        SettingWidgets.Header(column, "存档");
-        var saves = SettingWidgets.ButtonRow(column, "Saves", "存档与备份", "打开");
-        saves.button!.onClick.AddListener(panel.OpenSavesPanel);
-        panel.savesButton = saves.button;
-        panel.AddNavRow(saves.button);
 
         var closeRect = UiFactory.Placed("CloseButton", card.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 74f), new Vector2(420f, 96f));
         var close = UiFactory.Button(closeRect, CloseKey, UiTheme.Blue);
@@ -81,6 +81,9 @@ public static partial class SettingPanelTemplate
         scroll.horizontal = false;
         scroll.movementType = ScrollRect.MovementType.Clamped;
         scroll.viewport = view;
+
+        // Two rows a notch: the column is long once the controls are in it.
+        scroll.scrollSensitivity = 2f * SettingWidgets.RowHeight;
         panel.scrollRect = scroll;
 
         var column = UiFactory.Placed("LayOut", view.Transform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(SettingWidgets.RowWidth + 40f, 0f), new Vector2(0.5f, 1f));
