@@ -53,10 +53,12 @@ public sealed class Mouse
         Scroll = frame.MouseScroll;
         for (int i = 0; i < _down.Length; i++)
         {
+            // A tap is a whole click between two polls: it presses, and it releases unless the
+            // button is held again by now. Held before, a tap means it was let go in between.
             bool now = frame.MouseDown[i];
             bool tapped = frame.MouseTapped[i];
-            _pressed[i] = !_down[i] && (now || tapped);
-            _released[i] = _down[i] ? !now : tapped && !now;
+            _pressed[i] = (!_down[i] && now) || tapped;
+            _released[i] = (_down[i] && !now) || (tapped && (_down[i] || !now));
             _down[i] = now;
         }
     }

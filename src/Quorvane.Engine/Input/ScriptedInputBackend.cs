@@ -11,6 +11,7 @@ public sealed class ScriptedInputBackend : IInputBackend
     private readonly HashSet<Key> _keys = new();
     private readonly HashSet<Key> _taps = new();
     private readonly bool[] _mouse = new bool[3];
+    private readonly bool[] _clicks = new bool[3];
     private readonly SortedDictionary<int, Pad> _pads = new();
     private readonly SortedDictionary<int, Vector2> _touches = new();
     private readonly List<char> _text = new();
@@ -36,6 +37,9 @@ public sealed class ScriptedInputBackend : IInputBackend
     public void ReleaseAllKeys() => _keys.Clear();
 
     public void SetMouseButton(MouseButton button, bool down) => _mouse[(int)button] = down;
+
+    /// <summary>A press and release of the button that both fall between two frames.</summary>
+    public void Click(MouseButton button) => _clicks[(int)button] = true;
 
     public void ConnectGamepad(int id, string name = "Scripted pad") => _pads[id] = new Pad(name);
 
@@ -91,8 +95,14 @@ public sealed class ScriptedInputBackend : IInputBackend
             for (int i = 0; i < _mouse.Length; i++)
             {
                 frame.SetMouseButton((MouseButton)i, _mouse[i]);
+                if (_clicks[i])
+                {
+                    frame.TapMouse((MouseButton)i);
+                }
             }
         }
+
+        Array.Clear(_clicks);
 
         MouseScroll = Vector2.Zero;
 

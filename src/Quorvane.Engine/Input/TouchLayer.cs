@@ -229,7 +229,12 @@ public sealed class TouchLayer
         {
             if (mouse.WasPressed(MouseButton.Left))
             {
-                _pointers.Add((MousePointerId, mouse.Position, mouse.IsDown(MouseButton.Left) ? TouchPhase.Began : TouchPhase.Ended));
+                // A click shorter than a frame still lands on a control: down and up in this frame.
+                _pointers.Add((MousePointerId, mouse.Position, TouchPhase.Began));
+                if (!mouse.IsDown(MouseButton.Left))
+                {
+                    _pointers.Add((MousePointerId, mouse.Position, TouchPhase.Ended));
+                }
             }
             else if (mouse.IsDown(MouseButton.Left))
             {

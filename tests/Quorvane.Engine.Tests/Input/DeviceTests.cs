@@ -32,6 +32,33 @@ public sealed class DeviceTests : InputFixture
         Assert.False(Input.Keyboard.WasPressed(Key.Space));
     }
 
+    [Theory]
+    [InlineData(false, false, true, true, true)] // a whole click between two frames
+    [InlineData(false, true, true, true, false)] // clicked, then held again
+    [InlineData(true, true, true, true, true)] // held, let go and pressed again in between
+    [InlineData(true, false, true, true, true)] // held, let go, clicked again
+    [InlineData(false, true, false, true, false)] // an ordinary press
+    [InlineData(true, false, false, false, true)] // an ordinary release
+    [InlineData(true, true, false, false, false)] // still held
+    public void Mouse_clicks_shorter_than_a_frame_still_press_and_release(bool heldBefore, bool downNow, bool clicked, bool pressed, bool released)
+    {
+        Devices.SetMouseButton(MouseButton.Left, heldBefore);
+        Host.Step();
+
+        Devices.SetMouseButton(MouseButton.Left, downNow);
+        if (clicked)
+        {
+            Devices.Click(MouseButton.Left);
+        }
+
+        Host.Step();
+        var mouse = Input.Mouse;
+        Assert.Equal((pressed, released, downNow), (mouse.WasPressed(MouseButton.Left), mouse.WasReleased(MouseButton.Left), mouse.IsDown(MouseButton.Left)));
+
+        Host.Step();
+        Assert.False(mouse.WasPressed(MouseButton.Left));
+    }
+
     [Fact]
     public void Gamepads_arrive_and_leave_with_notices_and_an_unplugged_pad_lets_go_of_its_buttons()
     {

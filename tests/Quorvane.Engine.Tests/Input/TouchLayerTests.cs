@@ -42,6 +42,23 @@ public sealed class TouchLayerTests : InputFixture
     }
 
     [Fact]
+    public void A_mouse_click_shorter_than_a_frame_presses_and_releases_an_on_screen_button()
+    {
+        var pause = _layer.Add(new TouchButton("Pause", new ScreenRect(0.9f, 0f, 0.1f, 0.1f)));
+        var events = new List<string>();
+        _layer.ButtonDown += b => events.Add("down " + b.Name);
+        _layer.ButtonUp += b => events.Add("up " + b.Name);
+        Devices.MousePosition = At(0.95f, 0.05f);
+        Host.Step();
+
+        Devices.Click(MouseButton.Left);
+        Host.Step();
+        Assert.True(pause.WasPressed && pause.WasReleased);
+        Assert.False(pause.IsHeld);
+        Assert.Equal(["down Pause", "up Pause"], events);
+    }
+
+    [Fact]
     public void A_finger_slides_from_one_pad_arrow_to_the_next_and_the_layer_reports_each_press()
     {
         var left = _layer.Add(new TouchButton("Left", new ScreenRect(0f, 0.5f, 0.1f, 0.5f)));

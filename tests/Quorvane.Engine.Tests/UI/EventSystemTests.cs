@@ -25,6 +25,22 @@ public sealed class EventSystemTests : UiWorld
     }
 
     [Fact]
+    public void A_click_that_comes_and_goes_within_one_frame_still_clicks()
+    {
+        var button = MakeButton(Root, "B", Vector2.Zero);
+        int clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+        Devices.MousePosition = Canvas.WorldToScreen(button.rectTransform.WorldCenter);
+        Host.Step();
+
+        Devices.Click(MouseButton.Left);
+        Host.Step();
+        Assert.Equal(1, clicks);
+        Host.Step();
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void Nothing_is_clicked_through_a_group_that_blocks_or_disables_or_when_released_elsewhere()
     {
         var button = MakeButton(Root, "B", Vector2.Zero);
