@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvane.Desktop.Devices;
 using Quorvane.Engine;
+using Quorvane.Engine.UI;
 using Raylib_cs;
 using EngineAxis = Quorvane.Engine.GamepadAxis;
 using EngineButton = Quorvane.Engine.GamepadButton;
@@ -67,6 +68,66 @@ public sealed class InputTests : IClassFixture<TestWindow>, IDisposable
         }
 
         Until(() => !Input.Keyboard.IsDown(Key.A) && !Input.Mouse.IsDown(Quorvane.Engine.MouseButton.Left));
+    }
+
+    [Fact]
+    public void AClickThatComesAndGoesBetweenTwoFramesIsStillAPressAndARelease()
+    {
+        if (!_window.Available)
+        {
+            return;
+        }
+
+        Input.Backend = new RaylibInput();
+        using var mouse = new XMouse(_window.Display!);
+        Vector2 window = Raylib.GetWindowPosition();
+        mouse.MoveTo((int)window.X + 60, (int)window.Y + 40);
+        Until(() => Input.Mouse.Position == new Vector2(60f, 40f));
+
+        // Both reach the server before the window layer looks again, so its sampling alone sees nothing.
+        mouse.Button(XMouse.LeftButton, true);
+        mouse.Button(XMouse.LeftButton, false);
+        bool pressed = false, released = false;
+        Until(() =>
+        {
+            pressed |= Input.Mouse.WasPressed(Quorvane.Engine.MouseButton.Left);
+            released |= Input.Mouse.WasReleased(Quorvane.Engine.MouseButton.Left);
+            return pressed && released;
+        });
+        Assert.False(Input.Mouse.IsDown(Quorvane.Engine.MouseButton.Left));
+    }
+
+    [Fact]
+    public void AfterKeysHidThePointerTheFirstPressLandsWhereThePointerIs()
+    {
+        if (!_window.Available)
+        {
+            return;
+        }
+
+        Input.Backend = new RaylibInput();
+        var cursor = new PointerCursor();
+        using var mouse = new XMouse(_window.Display!);
+        Vector2 window = Raylib.GetWindowPosition();
+        mouse.MoveTo((int)window.X + 30, (int)window.Y + 30);
+        Until(() => Input.Mouse.Position == new Vector2(30f, 30f));
+        try
+        {
+            Cursor.lockState = CursorLockMode.Locked;
+            cursor.Apply();
+            Until(() => true);
+
+            mouse.MoveTo((int)window.X + 250, (int)window.Y + 120);
+            mouse.Button(XMouse.LeftButton, true);
+            Until(() => Input.Mouse.WasPressed(Quorvane.Engine.MouseButton.Left));
+            Assert.Equal(new Vector2(250f, 120f), Input.Mouse.Position);
+        }
+        finally
+        {
+            mouse.Button(XMouse.LeftButton, false);
+            Cursor.Reset();
+            cursor.Apply();
+        }
     }
 
     [Fact]

@@ -15,7 +15,9 @@ namespace Quorvane.Desktop.Devices;
 /// The window's devices as the engine reads them: keyboard (held keys, every press in raylib's queue
 /// even when already released, typed text), mouse, up to four gamepads (plugged in and out while the
 /// game runs) and touch points. raylib stands in a touch point for the held mouse on desktops; that one
-/// is left out, because the engine's touch layer already treats the mouse as a finger.
+/// is left out, because the engine's touch layer already treats the mouse as a finger. raylib samples
+/// the mouse buttons once per frame; on X the server's own button events fill in the clicks that came
+/// and went within one frame (<see cref="LostClicks"/>).
 /// </summary>
 public sealed class RaylibInput : IInputBackend
 {
@@ -43,6 +45,9 @@ public sealed class RaylibInput : IInputBackend
         (RaylibButton.LeftFaceRight, EngineButton.DpadRight),
     ];
 
+    private readonly LostClicks _lostClicks = new();
+    private X11ButtonEvents? _buttonEvents;
+    private bool _buttonEventsOpened;
     private bool _rumbleReported;
     private LinuxRumble? _linuxRumble;
     private XInputRumble? _xinput;
@@ -81,9 +86,9 @@ public sealed class RaylibInput : IInputBackend
 
         frame.MousePresent = true;
         Vector2 rawMouse = Raylib.GetMousePosition();
-        Vector2 mouse = rawMouse + PointerCursor.Offset;
-        frame.MousePosition = mouse;
+        frame.MousePosition = rawMouse;
         frame.MouseScroll = Raylib.GetMouseWheelMoveV();
+        ReadButtonEvents();
         ReadMouseButton(frame, RaylibMouseButton.Left, EngineMouseButton.Left);
         ReadMouseButton(frame, RaylibMouseButton.Right, EngineMouseButton.Right);
         ReadMouseButton(frame, RaylibMouseButton.Middle, EngineMouseButton.Middle);
@@ -174,10 +179,43 @@ public sealed class RaylibInput : IInputBackend
 
     private static bool IsEnter(Key key) => key is Key.Enter or Key.NumpadEnter;
 
-    private static void ReadMouseButton(InputFrame frame, RaylibMouseButton raylib, EngineMouseButton engine)
+    private void ReadButtonEvents()
     {
-        frame.SetMouseButton(engine, Raylib.IsMouseButtonDown(raylib));
-        if (Raylib.IsMouseButtonPressed(raylib))
+        if (!_buttonEventsOpened)
+        {
+            _buttonEventsOpened = true;
+            _buttonEvents = X11ButtonEvents.TryOpen();
+        }
+
+        if (_buttonEvents == null)
+        {
+            return;
+        }
+
+        bool onWindow = Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen();
+        foreach (var (button, press) in _buttonEvents.Read())
+        {
+            EngineMouseButton? engine = button switch
+            {
+                1 => EngineMouseButton.Left,
+                2 => EngineMouseButton.Middle,
+                3 => EngineMouseButton.Right,
+                _ => null, // the wheel's steps come as buttons 4 to 7
+            };
+
+            if (engine is { } b)
+            {
+                _lostClicks.Event((int)b, press, onWindow);
+            }
+        }
+    }
+
+    private void ReadMouseButton(InputFrame frame, RaylibMouseButton raylib, EngineMouseButton engine)
+    {
+        bool down = Raylib.IsMouseButtonDown(raylib);
+        bool pressed = Raylib.IsMouseButtonPressed(raylib);
+        frame.SetMouseButton(engine, down);
+        if (_lostClicks.Frame((int)engine, pressed, down) || pressed)
         {
             frame.TapMouse(engine);
         }
