@@ -26,6 +26,9 @@ public sealed partial class PlayerController
     /// invulnerability after the last hit, a running hit or death; in the first second of a duck with
     /// sliding invincibility; while invincible; and an active shield breaks instead.
     /// </summary>
+    // Game time of the run start, for the log line of every heart lost.
+    private float runStartedAt;
+
     public void Hit(int damage)
     {
         if (Now - lastHitTime < playerValue.injuredInvulnerTime || isHiting || isDie)
@@ -62,6 +65,7 @@ public sealed partial class PlayerController
         playerActorObject?.hitAudio?.Play();
 
         currentHp = Math.Max(currentHp - damage, 0);
+        Log.Info($"heart lost {Now - runStartedAt:0.00} s into the run at {sceneMove?.totleMoveDistance ?? 0f:0} m: {currentHp} left");
         OnHpChange();
         WasHit?.Invoke();
 

@@ -61,6 +61,7 @@ public sealed partial class PlayerController
         playerValue.RefreshValue();
         tempHp = 0f;
         currentHp = playerValue.maxHp;
+        runStartedAt = Now;
 
         // The talent tree's levels, one tool each.
         AddTreeTools();
