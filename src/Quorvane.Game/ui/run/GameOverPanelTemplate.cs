@@ -30,7 +30,7 @@ public static class GameOverPanelTemplate
         panel.winAudio = new AudioObject(RunPanelSounds.ResultBest);
         var content = panel.contentForTween!;
 
-        var card = UiFactory.Placed("Card", content.Transform, UiFactory.Centre, Vector2.Zero, new Vector2(1160f, 940f));
+        var card = UiFactory.Placed("Card", content.Transform, UiFactory.Centre, Vector2.Zero, new Vector2(1160f, 1000f));
         UiFactory.Card(card);
         var title = UiFactory.Placed("Title", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(900f, 90f), new Vector2(0.5f, 1f));
         UiFactory.LocalLabel(title, TitleKey, UiTheme.TitleSize, UiTheme.TextMain).fontStyle = FontStyle.Bold;
@@ -59,7 +59,7 @@ public static class GameOverPanelTemplate
         panel.totleMoneyText.resizeTextMaxSize = UiTheme.TitleSize - 6;
         panel.totleMoneyText.resizeTextMinSize = 26;
 
-        var gift = UiFactory.Placed("FirstRunGift", data.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -628f), new Vector2(1000f, 44f), new Vector2(0.5f, 1f));
+        var gift = UiFactory.Placed("FirstRunGift", data.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -620f), new Vector2(1000f, 40f), new Vector2(0.5f, 1f));
         panel.firstRunGiftText = UiFactory.Label(gift, string.Empty, UiTheme.SmallSize, UiTheme.TextSoft);
         gift.Node.SetActive(false);
 

@@ -43,7 +43,8 @@ public static class PausePanelTemplate
         RunPanelLayout.Column(resume.button, tools.button, settings.button, quit.button);
         panel.defaultSelected = resume.button;
 
-        var countdown = UiFactory.Placed("Countdown", content.Transform, UiFactory.Centre, Vector2.Zero, new Vector2(400f, 300f));
+        // Beside the content, not in it: the card's closing fade must not take the count-down with it.
+        var countdown = UiFactory.Placed("Countdown", panel.Transform, UiFactory.Centre, Vector2.Zero, new Vector2(400f, 300f));
         panel.countdownText = UiFactory.Label(countdown, string.Empty, 220, UiTheme.Gold);
         panel.countdownText.fontStyle = FontStyle.Bold;
         countdown.Node.SetActive(false);

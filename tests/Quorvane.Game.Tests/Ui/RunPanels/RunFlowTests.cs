@@ -148,6 +148,7 @@ public sealed class RunFlowTests : RunPanelsFixture
             {
                 counted.Add(Pause.countdownText.text);
                 Assert.Equal(GameState.Pause, Manager.currentGameState);
+                Assert.True(CanvasGroup.EffectiveAlpha(Pause.countdownText.Node) > 0.9f, "the count-down faded out with the card");
             }
 
             Host.Step();
