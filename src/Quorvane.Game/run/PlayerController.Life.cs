@@ -179,6 +179,7 @@ public sealed partial class PlayerController
     public void Rebirth()
     {
         isDie = false;
+        Log.Info($"revived {Now - runStartedAt:0.00} s into the run at {sceneMove?.totleMoveDistance ?? 0f:0} m");
         sceneMove?.RemoveRunSpeedControll(dieSetSpeedObj);
         PlayAnim(ActorAnimations.Run);
         sceneMove?.bgmAuduio?.Play();
