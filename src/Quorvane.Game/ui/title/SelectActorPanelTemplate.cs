@@ -35,7 +35,9 @@ public static class SelectActorPanelTemplate
         var backButton = UiFactory.Button(back, "返回", UiTheme.Slate, UiIcons.Arrow);
         backButton.buttonAudioType = ButtonSetting.ButtonAudioType.close;
         backButton.SetIconEnable(true);
-        backButton.buttonIcon!.Transform.LocalEulerAngles = new Vector3(0f, 0f, 180f);
+        // Turned about its far edge, so the arrow stays on the button instead of swinging off its left side.
+        backButton.buttonIcon!.rectTransform.pivot = new Vector2(1f, 0.5f);
+        backButton.buttonIcon.Transform.LocalEulerAngles = new Vector3(0f, 0f, 180f);
         Localise(backButton.textWithIcon!, "返回");
         Localise(backButton.textWithOutIcon!, "返回");
         backButton.button!.onClick.AddListener(panel.Close);
