@@ -192,7 +192,9 @@ public sealed class RaylibInput : IInputBackend
             return;
         }
 
-        bool onWindow = Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen();
+        // The pointer is over the window's visible part (another window on top takes it away), so a
+        // press now is the window's; focus is no test, the click that focuses the window is its too.
+        bool onWindow = Raylib.IsCursorOnScreen();
         foreach (var (button, press) in _buttonEvents.Read())
         {
             EngineMouseButton? engine = button switch

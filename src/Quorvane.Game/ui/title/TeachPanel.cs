@@ -271,9 +271,9 @@ public sealed class TeachPanel : UIPanelBase
         KeepUsableFocus();
     }
 
-    /// <summary>"← (n)" with n the seconds left, rounded half up.</summary>
+    /// <summary>"← (n)" with n the whole seconds left, rounded up, so the last second reads 1, never 0.</summary>
     private static string Countdown(string arrow, float seconds) =>
-        $"{arrow} ({(int)MathF.Floor(MathF.Max(seconds, 0f) + 0.5f)})";
+        $"{arrow} ({(int)MathF.Ceiling(MathF.Max(seconds, 0f))})";
 
     /// <summary>
     /// Arrows are switched off on the last page (its own controls end the tutorial); elsewhere they stay
