@@ -257,7 +257,9 @@ public sealed class TeachPanel : UIPanelBase
         {
             waitTimer -= Time.UnscaledDeltaTime;
             SetLabels(Countdown(LeftArrow, waitTimer), Countdown(RightArrow, waitTimer));
-            if (waitTimer < 0f)
+
+            // Long frames come in even steps; the wait can run out at exactly zero.
+            if (waitTimer <= 0f)
             {
                 isWaitting = false;
                 if (!OnLastPage)

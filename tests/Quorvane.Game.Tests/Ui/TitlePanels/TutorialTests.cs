@@ -40,7 +40,9 @@ public sealed class TutorialTests : UiFixture
 
         Host.StepSeconds(1.2f);
         Assert.Equal("→ (1)", Teach.nextButton.text.text);
-        Host.StepSeconds(1f);
+        Host.StepSeconds(0.6f);
+        Assert.Equal("→ (1)", Teach.nextButton.text.text); // the last second reads 1, not 0
+        Host.StepSeconds(0.4f);
         Assert.True(ArrowsUsable);
         Assert.Equal(("←", "→"), (Teach.preButton!.text!.text, Teach.nextButton.text.text));
 
