@@ -52,9 +52,9 @@ public static class DiePanelTemplate
         text.resizeTextMaxSize = UiTheme.BodySize;
         text.resizeTextMinSize = 24;
 
-        var watch = RunPanelLayout.Button(card, "WatchButton", new Vector2(0.5f, 0f), new Vector2(190f, 110f), new Vector2(420f, 120f), WatchKey, UiTheme.Green, RunIcons.Video);
+        var watch = RunPanelLayout.Button(card, "WatchButton", new Vector2(0.5f, 0f), new Vector2(230f, 110f), new Vector2(440f, 120f), WatchKey, UiTheme.Green, RunIcons.Video);
         watch.button!.onClick.AddListener(panel.ClickAdRebirth);
-        var decline = RunPanelLayout.Button(card, "DeclineButton", new Vector2(0.5f, 0f), new Vector2(-190f, 110f), new Vector2(340f, 120f), DeclineKey, UiTheme.Slate);
+        var decline = RunPanelLayout.Button(card, "DeclineButton", new Vector2(0.5f, 0f), new Vector2(-200f, 110f), new Vector2(340f, 120f), DeclineKey, UiTheme.Slate);
         decline.button!.onClick.AddListener(panel.Death);
         RunPanelLayout.Row(decline.button, watch.button);
         panel.adButton = watch.button;
