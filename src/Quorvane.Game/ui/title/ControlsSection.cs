@@ -32,6 +32,10 @@ public sealed class ControlsSection : Component
     private ControlCell? _waiting;
     private int _waitStartFrame;
     private int _releaseFrame = -1;
+
+    // The key or pad control that ended the wait: the menus get the devices back once it is let go.
+    private Key _endingKey;
+    private PadControl? _endingPad;
     private (ControlAction Action, ControlDevice Device)? _conflict;
 
     /// <summary>The cell waiting for a control, if any.</summary>
@@ -92,6 +96,7 @@ public sealed class ControlsSection : Component
             return;
         }
 
+        _endingKey = key;
         var table = ControlBindings.Current;
         var result = key is Key.Backspace or Key.Delete
             ? table.Clear(cell.action, cell.device, cell.slot)
@@ -108,6 +113,7 @@ public sealed class ControlsSection : Component
             return;
         }
 
+        _endingPad = control;
         Finish(cell, ControlBindings.Current.Rebind(cell.action, cell.slot, control), PadNames.Of(control), false);
     }
 
@@ -119,10 +125,13 @@ public sealed class ControlsSection : Component
 
     protected override void Update()
     {
-        if (_releaseFrame >= 0 && Time.FrameCount > _releaseFrame)
+        if (_releaseFrame >= 0 && Time.FrameCount > _releaseFrame && !EndingControlHeld())
         {
-            // The key that ended the wait is over: the menus may have the keys again.
+            // The control that ended the wait is let go: the menus may have the devices again
+            // (a stick still pushed would otherwise move the focus at once).
             _releaseFrame = -1;
+            _endingKey = Key.None;
+            _endingPad = null;
             SetMenusHeld(false);
         }
 
@@ -134,6 +143,7 @@ public sealed class ControlsSection : Component
         // Escape cancels; a click on another cell picks that one instead (the click's own path).
         if (Input.Keyboard.WasPressed(Key.Escape))
         {
+            _endingKey = Key.Escape;
             Cancel();
             return;
         }
@@ -203,6 +213,16 @@ public sealed class ControlsSection : Component
         }
 
         RefreshCells();
+    }
+
+    private bool EndingControlHeld()
+    {
+        if (_endingKey != Key.None && Input.Keyboard.IsDown(_endingKey))
+        {
+            return true;
+        }
+
+        return _endingPad is PadControl pad && Input.Gamepads.Any(p => ControlReading.Lean(p, pad, previous: false) >= ControlReading.StickDeadZone);
     }
 
     private static string FirstControl(ControlAction action, ControlDevice device)

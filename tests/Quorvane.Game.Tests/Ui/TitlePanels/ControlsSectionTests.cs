@@ -49,6 +49,37 @@ public sealed class ControlsSectionTests : UiFixture
         Assert.Equal([Key.LeftArrow], ControlBindings.Current.Keys(ControlAction.SlashLeft));
     }
 
+    [Fact]
+    public void A_pad_cell_takes_the_next_pad_button_or_stick_push_and_ignores_keys()
+    {
+        Devices.ConnectGamepad(0);
+        var panel = Show<SettingPanel>("SettingPanel");
+        Host.Step(30);
+        var section = panel.Node.GetComponentInChildren<ControlsSection>()!;
+
+        PickCell(panel, ControlAction.Confirm, ControlDevice.Gamepad, 0);
+        Tap(Key.K);
+        Assert.NotNull(section.Waiting);
+        TapPad(GamepadButton.East);
+        Host.Step(2);
+        Assert.Null(section.Waiting);
+        Assert.Equal([PadControl.Of(GamepadButton.East)], ControlBindings.Current.PadControls(ControlAction.Confirm));
+        Assert.Equal([PadControl.Of(GamepadButton.South)], ControlBindings.Current.PadControls(ControlAction.Back));
+        Assert.True(panel.Node.ActiveSelf);
+
+        PickCell(panel, ControlAction.SlashUp, ControlDevice.Gamepad, 1);
+        var picked = Events.currentSelectedGameObject;
+        Devices.SetGamepadStick(0, GamepadStick.Left, new System.Numerics.Vector2(0f, 1f));
+        Host.Step(20);
+        Assert.Equal(PadControl.Of(GamepadStick.Left, StickDirection.Up), ControlBindings.Current.Pad(ControlAction.SlashUp, 1));
+
+        // The stick still pushed after binding does not move the focus; let go, the menus have it back.
+        Assert.Same(picked, Events.currentSelectedGameObject);
+        Devices.SetGamepadStick(0, GamepadStick.Left, System.Numerics.Vector2.Zero);
+        Host.Step(2);
+        Assert.True(Events.sendNavigationEvents);
+    }
+
     [Theory]
     [InlineData(false, UIManager.InputDeviceType.Keyboard, "1")]
     [InlineData(false, UIManager.InputDeviceType.GamePad, "")]
