@@ -1,7 +1,9 @@
 using System.Numerics;
 using Quorvane.Engine;
+using Quorvane.Game.Core;
 using Quorvane.Game.Run.Attack;
 using Quorvane.Game.Run.Track;
+using Quorvane.Game.Save;
 
 namespace Quorvane.Game.Tests.Track;
 
@@ -41,6 +43,34 @@ public sealed class AttackArcTests : TrackFixture
         Assert.True(item.Transform.LocalScale.X > scale.X * 1.1f);
         item.SetInRange(false);
         Assert.Equal(item.color, ring.Color);
+        Assert.Equal(scale, item.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void The_colour_blind_palette_recolours_arcs_already_shown_widens_the_band_in_range_and_larger_arcs_grow()
+    {
+        var enemy = Spawn("Grunt");
+        enemy.Show();
+        var item = enemy.attackDirHUDItems[0];
+        var ring = item.ringes[0];
+        Host.StepSeconds(0.3f);
+        var scale = item.Transform.LocalScale;
+        var palette = Readability.Content.colourBlind;
+
+        Readability.Set(SettingData.ColourBlindPalette, largeArcs: true, reduceShake: false, reduceFlash: false);
+        Assert.Equal(palette.RestColor, ring.Color);
+        Assert.Equal(scale.X * Readability.Content.largeArcScale, item.Transform.LocalScale.X, 3);
+        Assert.Equal(AttackDirHUDItem.CenterSize, ring.Material!.GetFloat(ShaderMath.CenterSize));
+
+        item.SetInRange(true);
+        Assert.Equal(palette.InRangeColor, ring.Color);
+        Assert.Equal(Readability.Content.bandInRange, ring.Material.GetFloat(ShaderMath.CenterSize));
+        Assert.Equal(Readability.Content.bandInRange, item.ringes[1].Material!.GetFloat(ShaderMath.CenterSize));
+
+        Readability.Set(SettingData.StandardPalette, largeArcs: false, reduceShake: false, reduceFlash: false);
+        Assert.Equal(AttackDirHUDItem.InRangeColor, ring.Color);
+        Assert.Equal(AttackDirHUDItem.CenterSize, ring.Material.GetFloat(ShaderMath.CenterSize));
+        item.SetInRange(false);
         Assert.Equal(scale, item.Transform.LocalScale);
     }
 }
