@@ -1,4 +1,5 @@
 using Quorvane.Engine;
+using Quorvane.Game.Ui;
 
 namespace Quorvane.Game.App;
 
@@ -16,6 +17,7 @@ public static class GameApp
     public static EngineLoop Boot(GameLaunchOptions options)
     {
         Options = options;
+        MutilangManager.ForcedLanguage = options.Language;
         SeedOverride = options.Seed;
         DataFolder.Path = DataFolder.Resolve(options.DataDir);
 

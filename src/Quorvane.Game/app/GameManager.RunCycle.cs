@@ -22,7 +22,7 @@ public sealed partial class GameManager
     public const string GameOverPanelName = "GameOverPanel";
 
     /// <summary>Preference (not save) key: 1 once the tutorial has been passed.</summary>
-    public const string TeachPassedKey = "通过教学";
+    public const string TeachPassedKey = TeachPanel.TeachPassedKey;
 
     /// <summary>Run once when every scene object exists.</summary>
     public void EnterTitle()
@@ -161,6 +161,13 @@ public sealed partial class GameManager
     }
 
     /// <summary>Reloads the scene by name: the whole game starts again from its start-up.</summary>
+    /// <summary>Back to the title, and a new run starts there at once.</summary>
+    public void PlayAgain()
+    {
+        QuitGame();
+        playAgain = true;
+    }
+
     public void QuitGame() => SceneManager.LoadScene(SceneManager.ActiveSceneName);
 
     /// <summary>Reloads the scene by its build index (after a language change).</summary>

@@ -197,6 +197,7 @@ public sealed partial class GameManager : Component, ITimeScale
     private void StartUp()
     {
         instance = this;
+        GameNow.Session = this;
         GameNow.Scroller = sceneMove;
         TrackWorld.Player = player;
         CameraShake.Requested -= ShakeCamera;
@@ -226,6 +227,7 @@ public sealed partial class GameManager : Component, ITimeScale
             Node.AddComponent<PadPromptPreview>();
         }
 
+        uiManager.game = this;
         uiManager.Init();
 
         adManager = StartAdvertising();

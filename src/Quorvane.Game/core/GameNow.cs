@@ -7,6 +7,9 @@ namespace Quorvane.Game.Core;
 /// </summary>
 public static class GameNow
 {
+    /// <summary>The running game's start-up, as a token: null before the first one, a new one after a restart.</summary>
+    public static object? Session { get; set; }
+
     public static GameState State { get; set; } = GameState.Title;
 
     /// <summary>The run's difficulty, 0 at the start and 1 at the hardest; the scroller moves it.</summary>
@@ -22,6 +25,7 @@ public static class GameNow
 
     public static void Reset()
     {
+        Session = null;
         State = GameState.Title;
         Difficulty = 0f;
         Assets = null;

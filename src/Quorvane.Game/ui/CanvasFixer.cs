@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
-using Quorvane.Game.App;
 using Quorvane.Game.Core;
 
 namespace Quorvane.Game.Ui;
@@ -28,7 +27,7 @@ public sealed class CanvasFixer : Component
     private BoolNullFunction? _onMask;
     private int _screenWidth;
     private int _screenHeight;
-    private GameManager? _subscribed;
+    private IUiGame? _subscribed;
 
     public void Init()
     {
@@ -36,7 +35,7 @@ public sealed class CanvasFixer : Component
         _onMask ??= _ => ChangeState();
         showMask.OnValueChange -= _onMask;
         showMask.OnValueChange += _onMask;
-        var manager = GameManager.instance;
+        var manager = UIManager.instance?.game;
         if (manager != null)
         {
             manager.OnGameStateChange -= _onState;
@@ -98,7 +97,7 @@ public sealed class CanvasFixer : Component
     {
         get
         {
-            var manager = GameManager.instance;
+            var manager = UIManager.instance?.game;
             return manager == null || manager.currentGameState != GameState.Gaming || showMask.Value;
         }
     }
@@ -138,7 +137,7 @@ public sealed class CanvasFixer : Component
             fov = 61f;
         }
 
-        var manager = GameManager.instance;
+        var manager = UIManager.instance?.game;
         if (manager == null)
         {
             return;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
-using Quorvane.Game.App;
 using Quorvane.Game.Core;
 using Quorvane.Game.Services;
 
@@ -39,7 +38,7 @@ public sealed partial class InputCanvas : Component
 
     public void Init()
     {
-        var manager = GameManager.instance;
+        var manager = UIManager.instance?.game;
         canvas ??= Node.GetComponent<Canvas>();
         _onHide ??= OnHideChanged;
         if (manager?.hideInputCanvas is { } flag)
@@ -82,7 +81,7 @@ public sealed partial class InputCanvas : Component
     /// </summary>
     public void Pause()
     {
-        if (GameManager.instance is { currentGameState: GameState.Gaming, isGameOver: false })
+        if (UIManager.instance?.game is { currentGameState: GameState.Gaming, isGameOver: false })
         {
             UIManager.instance?.ShowUIPanel(UIManager.PausePanelName, null, []);
         }

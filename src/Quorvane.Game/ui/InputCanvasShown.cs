@@ -1,5 +1,4 @@
 using Quorvane.Engine;
-using Quorvane.Game.App;
 using Quorvane.Game.Core;
 
 namespace Quorvane.Game.Ui;
@@ -7,7 +6,7 @@ namespace Quorvane.Game.Ui;
 // When the on-screen controls work and when they are drawn.
 public sealed partial class InputCanvas
 {
-    private GameManager? _watchedManager;
+    private IUiGame? _watchedManager;
     private UIManager? _watchedUi;
     private VoidNullFunction? _onState;
     private VoidInputDeviceFunction? _onDevice;
@@ -35,7 +34,7 @@ public sealed partial class InputCanvas
         Input.TouchLayer.Enabled = works;
     }
 
-    private void WatchRunAndDevice(GameManager? manager)
+    private void WatchRunAndDevice(IUiGame? manager)
     {
         StopWatching();
         _onState ??= RefreshShown;

@@ -1,5 +1,4 @@
 using Quorvane.Engine;
-using Quorvane.Game.App;
 using Quorvane.Game.Core;
 
 namespace Quorvane.Game.Ui;
@@ -92,6 +91,6 @@ public sealed class LanguageSelectPanel : UIPanelBase
         settings.Save();
         MutilangManager.ClearCache();
         Log.Info($"language set to {item.message}; restarting");
-        GameManager.instance?.Restart();
+        UIManager.instance?.game?.Restart();
     }
 }

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Quorvane.Engine;
-using Quorvane.Game.App;
 using Quorvane.Game.Core;
 
 namespace Quorvane.Game.Ui;
@@ -30,6 +29,9 @@ public static class MutilangManager
     /// <summary>Key → text in the current language; empty or absent until the first lookup.</summary>
     public static Dictionary<string, string>? LangConfigDic;
 
+    /// <summary>The language the command line asks for, if any; the game's boot sets it.</summary>
+    public static string? ForcedLanguage { get; set; }
+
     /// <summary>Suppresses the missing-key log line.</summary>
     public static bool ignoreError;
 
@@ -38,12 +40,12 @@ public static class MutilangManager
     {
         get
         {
-            if (NormaliseCode(GameApp.Options.Language) is { } forced)
+            if (NormaliseCode(ForcedLanguage) is { } forced)
             {
                 return forced;
             }
 
-            if (GameManager.instance == null)
+            if (GameNow.Session == null)
             {
                 return DefaultLanguage;
             }
@@ -86,7 +88,7 @@ public static class MutilangManager
 
         if (!LangConfigDic!.TryGetValue(key, out var text))
         {
-            if (!ignoreError && GameManager.instance != null)
+            if (!ignoreError && GameNow.Session != null)
             {
                 Log.Info(Expand.SetColor("不存在的key[" + key + "]", MissingKeyColor));
             }
@@ -192,7 +194,7 @@ public static class MutilangManager
 
     private static string? TableText()
     {
-        var asset = GameManager.instance?.usefulAssets?.langAsset ?? AssetCatalog.LoadNow<TextAsset>(LangAddress);
+        var asset = GameNow.Assets?.langAsset ?? AssetCatalog.LoadNow<TextAsset>(LangAddress);
         if (asset != null)
         {
             return asset.Text;

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
-using Quorvane.Game.App;
 using Quorvane.Game.Core;
 
 namespace Quorvane.Game.Ui;
@@ -114,7 +113,7 @@ public sealed class TextTipPanel : UIPanelBase
 
     private void ShowLine(Message message)
     {
-        var pool = GameManager.instance?.poolManager;
+        var pool = UIManager.instance?.game?.poolManager;
         if (tipLineTemplate == null || pool == null)
         {
             Log.Warn("tip could not be shown: " + message.text);

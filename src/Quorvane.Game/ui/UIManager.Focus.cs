@@ -1,6 +1,5 @@
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
-using Quorvane.Game.App;
 using Quorvane.Game.Services;
 
 namespace Quorvane.Game.Ui;
@@ -63,7 +62,7 @@ public sealed partial class UIManager
         }
 
         // Desktop builds manage the pointer; phones have none.
-        if (GameManager.instance != null && !GameManager.instance.IsMobileDevice())
+        if (game != null && !game.IsMobileDevice())
         {
             RefreshCursor();
         }

@@ -1,6 +1,5 @@
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
-using Quorvane.Game.App;
 using Quorvane.Game.Core;
 using Quorvane.Game.Services;
 using Quorvane.Game.Services.Controls;
@@ -24,6 +23,9 @@ public sealed partial class UIManager : Component
 
     /// <summary>The device kind the player uses; starts as mouse or touch.</summary>
     public static InputDeviceType currentInputDevice = InputDeviceType.MouseOrTouch;
+
+    /// <summary>The running game, handed over by its start-up; null in a scene without one.</summary>
+    public IUiGame? game;
 
     // Scene references; Init makes whatever the scene did not hand over.
     public Canvas? canvas;
@@ -126,7 +128,7 @@ public sealed partial class UIManager : Component
 
     protected override void Update()
     {
-        var manager = GameManager.instance;
+        var manager = game;
         if (manager == null)
         {
             return;
@@ -186,7 +188,7 @@ public sealed partial class UIManager : Component
     {
         if (canvas == null)
         {
-            var node = GameManager.instance?.mainCanvas ?? new Node("MainCanvas");
+            var node = game?.mainCanvas ?? new Node("MainCanvas");
             canvas = node.GetComponent<Canvas>() ?? node.AddComponent<Canvas>();
             canvas.SortingOrder = 10;
         }

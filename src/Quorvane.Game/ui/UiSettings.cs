@@ -1,4 +1,4 @@
-using Quorvane.Game.App;
+using Quorvane.Game.Core;
 using Quorvane.Game.Save;
 
 namespace Quorvane.Game.Ui;
@@ -11,7 +11,7 @@ namespace Quorvane.Game.Ui;
 public static class UiSettings
 {
     private static SettingData? _loaded;
-    private static GameManager? _loadedFor;
+    private static object? _loadedFor;
 
     /// <summary>Replace to hand the UI some other record (tools, tests).</summary>
     public static Func<SettingData> Source { get; set; } = FromGame;
@@ -27,8 +27,8 @@ public static class UiSettings
 
     private static SettingData FromGame()
     {
-        var manager = GameManager.instance;
-        if (manager?.settingData is { } own)
+        object? manager = GameNow.Session;
+        if (manager != null && SettingsInUse.Current is { } own)
         {
             return own;
         }

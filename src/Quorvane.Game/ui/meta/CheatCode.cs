@@ -1,7 +1,6 @@
 using System.Globalization;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
-using Quorvane.Game.App;
 using Quorvane.Game.Meta;
 using Quorvane.Game.Services.Crash;
 
@@ -41,7 +40,7 @@ public sealed class CheatCode : Component
         string name = (colon < 0 ? text : text[..colon]).Trim().ToLowerInvariant();
         string argument = colon < 0 ? string.Empty : text[(colon + 1)..].Trim();
         Log.Info("cheat: " + name + (argument.Length > 0 ? " " + argument : string.Empty));
-        var manager = GameManager.instance;
+        var manager = UIManager.instance?.game;
         switch (name)
         {
             case "debug":
@@ -72,7 +71,7 @@ public sealed class CheatCode : Component
         }
     }
 
-    private static bool AllEquip(GameManager? manager)
+    private static bool AllEquip(IUiGame? manager)
     {
         var player = manager?.player;
         if (player?.playerSaveData == null)
@@ -93,7 +92,7 @@ public sealed class CheatCode : Component
         return true;
     }
 
-    private static bool Unlock(GameManager? manager, string id, bool actor)
+    private static bool Unlock(IUiGame? manager, string id, bool actor)
     {
         var player = manager?.player;
         if (player?.playerSaveData == null || !(actor ? player.actorConfigDic.ContainsKey(id) : player.weaponConfigDic.ContainsKey(id)))
@@ -114,7 +113,7 @@ public sealed class CheatCode : Component
         return true;
     }
 
-    private static bool AddItem(GameManager? manager, string argument)
+    private static bool AddItem(IUiGame? manager, string argument)
     {
         int comma = argument.LastIndexOf(',');
         if (comma <= 0 || manager?.itemManager == null

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
-using Quorvane.Game.App;
 using Quorvane.Game.Meta;
 using Quorvane.Game.Meta.Gift;
 using Quorvane.Game.Save;
@@ -90,7 +89,7 @@ public sealed class GiftPanel : UIPanelBase
             canvasGroup.TweenFade(1f, 0.2f).InRealTime().BoundTo(this);
         }
 
-        var manager = GameManager.instance;
+        var manager = UIManager.instance?.game;
         if (_redeemer == null && manager?.itemManager != null)
         {
             _redeemer = new GiftRedeemer(manager.itemManager, Settings) { isKnownUnlock = IsKnownUnlock };
@@ -292,7 +291,7 @@ public sealed class GiftPanel : UIPanelBase
 
     private static bool IsKnownUnlock(string key)
     {
-        var player = GameManager.instance?.player;
+        var player = UIManager.instance?.game?.player;
         if (player == null)
         {
             return false;

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
-using Quorvane.Game.App;
 using Quorvane.Game.Meta;
 using Quorvane.Game.Meta.Tasks;
 using Quorvane.Game.Services;
@@ -41,7 +40,7 @@ public sealed class TaskPanel : UIPanelBase
 
     private bool _waitingForVideo;
 
-    private TaskManager? Tasks => taskManager ??= GameManager.instance?.taskManager;
+    private TaskManager? Tasks => taskManager ??= UIManager.instance?.game?.taskManager;
 
     protected override void OnCloned(Component original)
     {
@@ -83,7 +82,7 @@ public sealed class TaskPanel : UIPanelBase
         {
             TaskPanelItem row = Row(i + 1);
             row.Node.SetActive(true);
-            row.itemManager ??= GameManager.instance?.itemManager;
+            row.itemManager ??= UIManager.instance?.game?.itemManager;
             row.Set(ordered[i], this);
             if (isFirst && row.body != null)
             {

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
-using Quorvane.Game.App;
 using Quorvane.Game.Core;
 using Quorvane.Game.Run;
 using Quorvane.Game.Run.Models;
@@ -40,7 +39,7 @@ public sealed class DiePanel : UIPanelBase
 
     private bool _waitingForVideo;
 
-    private static GameManager? Game => GameManager.instance;
+    private static IUiGame? Game => UIManager.instance?.game;
 
     // Each copy plays its own sound records; the template's stay with the template.
     protected override void OnCloned(Component original)

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
-using Quorvane.Game.App;
 using Quorvane.Game.Core;
 using Quorvane.Game.Run;
 using Quorvane.Game.Ui;
@@ -38,7 +37,7 @@ public sealed class GameHudPanel : UIPanelBase
     public CommonUIItem? commonboItem;
 
     private bool _subscribed;
-    private GameManager? _manager;
+    private IUiGame? _manager;
     private LevelData? _levelData;
     private PlayerController? _commboSource;
     private VoidNullFunction? _refreshHp;
@@ -52,7 +51,7 @@ public sealed class GameHudPanel : UIPanelBase
     private string? _scoreLabel;
     private Action<bool>? _onFocus;
 
-    private static GameManager? Game => GameManager.instance;
+    private static IUiGame? Game => UIManager.instance?.game;
 
     public const string DemoKey = "演示中——按任意键开始游玩";
 
@@ -96,7 +95,7 @@ public sealed class GameHudPanel : UIPanelBase
     {
         base.Update();
         RefreshScore();
-        demoBanner?.SetActive(AttractMode.Running);
+        demoBanner?.SetActive(Game?.isDemo == true);
     }
 
     public void RefreshScore()

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
-using Quorvane.Game.App;
 using Quorvane.Game.Meta;
 using Quorvane.Game.Run;
 using Quorvane.Game.Save;
@@ -55,7 +54,7 @@ public sealed class GameOverPanel : UIPanelBase
     private RunPayout? _payout;
     private bool _waitingForVideo;
 
-    private static GameManager? Game => GameManager.instance;
+    private static IUiGame? Game => UIManager.instance?.game;
 
     /// <summary>Whole metres of the score distance.</summary>
     // Whole metres, never below 0 (a knock-back right after the start takes the distance under it).
@@ -109,7 +108,7 @@ public sealed class GameOverPanel : UIPanelBase
         var player = manager.player;
         var tally = new RunTally(Metres, player?.level ?? 0, data.getMoney, data.killCount);
         var best = manager.globleSaveData ??= new GlobleSaveData();
-        _payout = manager.runPay.Settle(tally, player?.playerValue.moneyScale ?? 1f, player?.playerSaveData, best, AttractMode.Running);
+        _payout = manager.runPay.Settle(tally, player?.playerValue.moneyScale ?? 1f, player?.playerSaveData, best, manager.isDemo);
         totleMoneyCount = _payout.Total;
 
         SetRow(distanceItem, DistanceKey, tally.Metres.ToString(CultureInfo.InvariantCulture) + "m", _payout.DistanceRecord);
@@ -181,8 +180,7 @@ public sealed class GameOverPanel : UIPanelBase
 
     public void OnClickReplay()
     {
-        Game?.QuitGame();
-        GameManager.playAgain = true;
+        Game?.PlayAgain();
     }
 
     public void OnClickTitle() => Game?.QuitGame();

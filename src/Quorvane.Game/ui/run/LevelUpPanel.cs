@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
-using Quorvane.Game.App;
 using Quorvane.Game.Core;
 using Quorvane.Game.Meta.Tasks;
 using Quorvane.Game.Run.Tools;
@@ -59,7 +58,7 @@ public sealed class LevelUpPanel : UIPanelBase
 
     public static void ResetStatics() => ToolsPicked = 0;
 
-    private static GameManager? Game => GameManager.instance;
+    private static IUiGame? Game => UIManager.instance?.game;
 
     /// <summary>A cut is running: further picks wait for it.</summary>
     public bool IsCutting => inputMask is { ActiveSelf: true };

@@ -1,6 +1,5 @@
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
-using Quorvane.Game.App;
 using Quorvane.Game.Core;
 using Quorvane.Game.Ui;
 
@@ -36,7 +35,7 @@ public sealed class PausePanel : UIPanelBase
     // Which close the clip's end belongs to: a show or a give-up in between makes an older one stale.
     private int _closeId;
 
-    private static GameManager? Game => GameManager.instance;
+    private static IUiGame? Game => UIManager.instance?.game;
 
     public override void Show(bool isFirstOpen, object?[]? args)
     {

@@ -14,7 +14,7 @@ public static class ToolCardView
 {
     public static void Fill(CommonUIItem item, ToolConfig config)
     {
-        var colors = Quorvane.Game.App.GameManager.instance?.usefulAssets.quality2Colors ?? new UsefulAssets().quality2Colors;
+        var colors = UIManager.instance?.game?.usefulAssets.quality2Colors ?? new UsefulAssets().quality2Colors;
         var color = colors.Length > 0 ? colors[Math.Clamp(config.quality, 0, colors.Length - 1)] : Color.White;
         if (item.image.Length > 0)
         {

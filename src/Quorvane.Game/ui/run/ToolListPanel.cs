@@ -1,6 +1,5 @@
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
-using Quorvane.Game.App;
 using Quorvane.Game.Core;
 using Quorvane.Game.Run.Tools;
 
@@ -28,7 +27,7 @@ public sealed class ToolListPanel : UIPanelBase
 
         uis[0].Node.SetActive(false);
         int n = 0;
-        var player = GameManager.instance?.player;
+        var player = UIManager.instance?.game?.player;
         if (player != null)
         {
             foreach (var config in player.RunTools())
@@ -78,7 +77,7 @@ public sealed class ToolListPanel : UIPanelBase
             });
         }
 
-        var colors = GameManager.instance?.usefulAssets.quality2Colors;
+        var colors = UIManager.instance?.game?.usefulAssets.quality2Colors;
         if (colors is { Length: > 0 })
         {
             var c = colors[Math.Clamp(config.quality, 0, colors.Length - 1)];

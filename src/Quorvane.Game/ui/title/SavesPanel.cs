@@ -1,6 +1,5 @@
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
-using Quorvane.Game.App;
 using Quorvane.Game.Meta;
 using Quorvane.Game.Save;
 
@@ -135,7 +134,7 @@ public sealed class SavesPanel : UIPanelBase
         Log.Info("saves screen: restored " + label + "; reloading");
 
         // Every manager reads its record again, as after an import.
-        GameManager.instance?.QuitGame();
+        UIManager.instance?.game?.QuitGame();
     }
 
     private void FillRestorePoints()

@@ -1,6 +1,5 @@
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
-using Quorvane.Game.App;
 using Quorvane.Game.Core;
 using Quorvane.Game.Meta;
 using Quorvane.Game.Run.Models;
@@ -216,7 +215,7 @@ public sealed class SelectActorItem : Component
 
     private static Color QualityColor(int quality)
     {
-        var table = GameManager.instance?.usefulAssets.quality2Colors;
+        var table = UIManager.instance?.game?.usefulAssets.quality2Colors;
         if (table == null || table.Length == 0)
         {
             return Color.White;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
-using Quorvane.Game.App;
 using Quorvane.Game.Meta;
 using Quorvane.Game.Run;
 using Quorvane.Game.Ui;
@@ -52,7 +51,7 @@ public sealed class SelectActorPanel : UIPanelBase
         }
 
         configs.Clear();
-        var player = GameManager.instance?.player;
+        var player = UIManager.instance?.game?.player;
         if (player != null)
         {
             if (type == SelectActorPanelType.SelectWeapon)
@@ -181,7 +180,7 @@ public sealed class SelectActorPanel : UIPanelBase
 
     private static void Equip(ItemConfigBase chosen)
     {
-        var player = GameManager.instance?.player;
+        var player = UIManager.instance?.game?.player;
         if (player == null)
         {
             return;

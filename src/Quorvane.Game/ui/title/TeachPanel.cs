@@ -1,6 +1,5 @@
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
-using Quorvane.Game.App;
 using Quorvane.Game.Core;
 using Quorvane.Game.Ui;
 
@@ -14,6 +13,9 @@ namespace Quorvane.Game.Ui.Title;
 /// </summary>
 public sealed class TeachPanel : UIPanelBase
 {
+    /// <summary>Preference (not save) key: 1 once the tutorial has been passed.</summary>
+    public const string TeachPassedKey = "通过教学";
+
     public const string TeachTouchPanelName = "TeachTouchPanel";
     public const string StoryKey = "TeachStory";
     public const float ReadTime = 2f;
@@ -60,7 +62,7 @@ public sealed class TeachPanel : UIPanelBase
     {
         base.Show(isFirstOpen, args);
         _closing = false;
-        fromTitle = GameManager.instance is not { currentGameState: GameState.Gaming or GameState.Pause };
+        fromTitle = UIManager.instance?.game is not { currentGameState: GameState.Gaming or GameState.Pause };
         KeepDevicePage(ControlPrompts.PreviewPad ? UIManager.InputDeviceType.GamePad : UIManager.currentInputDevice);
         MarkChosenCamera();
         isRead = new bool[pages.Length];
@@ -69,7 +71,7 @@ public sealed class TeachPanel : UIPanelBase
         Change(1);
         if (!fromTitle)
         {
-            GameManager.instance?.ChangeGameState(GameState.Pause);
+            UIManager.instance?.game?.ChangeGameState(GameState.Pause);
         }
     }
 
@@ -196,7 +198,7 @@ public sealed class TeachPanel : UIPanelBase
     /// <summary>A tutorial page's choice of camera style: stored in the settings and put into effect.</summary>
     public void SetCamera(int index)
     {
-        var settings = GameManager.instance?.settingData ?? UiSettings.Current;
+        var settings = UIManager.instance?.game?.settingData ?? UiSettings.Current;
         settings.cameraType = index;
         settings.Save();
         settings.ApplySetting();
@@ -205,7 +207,7 @@ public sealed class TeachPanel : UIPanelBase
     /// <summary>The camera choice in use carries its mark and the strong face; the other stays plain.</summary>
     public void MarkChosenCamera()
     {
-        int chosen = (GameManager.instance?.settingData ?? UiSettings.Current).cameraType;
+        int chosen = (UIManager.instance?.game?.settingData ?? UiSettings.Current).cameraType;
         for (int i = 0; i < cameraButtons.Length; i++)
         {
             var button = cameraButtons[i];
@@ -242,11 +244,11 @@ public sealed class TeachPanel : UIPanelBase
         RealClose(true);
         if (!fromTitle)
         {
-            GameManager.instance?.ChangeGameState(GameState.Gaming);
+            UIManager.instance?.game?.ChangeGameState(GameState.Gaming);
             Manager?.ShowUIPanel(TeachTouchPanelName, null, []);
         }
 
-        PlayerPrefs.SetInt(GameManager.TeachPassedKey, 1);
+        PlayerPrefs.SetInt(TeachPassedKey, 1);
         PlayerPrefs.Save();
     }
 

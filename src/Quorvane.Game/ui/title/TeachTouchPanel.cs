@@ -1,6 +1,5 @@
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
-using Quorvane.Game.App;
 using Quorvane.Game.Services.Controls;
 using Quorvane.Game.Ui;
 
@@ -82,7 +81,7 @@ public sealed class TeachTouchPanel : UIPanelBase
     {
         base.Update();
         timer += Time.DeltaTime;
-        int attacks = GameManager.instance?.player?.attackCount ?? 0;
+        int attacks = UIManager.instance?.game?.player?.attackCount ?? 0;
         if (timer >= ShowTime || attacks > EnoughAttacks)
         {
             Close();

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
-using Quorvane.Game.App;
 using Quorvane.Game.Core;
 using Quorvane.Game.Services.Stats;
 using Quorvane.Game.Ui;
@@ -64,7 +63,7 @@ public sealed class TitlePanel : UIPanelBase
             rightButtons.anchoredPosition = RightButtonsPosition;
         }
 
-        var manager = GameManager.instance;
+        var manager = UIManager.instance?.game;
         if (version != null)
         {
             version.text = manager?.channel.runtimeVersion ?? string.Empty;
@@ -73,7 +72,7 @@ public sealed class TitlePanel : UIPanelBase
         taskRedPoint?.Watch(manager?.taskManager);
 
         // On iPhones an online setting can take the gift codes away.
-        bool hideGift = manager?.GetPlatformType == GameManager.PlatformIPhonePlayer && StatisticalSdkManager.GetOnLineConfig(HideGiftSetting) == "true";
+        bool hideGift = manager?.GetPlatformType == PlatformType.IPhonePlayer && StatisticalSdkManager.GetOnLineConfig(HideGiftSetting) == "true";
         giftButton?.SetActive(!hideGift);
 
         profileButton?.SetActive(manager?.channel.needLogin == true);
@@ -101,7 +100,7 @@ public sealed class TitlePanel : UIPanelBase
     /// <summary>The start button: a run begins (only from the title; a second press while it starts does nothing).</summary>
     public void StartGame()
     {
-        var manager = GameManager.instance;
+        var manager = UIManager.instance?.game;
         if (manager == null || manager.currentGameState != GameState.Title)
         {
             return;
