@@ -27,7 +27,7 @@ public static class SoundLibrary
     public const string Reward = "reward";
     public const string Death = "death";
     public const string Revive = "revive";
-    public const string Laser = "laser";
+    public const string LaserShot = "laser";
     public const string Bomb = "bomb";
     public const string Charge = "charge";
     public const string Spit = "spit";
@@ -86,7 +86,7 @@ public static class SoundLibrary
             (Slash, MakeSlash), (Hit, MakeHit), (Cut, MakeCut), (Clang, MakeClang), (Coin, MakeCoin),
             (Experience, MakeExperience), (LevelUp, MakeLevelUp), (ButtonClick, MakeButtonClick),
             (ButtonClose, MakeButtonClose), (SelectMove, MakeSelectMove), (Heal, MakeHeal), (Reward, MakeReward),
-            (Death, MakeDeath), (Revive, MakeRevive), (Laser, MakeLaser), (Bomb, MakeBomb), (Music, MakeMusic),
+            (Death, MakeDeath), (Revive, MakeRevive), (LaserShot, MakeLaser), (Bomb, MakeBomb), (Music, MakeMusic),
             (Charge, MakeCharge), (Spit, MakeSpit), (Screech, MakeScreech), (SpikeRise, MakeSpikeRise),
             (Warn, MakeWarn), (Slam, MakeSlam), (Beam, MakeBeam), (Roar, MakeRoar),
             (Draw, MakeDraw),

@@ -23,7 +23,7 @@ public sealed class TextTipPanel : UIPanelBase
     /// <summary>Made empty; not used.</summary>
     public List<CommonUIItem> items = new();
 
-    public List<Message> messageList = new();
+    public List<TipMessage> messageList = new();
     public float waitTimeMultiMesage = 0.6f;
     public float lastShowTime = -999f;
 
@@ -80,7 +80,7 @@ public sealed class TextTipPanel : UIPanelBase
 
     public void AddMessageToList(string text, Sprite? sprite)
     {
-        messageList.Add(new Message(text, sprite));
+        messageList.Add(new TipMessage(text, sprite));
         if (messageList.Count > 10)
         {
             lastShowTime = -99f;
@@ -111,7 +111,7 @@ public sealed class TextTipPanel : UIPanelBase
         StartCoroutine(ShowAMessage());
     }
 
-    private void ShowLine(Message message)
+    private void ShowLine(TipMessage message)
     {
         var pool = UIManager.instance?.game?.poolManager;
         if (tipLineTemplate == null || pool == null)
@@ -162,5 +162,5 @@ public sealed class TextTipPanel : UIPanelBase
         pool.Recycle(tipLineTemplate, line, LineLife);
     }
 
-    public sealed record Message(string text, Sprite? sprite);
+    public sealed record TipMessage(string text, Sprite? sprite);
 }

@@ -11,7 +11,7 @@ public sealed class SoundLibraryTests
         SoundLibrary.Slash, SoundLibrary.Hit, SoundLibrary.Cut, SoundLibrary.Clang, SoundLibrary.Coin,
         SoundLibrary.Experience, SoundLibrary.LevelUp, SoundLibrary.ButtonClick, SoundLibrary.ButtonClose,
         SoundLibrary.SelectMove, SoundLibrary.Heal, SoundLibrary.Reward, SoundLibrary.Death, SoundLibrary.Revive,
-        SoundLibrary.Laser, SoundLibrary.Bomb, SoundLibrary.Music, SoundLibrary.Charge, SoundLibrary.Spit,
+        SoundLibrary.LaserShot, SoundLibrary.Bomb, SoundLibrary.Music, SoundLibrary.Charge, SoundLibrary.Spit,
         SoundLibrary.Screech, SoundLibrary.SpikeRise, SoundLibrary.Warn, SoundLibrary.Slam, SoundLibrary.Beam,
         SoundLibrary.Roar, SoundLibrary.Draw,
     };

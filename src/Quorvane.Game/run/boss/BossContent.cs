@@ -101,7 +101,7 @@ public static class BossContent
             closeAttackAudio = HazardEnemies.Sound(SoundLibrary.Slam, 1f),
             closeAttackReadyAudio = HazardEnemies.Sound(SoundLibrary.Warn, 0.8f),
             laserPrefab = HazardProjectiles.BossLaserShot,
-            shootLaserAudio = HazardEnemies.Sound(SoundLibrary.Laser, 0.7f),
+            shootLaserAudio = HazardEnemies.Sound(SoundLibrary.LaserShot, 0.7f),
             bombPrefab = HazardContent.Template("Bomb"),
             bombAudio = HazardEnemies.Sound(SoundLibrary.Spit, 0.7f),
             laserAudio2 = HazardEnemies.Sound(SoundLibrary.Beam, 0.7f),
