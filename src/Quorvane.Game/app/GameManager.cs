@@ -198,6 +198,7 @@ public sealed partial class GameManager : Component, ITimeScale
     {
         instance = this;
         GameNow.Session = this;
+        RunWorld.Current = this;
         GameNow.Scroller = sceneMove;
         TrackWorld.Player = player;
         CameraShake.Requested -= ShakeCamera;
@@ -252,12 +253,13 @@ public sealed partial class GameManager : Component, ITimeScale
         toolManager = new ToolManager();
         toolManager.Init();
 
-        itemManager = new ItemManager { playRewardSound = PlayRewardSound };
+        itemManager = new ItemManager { playRewardSound = PlayRewardSound, grantReward = AddItem };
         itemManager.Init();
         adManager.items = itemManager;
 
         payManager = new PayManager();
         payManager.LoadAmount();
+        PayManager.Current = payManager;
         payManager.RefreshMoneyCount();
         itemManager.payManager = payManager;
         runPay = new RunPay(payManager);

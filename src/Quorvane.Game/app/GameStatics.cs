@@ -9,6 +9,7 @@ using Quorvane.Game.Run.Boss;
 using Quorvane.Game.Run.Models;
 using Quorvane.Game.Run.Tools;
 using Quorvane.Game.Run.Track;
+using Quorvane.Game.Run;
 using Quorvane.Game.Save;
 using Quorvane.Game.Services;
 using Quorvane.Game.Services.Controls;
@@ -37,6 +38,7 @@ public static class GameStatics
         CameraShake.Reset();
         SettingsInUse.Reset();
         TrackWorld.Reset();
+        RunWorld.Reset();
         EnemyDropItem.ResetStatics();
         AttractMode.ResetStatics();
         AutoPlayer.ResetStatics();
@@ -61,7 +63,10 @@ public static class GameStatics
         UpgradeTreeManager.ResetStatics();
         UpgradTreeRedPoint.ResetStatics();
         PlayerSaveData.ResetStatics();
+        PlayerCatalogue.ResetStatics();
+        PayManager.Current = null;
         UIManager.ResetStatics();
+        InputCanvas.ResetStatics();
         MutilangManager.Reset();
         UiSettings.Reset();
         ControlPrompts.Reset();

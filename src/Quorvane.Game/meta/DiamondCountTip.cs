@@ -1,7 +1,6 @@
 using System.Globalization;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
-using Quorvane.Game.App;
 
 namespace Quorvane.Game.Meta;
 
@@ -14,7 +13,7 @@ public sealed class DiamondCountTip : Component
 
     protected override void Awake()
     {
-        _subscribed = GameManager.instance?.payManager;
+        _subscribed = PayManager.Current;
         if (_subscribed != null)
         {
             _subscribed.onDiamondChangeEvent += Refresh;
@@ -25,7 +24,7 @@ public sealed class DiamondCountTip : Component
 
     public void Refresh()
     {
-        var pay = GameManager.instance?.payManager;
+        var pay = PayManager.Current;
         if (text != null && pay != null)
         {
             text.text = pay.GetMoneyCount().ToString(CultureInfo.InvariantCulture);
@@ -34,7 +33,7 @@ public sealed class DiamondCountTip : Component
 
     protected override void OnDestroy()
     {
-        if (_subscribed != null && GameManager.instance != null)
+        if (_subscribed != null)
         {
             _subscribed.onDiamondChangeEvent -= Refresh;
         }

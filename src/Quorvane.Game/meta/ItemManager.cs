@@ -1,5 +1,5 @@
 using Quorvane.Engine;
-using Quorvane.Game.App;
+using Quorvane.Game.Core;
 using Quorvane.Game.Run;
 using Quorvane.Game.Save;
 using Quorvane.Game.Services.Ads;
@@ -41,6 +41,9 @@ public sealed class ItemManager : IAdFreeItems
     /// <summary>Plays the reward jingle after an item is added; the roof points it at its sound.</summary>
     public Action? playRewardSound;
 
+    /// <summary>Hands over an unlocked actor or weapon (with its tip); the roof points it at its reward routine.</summary>
+    public Action<CommonTool, bool>? grantReward;
+
     /// <summary>The inventory record: item key → count held. A key is absent when none is held.</summary>
     public class ItemManagerSaveData
     {
@@ -48,7 +51,7 @@ public sealed class ItemManager : IAdFreeItems
     }
 
     /// <summary>Loads the inventory and the item table of the content folder (or of the asset bundle, when it has one).</summary>
-    public void Init() => Init(GameManager.instance?.usefulAssets.itemConfig?.Text ?? ReadContentTable());
+    public void Init() => Init(GameNow.Assets?.itemConfig?.Text ?? ReadContentTable());
 
     /// <summary>Loads the inventory and builds <see cref="itemDic"/> from the item-configuration text.</summary>
     public void Init(string? configText)
@@ -169,24 +172,23 @@ public sealed class ItemManager : IAdFreeItems
         return held;
     }
 
-    private static void RewardUnlock(string kind, string id)
+    private void RewardUnlock(string kind, string id)
     {
-        var manager = GameManager.instance;
-        var player = manager?.player;
-        if (player == null)
+        var catalogue = PlayerCatalogue.Current;
+        if (catalogue == null || grantReward == null)
         {
             Log.Warn("角色/武器奖励暂不能发放: " + kind + " " + id);
             return;
         }
 
-        // An id the tables do not know pays nothing; the game manager unlocks and shows its own tip.
-        if (kind == ActorMark && player.actorConfigDic.ContainsKey(id))
+        // An id the tables do not know pays nothing; the reward routine unlocks and shows its own tip.
+        if (kind == ActorMark && catalogue.actorConfigDic.ContainsKey(id))
         {
-            manager!.AddItem(new CommonTool(ToolType.Actor, 1, id), true);
+            grantReward(new CommonTool(ToolType.Actor, 1, id), true);
         }
-        else if (kind == WeaponMark && player.weaponConfigDic.ContainsKey(id))
+        else if (kind == WeaponMark && catalogue.weaponConfigDic.ContainsKey(id))
         {
-            manager!.AddItem(new CommonTool(ToolType.Weapon, 1, id), true);
+            grantReward(new CommonTool(ToolType.Weapon, 1, id), true);
         }
     }
 }

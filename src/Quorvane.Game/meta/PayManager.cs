@@ -18,6 +18,9 @@ namespace Quorvane.Game.Meta;
 /// </summary>
 public sealed class PayManager
 {
+    /// <summary>The ledger of the running game, once its start-up has loaded it.</summary>
+    public static PayManager? Current { get; set; }
+
     public const string FileName = "payData";
     public const string ArchiveFileName = "payArchive";
     public const string PayRecordKey = "PayRecord";

@@ -1,4 +1,3 @@
-using Quorvane.Game.App;
 using Quorvane.Game.Meta;
 
 namespace Quorvane.Game.Run;
@@ -35,16 +34,16 @@ public sealed class CommonTool
     /// <summary>The actor or weapon definition behind the record; nothing for currency and tools.</summary>
     public ItemConfigBase? GetConfig()
     {
-        var player = GameManager.instance?.player;
-        if (player == null)
+        var catalogue = PlayerCatalogue.Current;
+        if (catalogue == null)
         {
             return null;
         }
 
         return type switch
         {
-            ToolType.Actor => player.actorConfigDic.GetValueOrDefault(id),
-            ToolType.Weapon => player.weaponConfigDic.GetValueOrDefault(id),
+            ToolType.Actor => catalogue.Find(true, id),
+            ToolType.Weapon => catalogue.Find(false, id),
             _ => null,
         };
     }

@@ -12,28 +12,14 @@ public sealed partial class PlayerController
     /// <summary>Shows another actor (a locked one as a dark silhouette), then the selected weapon in its hand.</summary>
     public void ChangePlayerActor(ActorConfig config)
     {
-        // Only an owned actor becomes the selection; the record is saved either way.
-        currentSelectActor = config;
-        if (playerSaveData.IsHaveActor(config.id))
-        {
-            playerSaveData.selectActor = config.id;
-        }
-
-        playerSaveData.Save();
-
+        catalogue.SelectActor(config);
         AssetsManager.LoadAssets<Prefab>(config.path, prefab => OnActorLoaded(config, prefab));
     }
 
     /// <summary>Shows another weapon in the actor's hand; only an owned one becomes the selection.</summary>
     public void ChangeWeapon(WeaponConfig config)
     {
-        currentSelectWeapon = config;
-        if (playerSaveData.IsHaveWeapon(config.id))
-        {
-            playerSaveData.selectWeapon = config.id;
-        }
-
-        playerSaveData.Save();
+        catalogue.SelectWeapon(config);
         AssetsManager.LoadAssets<Prefab>(config.path, prefab => OnWeaponLoaded(config, prefab));
     }
 

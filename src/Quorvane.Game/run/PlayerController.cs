@@ -36,13 +36,30 @@ public sealed partial class PlayerController : Component
     // Models and catalogues.
     public PlayerActor? playerActorObject;
     public WeaponObject? weaponObject;
-    public PlayerSaveData playerSaveData = null!;
-    public readonly Dictionary<string, ActorConfig> actorConfigDic = new(StringComparer.Ordinal);
-    public readonly List<ActorConfig> actorConfigList = new();
-    public readonly Dictionary<string, WeaponConfig> weaponConfigDic = new(StringComparer.Ordinal);
-    public readonly List<WeaponConfig> weaponrConfigList = new();
-    public ActorConfig? currentSelectActor;
-    public WeaponConfig? currentSelectWeapon;
+    public PlayerCatalogue catalogue = new();
+
+    public PlayerSaveData playerSaveData
+    {
+        get => catalogue.playerSaveData;
+        set => catalogue.playerSaveData = value;
+    }
+
+    public Dictionary<string, ActorConfig> actorConfigDic => catalogue.actorConfigDic;
+    public List<ActorConfig> actorConfigList => catalogue.actorConfigList;
+    public Dictionary<string, WeaponConfig> weaponConfigDic => catalogue.weaponConfigDic;
+    public List<WeaponConfig> weaponrConfigList => catalogue.weaponrConfigList;
+
+    public ActorConfig? currentSelectActor
+    {
+        get => catalogue.currentSelectActor;
+        set => catalogue.currentSelectActor = value;
+    }
+
+    public WeaponConfig? currentSelectWeapon
+    {
+        get => catalogue.currentSelectWeapon;
+        set => catalogue.currentSelectWeapon = value;
+    }
 
     // Handed in by the game's start-up.
     public InputManager? inputManager;
@@ -161,8 +178,7 @@ public sealed partial class PlayerController : Component
 
     protected override void OnDestroy()
     {
-        PlayerSaveData.OnUnlockActorOrWeapon -= RefreshPlayerConfigList;
-        PlayerSaveData.OnUnlockActorOrWeapon -= RefreshWeaponList;
+        catalogue.StopFollowingUnlocks();
     }
 
     /// <summary>Tells the scroller who it carries: the player's node, the actor's animator and the stats.</summary>

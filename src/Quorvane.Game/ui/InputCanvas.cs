@@ -36,8 +36,14 @@ public sealed partial class InputCanvas : Component
     private VoidNullFunction? _onPause;
     private MultiBool? _subscribed;
 
+    /// <summary>The canvas of the running scene, once its start-up has initialised it.</summary>
+    public static InputCanvas? Active { get; private set; }
+
+    public static void ResetStatics() => Active = null;
+
     public void Init()
     {
+        Active = this;
         var manager = UIManager.instance?.game;
         canvas ??= Node.GetComponent<Canvas>();
         _onHide ??= OnHideChanged;

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Quorvane.Engine;
-using Quorvane.Game.App;
 using Quorvane.Game.Core;
 using Quorvane.Game.Run.Models;
 using Quorvane.Game.Run.Track;
@@ -57,7 +56,7 @@ public sealed class LevelUpBuild : Component
         RoomsLeft = 0;
     }
 
-    private static GameManager? Manager => GameManager.instance;
+    private static IRunWorld? Manager => RunWorld.Current;
 
     private PlayerController? Player => Manager?.player;
 

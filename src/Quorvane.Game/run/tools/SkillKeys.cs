@@ -1,4 +1,3 @@
-using Quorvane.Game.App;
 using Quorvane.Game.Core;
 using Quorvane.Game.Services.Controls;
 
@@ -16,7 +15,7 @@ public static class SkillKeys
     /// <summary>The place of the tool's button among the visible ones, or -1 when it has none showing.</summary>
     public static int SlotOf(ToolObjectActiveBase tool)
     {
-        var canvas = GameManager.instance?.inputCanvas;
+        var canvas = tool.SkillCanvas;
         if (canvas == null || tool.uiItem == null)
         {
             return -1;
@@ -36,8 +35,8 @@ public static class SkillKeys
             return;
         }
 
-        var manager = GameManager.instance;
-        if (manager == null || manager.currentGameState != GameState.Gaming || manager.isGameOver || manager.hideInputCanvas.Value
+        var manager = RunWorld.Current;
+        if (manager == null || GameNow.State != GameState.Gaming || manager.isGameOver || manager.hideInputCanvas.Value
             || tool.player == null || tool.player.disableController.Value || tool.player.isDie)
         {
             return;

@@ -1,5 +1,4 @@
 using Quorvane.Engine;
-using Quorvane.Game.App;
 
 namespace Quorvane.Game.Run.Tools;
 
@@ -18,7 +17,7 @@ public abstract class ToolBehaviorBase : Component
     public virtual void Init(ToolObjectBase toolObjectBase)
     {
         toolObject = toolObjectBase;
-        playerController = GameManager.instance?.player ?? toolObjectBase.Node.GetComponentInParent<PlayerController>();
+        playerController = RunWorld.Current?.player ?? toolObjectBase.Node.GetComponentInParent<PlayerController>();
         playerValue = playerController?.playerValue;
     }
 
@@ -37,7 +36,7 @@ public abstract class ToolBehaviorBase : Component
     public virtual bool IsActiveCanUse() => true;
 
     /// <summary>The scroller of the run: effects that last a while only count down while the run moves.</summary>
-    protected SceneMove? SceneMove => GameManager.instance?.sceneMove ?? playerController?.sceneMove;
+    protected SceneMove? SceneMove => RunWorld.Current?.sceneMove ?? playerController?.sceneMove;
 
     protected bool IsRuning => SceneMove?.IsRuning() ?? false;
 }

@@ -1,5 +1,5 @@
 using Quorvane.Engine;
-using Quorvane.Game.App;
+using Quorvane.Game.Core;
 using Quorvane.Game.Run.Track;
 
 namespace Quorvane.Game.Run.Tools;
@@ -11,8 +11,8 @@ public sealed class ToolBehaviorKillEnemy : ToolBehaviorBase
 
     public override void DoActiveFunction()
     {
-        (GameManager.instance?.trackManager ?? TrackManager.Active)?.KillAllShowedEnemy(TrackObject.AttackTag.tool, 3);
+        (RunWorld.Current?.trackManager ?? TrackManager.Active)?.KillAllShowedEnemy(TrackObject.AttackTag.tool, 3);
         useEfx?.Play();
-        GameManager.instance?.ShakeCamera(0.4f, 20f, 0.3f);
+        CameraShake.Request(0.4f, 20f, 0.3f);
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quorvane.Engine;
-using Quorvane.Game.App;
 using Quorvane.Game.Core;
 using Quorvane.Game.Run.Track;
 using Quorvane.Game.Services;
@@ -59,7 +58,7 @@ public sealed class ToolBehaviorWingman : ToolBehaviorBase
         {
             wingmanObject.Transform.SetParent(toolObjectBase.Transform, false);
             wingmanObject.Transform.LocalPosition = followDelta;
-            var parent = GameManager.instance?.trackParent;
+            var parent = RunWorld.Current?.trackParent;
             if (parent != null)
             {
                 wingmanObject.Transform.SetParent(parent, true);
@@ -165,7 +164,7 @@ public sealed class ToolBehaviorWingman : ToolBehaviorBase
 
     private void Look()
     {
-        var track = GameManager.instance?.trackManager ?? TrackManager.Active;
+        var track = RunWorld.Current?.trackManager ?? TrackManager.Active;
         if (track == null)
         {
             return;

@@ -1,5 +1,4 @@
 using Quorvane.Engine;
-using Quorvane.Game.App;
 using Quorvane.Game.Core;
 using Quorvane.Game.Meta;
 
@@ -18,14 +17,14 @@ public sealed class ToolManager
     public readonly Dictionary<string, ToolConfig> toolDic = new(StringComparer.Ordinal);
     public readonly Dictionary<string, ToolConfig> allTreeDic = new(StringComparer.Ordinal);
 
-    private GameManager? _manager;
+    private IRunWorld? _manager;
     private VoidNullFunction? _onGameStart;
 
     /// <summary>Reads the tool table of the running game and follows its run starts.</summary>
     public void Init()
     {
-        _manager = GameManager.instance;
-        Load(_manager?.usefulAssets.toolConfig?.Text);
+        _manager = RunWorld.Current;
+        Load(GameNow.Assets?.toolConfig?.Text);
         if (_manager != null)
         {
             _onGameStart ??= OnGameStart;
@@ -70,7 +69,7 @@ public sealed class ToolManager
     /// <summary>A fresh holder for the player's tool objects, replacing the last run's.</summary>
     public void OnGameStart()
     {
-        var player = (_manager ?? GameManager.instance)?.player;
+        var player = (_manager ?? RunWorld.Current)?.player;
         if (player == null || player.IsDestroyed)
         {
             return;
@@ -101,7 +100,7 @@ public sealed class ToolManager
     /// <summary>Up to <paramref name="count"/> distinct "upgrade" definitions for an offer, drawn against what the player holds.</summary>
     public List<ToolConfig> GetRandomToolPool(int count)
     {
-        var player = (_manager ?? GameManager.instance)?.player;
+        var player = (_manager ?? RunWorld.Current)?.player;
         return GetRandomToolPool(count, player?.toolCountDic ?? new Dictionary<string, int>());
     }
 

@@ -1,6 +1,5 @@
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
-using Quorvane.Game.App;
 using Quorvane.Game.Core;
 using Quorvane.Game.Meta;
 using Quorvane.Game.Ui;
@@ -22,6 +21,9 @@ public class ToolObjectActiveBase : ToolObjectBase
 
     public CommonUIItem? uiItem;
 
+    /// <summary>The on-screen controls that carry the skill buttons.</summary>
+    public InputCanvas? SkillCanvas => InputCanvas.Active;
+
     private NullCommonUIItemFunction? _onClick;
 
     public bool IsReady => cdTimer <= 0f;
@@ -29,7 +31,7 @@ public class ToolObjectActiveBase : ToolObjectBase
     public override void Init(ItemConfigBase config)
     {
         base.Init(config);
-        uiItem = GameManager.instance?.inputCanvas?.GetSkillBtn(this);
+        uiItem = SkillCanvas?.GetSkillBtn(this);
         if (uiItem == null)
         {
             return;
@@ -84,7 +86,7 @@ public class ToolObjectActiveBase : ToolObjectBase
     public override void RemoveTool()
     {
         base.RemoveTool();
-        GameManager.instance?.inputCanvas?.RemoveSkillBtn(uiItem);
+        SkillCanvas?.RemoveSkillBtn(uiItem);
         uiItem = null;
     }
 
