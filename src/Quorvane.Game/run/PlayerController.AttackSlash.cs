@@ -79,19 +79,9 @@ public sealed partial class PlayerController
         return new Vector2((d.X * c) - (d.Y * s), (d.X * s) + (d.Y * c));
     }
 
-    /// <summary>The rotation about the forward axis that turns up (0, 1) to <paramref name="d"/>.</summary>
-    public static Quaternion TurnUpTo(Vector2 d) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, SignedAngleFromUp(d) * MathF.PI / 180f);
+    public static Quaternion TurnUpTo(Vector2 d) => SlashTurn.TurnUpTo(d);
 
-    /// <summary>Signed angle in degrees from up to <paramref name="d"/>, positive counter-clockwise; 0 for a near-zero vector.</summary>
-    public static float SignedAngleFromUp(Vector2 d)
-    {
-        if (d.LengthSquared() < 1e-15f)
-        {
-            return 0f;
-        }
-
-        return MathF.Atan2(-d.X, d.Y) * 180f / MathF.PI;
-    }
+    public static float SignedAngleFromUp(Vector2 d) => SlashTurn.SignedAngleFromUp(d);
 
     /// <summary>Reads the slash input and starts a slash (or buffers it while the cool-down runs).</summary>
     public void CheckAttack()

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Game.Core;
-using Quorvane.Game.Run;
-using Quorvane.Game.Run.Track;
 
 namespace Quorvane.Game.Run.Attack;
 
@@ -52,7 +50,7 @@ public sealed class PlayerBullet : Component, ITriggerEnterHandler
         angle = new Vector2(x, y);
         if (rendererParent != null)
         {
-            rendererParent.LocalRotation = PlayerController.TurnUpTo(angle);
+            rendererParent.LocalRotation = SlashTurn.TurnUpTo(angle);
         }
     }
 
@@ -74,7 +72,7 @@ public sealed class PlayerBullet : Component, ITriggerEnterHandler
             return;
         }
 
-        var track = other.Node.GetComponentInParent<TrackObject>();
+        var track = other.Node.GetComponentInParent<IBulletTarget>();
         if (track == null || !track.canSwordHit)
         {
             return;
@@ -82,7 +80,7 @@ public sealed class PlayerBullet : Component, ITriggerEnterHandler
 
         if (angleType == 1 || (angleType == 0 && track.CheckAttack(angle.X, angle.Y)))
         {
-            track.BeHit(angle.X, angle.Y, TrackObject.AttackTag.bullet, 1);
+            track.HitByBullet(angle.X, angle.Y);
         }
 
         Node.Destroy(Node);

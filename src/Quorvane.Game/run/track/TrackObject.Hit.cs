@@ -2,13 +2,18 @@ using System.Collections;
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Game.Core;
+using Quorvane.Game.Run.Attack;
 using Quorvane.Game.Services.Vibration;
 
 namespace Quorvane.Game.Run.Track;
 
 // Slashes: which sides are accepted, the wrong-side flash, and taking a hit.
-public sealed partial class TrackObject
+public sealed partial class TrackObject : IBulletTarget
 {
+    bool IBulletTarget.canSwordHit => canSwordHit;
+
+    void IBulletTarget.HitByBullet(float x, float y) => BeHit(x, y, AttackTag.bullet, 1);
+
     public bool CheckAttack(float x, float y) => CheckAttack(new Vector2(x, y));
 
     /// <summary>Whether a slash moving along <paramref name="dir"/> enters from an accepted side.</summary>
