@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
-using Quorvane.Game.Run;
 using Quorvane.Game.Ui;
 
 namespace Quorvane.Game.Meta;
@@ -45,12 +44,15 @@ public class ItemConfigBase
     [JsonIgnore]
     public bool isInitCommonds;
 
+    /// <summary>Reads stat-change text; the run's stat table puts its parser here when the game loads.</summary>
+    public static Func<string, List<ValueChangeCommand>?> ParseCommands { get; set; } = _ => null;
+
     /// <summary>The stat commands of <see cref="value"/>, parsed once; none when the text is empty or does not parse.</summary>
     public List<ValueChangeCommand>? GetValueCommands()
     {
         if (!isInitCommonds)
         {
-            valueCommands = string.IsNullOrEmpty(value) ? null : PlayerValue.GetValueCommadByString(value);
+            valueCommands = string.IsNullOrEmpty(value) ? null : ParseCommands(value);
             isInitCommonds = true;
         }
 

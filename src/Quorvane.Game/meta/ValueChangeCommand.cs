@@ -1,4 +1,4 @@
-namespace Quorvane.Game.Run;
+namespace Quorvane.Game.Meta;
 
 /// <summary>
 /// One parsed stat change ("swordCount+1"), or a temporary change registered by a gameplay rule. A

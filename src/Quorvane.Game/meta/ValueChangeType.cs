@@ -1,4 +1,4 @@
-namespace Quorvane.Game.Run;
+namespace Quorvane.Game.Meta;
 
 /// <summary>How a stat-change command applies its value.</summary>
 public enum ValueChangeType

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quorvane.Engine;
+using Quorvane.Game.Meta;
 using Quorvane.Game.Meta.Tasks;
 using Quorvane.Game.Run.Track;
 

@@ -1,3 +1,5 @@
+using Quorvane.Game.Meta;
+
 namespace Quorvane.Game.Run;
 
 // Hearts, fractions of a heart, and the bonuses that grow with the hearts lost.

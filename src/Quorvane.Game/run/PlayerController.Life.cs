@@ -1,6 +1,7 @@
 using System.Collections;
 using Quorvane.Engine;
 using Quorvane.Game.Core;
+using Quorvane.Game.Meta;
 using Quorvane.Game.Run.Models;
 using Quorvane.Game.Run.Track;
 using Quorvane.Game.Services.Vibration;

@@ -13,7 +13,7 @@ namespace Quorvane.Game.Run;
 public sealed partial class PlayerController : IValueCommandSource
 {
     /// <summary>Name of the node that holds the tool objects.</summary>
-    public const string ToolParentName = "ToolPanrent";
+    public const string ToolParentName = ToolManager.ToolParentName;
 
     /// <summary>Player routines a definition may name, found once by name: public, taking one text or nothing.</summary>
     private static readonly Lazy<Dictionary<string, MethodInfo>> Routines = new(FindRoutines);

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Game.Content;
-using Quorvane.Game.Run;
+using Quorvane.Game.Run.Models;
 using Quorvane.Game.Services;
 
-namespace Quorvane.Game.Run.Models;
+namespace Quorvane.Game.Run;
 
 /// <summary>
 /// Builds the scene's player: the node named "Player" under the scroller's node (made when there is

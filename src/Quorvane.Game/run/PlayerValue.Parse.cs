@@ -1,10 +1,18 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using Quorvane.Engine;
+using Quorvane.Game.Meta;
 
 namespace Quorvane.Game.Run;
 
 public sealed partial class PlayerValue
 {
+    // Definitions in meta carry stat-change text; this is the one parser that knows the stats.
+    [ModuleInitializer]
+    [SuppressMessage("Usage", "CA2255", Justification = "A definition can be read before anything of the run is touched.")]
+    internal static void LendParser() => ItemConfigBase.ParseCommands = GetValueCommadByString;
+
     // Tested in this order: the first one a line contains is its operator, so "attackRangeX=-1" is a set to -1.
     private static readonly char[] Operators = ['+', '*', '=', '-'];
 

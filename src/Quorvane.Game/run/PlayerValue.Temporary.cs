@@ -1,3 +1,5 @@
+using Quorvane.Game.Meta;
+
 namespace Quorvane.Game.Run;
 
 public sealed partial class PlayerValue

@@ -1,4 +1,5 @@
 using Quorvane.Game.Core;
+using Quorvane.Game.Meta;
 
 namespace Quorvane.Game.Run;
 

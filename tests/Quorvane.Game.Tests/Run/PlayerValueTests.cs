@@ -1,5 +1,6 @@
 using System.Reflection;
 using Quorvane.Engine;
+using Quorvane.Game.Meta;
 using Quorvane.Game.Run;
 
 namespace Quorvane.Game.Tests.Run;

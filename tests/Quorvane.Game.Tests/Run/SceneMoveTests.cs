@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Game.Core;
+using Quorvane.Game.Meta;
 using Quorvane.Game.Run;
 using Quorvane.Game.Services;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvane.Engine;
+using Quorvane.Game.Meta;
 using Quorvane.Game.Run;
 using Quorvane.Game.Run.Attack;
 using Quorvane.Game.Run.Track;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Game.Services;
 
-namespace Quorvane.Game.Run;
+namespace Quorvane.Game.Run.Models;
 
 /// <summary>
 /// Sits on every actor model: its animator, the sound of being hit, the joint the weapon model is
