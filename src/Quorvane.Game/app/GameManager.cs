@@ -248,6 +248,8 @@ public sealed partial class GameManager : Component, ITimeScale
         trackManager.Init();
         EnemyDropItem.GoldCollected -= BookGoldDrop;
         EnemyDropItem.GoldCollected += BookGoldDrop;
+        LevelUpBuild.ChoiceDue -= OpenLevelUpChoice;
+        LevelUpBuild.ChoiceDue += OpenLevelUpChoice;
 
         trackManager.levelUpRoom ??= AssetCatalog.LoadNow<Prefab>(ToolContent.LevelUpRoomAddress);
         toolManager = new ToolManager();
@@ -302,6 +304,7 @@ public sealed partial class GameManager : Component, ITimeScale
             player.treeTools = toolManager;
             player.inputManager = inputManager;
             player.timeScale = this;
+            player.developmentKeys = GameApp.Options.Development;
             player.LeveledUp -= trackManager.OnLevelUp;
             player.LeveledUp += trackManager.OnLevelUp;
             player.EnemyKilled -= BookKill;
@@ -399,6 +402,8 @@ public sealed partial class GameManager : Component, ITimeScale
         UiHaptics.LightShake = DeviceShake.LiteShake;
     }
 
+    private void OpenLevelUpChoice(VoidNullFunction next) => uiManager.ShowUIPanel(LevelUpBuild.LevelUpPanelName, null, [next]);
+
     private void BookGoldDrop(int gold) => levelData.AddMoney(gold);
 
     private void BookKill(TrackObject enemy) => levelData.AddKillCount(1, enemy.canSwordHit);
@@ -417,6 +422,7 @@ public sealed partial class GameManager : Component, ITimeScale
         Application.Quitting -= OnApplicationQuit;
         CameraShake.Requested -= ShakeCamera;
         EnemyDropItem.GoldCollected -= BookGoldDrop;
+        LevelUpBuild.ChoiceDue -= OpenLevelUpChoice;
     }
 
     protected override void OnEnable()

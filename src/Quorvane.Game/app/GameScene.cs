@@ -2,13 +2,13 @@ using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Game.Content;
 using Quorvane.Game.Core;
+using Quorvane.Game.Run;
 using Quorvane.Game.Run.Models;
 using Quorvane.Game.Run.Tools;
 using Quorvane.Game.Run.Track;
-using Quorvane.Game.Run;
 using Quorvane.Game.Services;
-using Quorvane.Game.Ui.Title;
 using Quorvane.Game.Ui;
+using Quorvane.Game.Ui.Title;
 
 namespace Quorvane.Game.App;
 
@@ -95,7 +95,7 @@ public static class GameScene
         sceneMove.isBossing = () => manager.trackManager?.isBossing ?? false;
 
         // The splash covers the screen until the title has loaded (the manager closes it then).
-        IconPanelTemplate.Build();
+        IconPanelTemplate.Build().mainScene = Name;
 
         // Everything the manager references exists before its start-up runs.
         managerNode.AddComponent(manager);

@@ -11,16 +11,18 @@ public static class MetaText
     /// <summary>The player's-language text of <paramref name="key"/> with its arguments.</summary>
     public static string GetMuti(string key, params object?[] args) => MutilangManager.GetMuti(key, args);
 
+    /// <summary>A tip to show; the panel manager puts it in the tip panel.</summary>
+    public static event Action<string>? TipShown;
+
     /// <summary>Shows <paramref name="text"/> in the tip panel; without a panel manager (headless tools) it is logged.</summary>
     public static void ShowTip(string text)
     {
-        UIManager? panels = UIManager.instance;
-        if (panels == null)
+        if (TipShown == null)
         {
             Log.Info("提示: " + text);
             return;
         }
 
-        panels.ShowUIPanel(TipPanel, null, [text]);
+        TipShown(text);
     }
 }

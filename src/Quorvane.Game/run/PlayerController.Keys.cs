@@ -1,5 +1,4 @@
 using Quorvane.Engine;
-using Quorvane.Game.App;
 using Quorvane.Game.Services.Controls;
 
 namespace Quorvane.Game.Run;
@@ -23,7 +22,7 @@ public sealed partial class PlayerController
             AddFly(DebugFlyDistance);
         }
 
-        if (GameApp.Options.Development && DebugKey(Key.K))
+        if (developmentKeys && DebugKey(Key.K))
         {
             AddLevel(1);
         }

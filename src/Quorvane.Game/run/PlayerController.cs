@@ -65,6 +65,9 @@ public sealed partial class PlayerController : Component
     public InputManager? inputManager;
     public ITimeScale? timeScale;
 
+    /// <summary>A development run: a key gives a level.</summary>
+    public bool developmentKeys;
+
     public event VoidNullFunction? HpChanged;
     public event VoidNullFunction? ExpChanged;
     public event VoidNullFunction? LeveledUp;

@@ -1,6 +1,7 @@
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
 using Quorvane.Game.Core;
+using Quorvane.Game.Meta;
 using Quorvane.Game.Services;
 using Quorvane.Game.Services.Controls;
 using Quorvane.Game.Ui.Templates;
@@ -76,6 +77,7 @@ public sealed partial class UIManager : Component
     /// <summary>Forgets the statics a fresh process would not have (test fixtures).</summary>
     public static void ResetStatics()
     {
+        MetaText.TipShown -= ShowTipOnCurrent;
         instance = null!;
         currentInputDevice = InputDeviceType.MouseOrTouch;
     }
@@ -83,6 +85,8 @@ public sealed partial class UIManager : Component
     public void Init()
     {
         instance = this;
+        MetaText.TipShown -= ShowTipOnCurrent;
+        MetaText.TipShown += ShowTipOnCurrent;
         UiPanels.Register();
         SetUpCanvas();
         canvasFixer?.Init();
@@ -159,6 +163,8 @@ public sealed partial class UIManager : Component
             }
         }
     }
+
+    private static void ShowTipOnCurrent(string text) => instance.ShowUIPanel(MetaText.TipPanel, null, [text]);
 
     protected override void OnDestroy()
     {

@@ -1,27 +1,32 @@
 using Quorvane.Engine;
-using Quorvane.Game.Ui.Ads;
-using Quorvane.Game.Ui.Meta;
-using Quorvane.Game.Ui.Run;
-using Quorvane.Game.Ui.Templates;
-using Quorvane.Game.Ui.Title;
 
 namespace Quorvane.Game.Ui;
 
 /// <summary>
 /// The panel templates, registered under their addresses (<see cref="UIManager.uiPath"/> with the
-/// panel's name). Later panels add themselves through <see cref="RegisterPanel"/>.
+/// panel's name). Each folder of screens hands in its own list when the game loads
+/// (<see cref="AddPanelList"/>), so the panel manager never names a screen.
 /// </summary>
 public static class UiPanels
 {
+    private static readonly List<Action> PanelLists = [];
+
+    /// <summary>A folder's list of panels, registered at every <see cref="Register"/>; a list handed in twice counts once.</summary>
+    public static void AddPanelList(Action register)
+    {
+        if (!PanelLists.Contains(register))
+        {
+            PanelLists.Add(register);
+        }
+    }
+
     public static void Register()
     {
-        RegisterPanel("TextTipPanel", TextTipPanelTemplate.Build);
-        RegisterPanel("CommonConfirmPanel", CommonConfirmPanelTemplate.Build);
-        RegisterPanel("LanguageSelectPanel", LanguageSelectPanelTemplate.Build);
-        RunPanels.Register();
-        TitlePanels.Register();
-        MetaPanels.Register();
-        AdPanels.Register();
+        foreach (var register in PanelLists)
+        {
+            register();
+        }
+
         if (!AssetCatalog.Contains(MutilangManager.LangAddress))
         {
             AssetCatalog.RegisterFile(MutilangManager.LangAddress, MutilangManager.LangFile);

@@ -5,7 +5,6 @@ using Quorvane.Game.Core;
 using Quorvane.Game.Run.Models;
 using Quorvane.Game.Run.Track;
 using Quorvane.Game.Services;
-using Quorvane.Game.Ui;
 
 namespace Quorvane.Game.Run.Tools;
 
@@ -50,15 +49,19 @@ public sealed class LevelUpBuild : Component
 
     private bool _holding;
 
+    /// <summary>A banked level waits for its choice; the run cycle opens the choice panel, which calls the continuation when done.</summary>
+    public static event Action<VoidNullFunction>? ChoiceDue;
+
     public static void ResetStatics()
     {
+        ChoiceDue = null;
         RoomsEntered = 0;
         RoomsLeft = 0;
     }
 
     private static IRunWorld? Manager => RunWorld.Current;
 
-    private PlayerController? Player => Manager?.player;
+    private IToolHolder? Player => Manager?.player;
 
     private float Distance => Transform.Position.Z - (PlayerTrans?.Position.Z ?? 0f);
 
@@ -137,7 +140,7 @@ public sealed class LevelUpBuild : Component
         }
 
         VoidNullFunction next = CheckLevelUp;
-        UIManager.instance?.ShowUIPanel(LevelUpPanelName, null, [next]);
+        ChoiceDue?.Invoke(next);
     }
 
     public void OnExit()

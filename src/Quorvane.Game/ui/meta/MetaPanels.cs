@@ -1,10 +1,17 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 using Quorvane.Engine;
+using Quorvane.Game.Ui;
 
 namespace Quorvane.Game.Ui.Meta;
 
 /// <summary>The screens between runs that belong to the meta layer, registered under their addresses.</summary>
 public static class MetaPanels
 {
+    [ModuleInitializer]
+    [SuppressMessage("Usage", "CA2255", Justification = "The panel manager registers every folder's panels at its start-up, from any entry point.")]
+    internal static void HandIn() => UiPanels.AddPanelList(Register);
+
     public static void Register()
     {
         UiPanels.RegisterPanel(TaskPanel.PanelName, TaskPanelTemplate.Build);

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 using Quorvane.Game.Ui;
 
 namespace Quorvane.Game.Ui.Run;
@@ -5,6 +7,10 @@ namespace Quorvane.Game.Ui.Run;
 /// <summary>The panels that accompany a run, registered under their addresses.</summary>
 public static class RunPanels
 {
+    [ModuleInitializer]
+    [SuppressMessage("Usage", "CA2255", Justification = "The panel manager registers every folder's panels at its start-up, from any entry point.")]
+    internal static void HandIn() => UiPanels.AddPanelList(Register);
+
     public const string GameHudPanelName = "GameHudPanel";
     public const string DiePanelName = "DiePanel";
     public const string GameOverPanelName = "GameOverPanel";

@@ -1,7 +1,6 @@
 using System.Collections;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
-using Quorvane.Game.App;
 using Quorvane.Game.Core;
 
 namespace Quorvane.Game.Ui.Title;
@@ -25,7 +24,8 @@ public sealed class IconPanel : Component
     public bool isOtherScene;
     public Animator? anim;
     public CanvasGroup? cg;
-    public string mainScene = GameScene.Name;
+    /// <summary>The scene the splash hands over to; the scene that shows the splash sets it.</summary>
+    public string mainScene = string.Empty;
     public bool autoClose;
     public Node? cameraGo;
     public VoidNullFunction? closeCallBack;
@@ -99,7 +99,10 @@ public sealed class IconPanel : Component
         closeCallBack?.Invoke();
 
         // The engine builds a scene in one go, replacing this one (and the splash with it).
-        SceneManager.LoadScene(mainScene);
+        if (mainScene.Length > 0)
+        {
+            SceneManager.LoadScene(mainScene);
+        }
         if (autoClose)
         {
             Close();

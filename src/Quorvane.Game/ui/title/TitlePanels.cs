@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 using Quorvane.Engine;
 using Quorvane.Game.Ui;
 
@@ -6,6 +8,10 @@ namespace Quorvane.Game.Ui.Title;
 /// <summary>The title, selection and tutorial panels, registered under their addresses.</summary>
 public static class TitlePanels
 {
+    [ModuleInitializer]
+    [SuppressMessage("Usage", "CA2255", Justification = "The panel manager registers every folder's panels at its start-up, from any entry point.")]
+    internal static void HandIn() => UiPanels.AddPanelList(Register);
+
     /// <summary>Characters the title screens draw that no language-table text carries (the arrows).</summary>
     public const string ExtraCharacters = "←→↑↓‹›×%";
 
