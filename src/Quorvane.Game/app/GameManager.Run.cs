@@ -1,6 +1,7 @@
 using Quorvane.Engine;
 using Quorvane.Game.Core;
 using Quorvane.Game.Run;
+using Quorvane.Game.Run.Tools;
 using Quorvane.Game.Run.Track;
 
 namespace Quorvane.Game.App;
@@ -8,7 +9,7 @@ namespace Quorvane.Game.App;
 // The run's objects' view of the game: the fields above, read-only.
 public sealed partial class GameManager : IRunWorld
 {
-    PlayerController? IRunWorld.player => player;
+    IToolHolder? IRunWorld.player => player;
     SceneMove? IRunWorld.sceneMove => sceneMove;
     TrackManager IRunWorld.trackManager => trackManager;
     Transform? IRunWorld.trackParent => trackParent;

@@ -1,5 +1,6 @@
 using Quorvane.Engine;
 using Quorvane.Game.Core;
+using Quorvane.Game.Run.Tools;
 using Quorvane.Game.Run.Track;
 
 namespace Quorvane.Game.Run;
@@ -11,7 +12,7 @@ namespace Quorvane.Game.Run;
 /// </summary>
 public interface IRunWorld
 {
-    PlayerController? player { get; }
+    IToolHolder? player { get; }
     SceneMove? sceneMove { get; }
     TrackManager trackManager { get; }
     Transform? trackParent { get; }

@@ -1,3 +1,5 @@
+using Quorvane.Game.Meta;
+
 namespace Quorvane.Game.Run;
 
 /// <summary>
@@ -10,4 +12,9 @@ public interface IValueCommandSource
 
     /// <summary>The commands of the held thing at <paramref name="index"/>; null when it has none or its text failed to parse.</summary>
     IReadOnlyList<ValueChangeCommand>? GetValueCommands(int index);
+
+    /// <summary>Called after the stats were worked out again from these commands (the holder puts them into effect).</summary>
+    void ValueRefresh()
+    {
+    }
 }

@@ -1,5 +1,6 @@
 using Quorvane.Engine;
 using Quorvane.Game.Core;
+using Quorvane.Game.Meta;
 using Quorvane.Game.Meta.Tasks;
 using Quorvane.Game.Run.Track;
 
@@ -100,7 +101,7 @@ public sealed partial class PlayerValue
             }
         }
         // The player applies the stats to its body, then the scroller its forward speed.
-        (commandSource as PlayerController)?.ValueRefresh();
+        commandSource?.ValueRefresh();
         GameNow.Scroller?.RefreshSpeedY();
         OnValueRefreshEvent?.Invoke();
     }

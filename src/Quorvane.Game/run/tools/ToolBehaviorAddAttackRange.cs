@@ -1,3 +1,5 @@
+using Quorvane.Game.Meta;
+
 namespace Quorvane.Game.Run.Tools;
 
 /// <summary>Active: the slash box grows by 2 each way for a while of running; a second use lengthens it, never doubles it.</summary>

@@ -1,3 +1,5 @@
+using Quorvane.Game.Meta;
+
 namespace Quorvane.Game.Run.Tools;
 
 /// <summary>Active: every enemy's accepted sides grow three times as wide for a while of running; a second use lengthens it.</summary>

@@ -8,7 +8,7 @@ namespace Quorvane.Game.Run.Tools;
 /// </summary>
 public abstract class ToolBehaviorBase : Component
 {
-    public PlayerController? playerController;
+    public IToolHolder? playerController;
     public PlayerValue? playerValue;
 
     /// <summary>The tool object this behaviour belongs to.</summary>
@@ -17,7 +17,7 @@ public abstract class ToolBehaviorBase : Component
     public virtual void Init(ToolObjectBase toolObjectBase)
     {
         toolObject = toolObjectBase;
-        playerController = RunWorld.Current?.player ?? toolObjectBase.Node.GetComponentInParent<PlayerController>();
+        playerController = RunWorld.Current?.player ?? toolObjectBase.Node.GetComponentInParent<IToolHolder>();
         playerValue = playerController?.playerValue;
     }
 

@@ -7,7 +7,7 @@ namespace Quorvane.Game.Run.Tools;
 public static class ToolEffects
 {
     /// <summary>Lays an effect onto the player's slash marker (it grows with the marker), or takes it off again.</summary>
-    public static void ShowOnRangeMarker(Node? efx, PlayerController? player, bool show)
+    public static void ShowOnRangeMarker(Node? efx, IToolHolder? player, bool show)
     {
         if (efx == null || efx.IsDestroyed)
         {

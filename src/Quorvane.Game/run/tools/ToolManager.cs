@@ -10,6 +10,9 @@ namespace Quorvane.Game.Run.Tools;
 /// </summary>
 public sealed class ToolManager
 {
+    /// <summary>Name of the node under the player that holds the run's tool objects.</summary>
+    public const string ToolParentName = "ToolPanrent";
+
     public readonly List<ToolConfig> allConfig = new();
     public readonly List<ToolConfig> allToolList = new();
     public readonly List<ToolConfig> allTreeList = new();
@@ -78,7 +81,7 @@ public sealed class ToolManager
         if (player.toolObjectParent is { } old && !old.Node.IsDestroyed)
         {
             // The tools of the run start (actor, weapon) may already sit in the old holder: they move over.
-            var holder = new Node(PlayerController.ToolParentName, player.Transform).Transform;
+            var holder = new Node(ToolParentName, player.Transform).Transform;
             holder.LocalPosition = System.Numerics.Vector3.Zero;
             while (old.ChildCount > 0)
             {
@@ -90,7 +93,7 @@ public sealed class ToolManager
             return;
         }
 
-        var fresh = new Node(PlayerController.ToolParentName, player.Transform).Transform;
+        var fresh = new Node(ToolParentName, player.Transform).Transform;
         fresh.LocalPosition = System.Numerics.Vector3.Zero;
         player.toolObjectParent = fresh;
     }

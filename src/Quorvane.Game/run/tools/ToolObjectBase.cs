@@ -15,7 +15,7 @@ public class ToolObjectBase : Component
     public ToolBehaviorBase? toolBehaviorBase;
 
     /// <summary>The player holding the tool (set before <see cref="Init"/>).</summary>
-    public PlayerController? player;
+    public IToolHolder? player;
 
     public virtual void Init(ItemConfigBase config)
     {
