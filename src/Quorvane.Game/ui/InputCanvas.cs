@@ -2,6 +2,7 @@ using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
 using Quorvane.Game.Core;
+using Quorvane.Game.Run.Tools;
 using Quorvane.Game.Services;
 
 namespace Quorvane.Game.Ui;
@@ -12,7 +13,7 @@ namespace Quorvane.Game.Ui;
 /// what is pressed; this draws it where the layer has its controls. The controls work only during a
 /// run while the game manager's <c>hideInputCanvas</c> flag is off (see <see cref="RefreshShown"/>).
 /// </summary>
-public sealed partial class InputCanvas : Component
+public sealed partial class InputCanvas : Component, ToolObjectActiveBase.ISkillButtonRow
 {
     public Canvas? canvas;
 
@@ -36,14 +37,17 @@ public sealed partial class InputCanvas : Component
     private VoidNullFunction? _onPause;
     private MultiBool? _subscribed;
 
-    /// <summary>The canvas of the running scene, once its start-up has initialised it.</summary>
-    public static InputCanvas? Active { get; private set; }
+    public static void ResetStatics() => ToolObjectActiveBase.SkillRow = null;
 
-    public static void ResetStatics() => Active = null;
+    int ToolObjectActiveBase.ISkillButtonRow.ButtonCount => skillBtns.Count;
+
+    int ToolObjectActiveBase.ISkillButtonRow.MaxShown => maxSkillCount;
+
+    int ToolObjectActiveBase.ISkillButtonRow.IndexOf(CommonUIItem button) => skillBtns.IndexOf(button);
 
     public void Init()
     {
-        Active = this;
+        ToolObjectActiveBase.SkillRow = this;
         var manager = UIManager.instance?.game;
         canvas ??= Node.GetComponent<Canvas>();
         _onHide ??= OnHideChanged;

@@ -2,5 +2,3 @@ namespace Quorvane.Game.Ui;
 
 // Callback shapes of the UI shell.
 public delegate void VoidInputDeviceFunction(UIManager.InputDeviceType inputDeviceType);
-
-public delegate void NullCommonUIItemFunction(CommonUIItem item);

@@ -21,8 +21,8 @@ public static class SkillKeys
             return -1;
         }
 
-        int hidden = Math.Max(0, canvas.skillBtns.Count - canvas.maxSkillCount);
-        int index = canvas.skillBtns.IndexOf(tool.uiItem);
+        int hidden = Math.Max(0, canvas.ButtonCount - canvas.MaxShown);
+        int index = canvas.IndexOf(tool.uiItem);
         return index < hidden ? -1 : index - hidden;
     }
 

@@ -21,8 +21,26 @@ public class ToolObjectActiveBase : ToolObjectBase
 
     public CommonUIItem? uiItem;
 
-    /// <summary>The on-screen controls that carry the skill buttons.</summary>
-    public InputCanvas? SkillCanvas => InputCanvas.Active;
+    /// <summary>The row of tool buttons on the on-screen controls, as the tools see it.</summary>
+    public interface ISkillButtonRow
+    {
+        /// <summary>Buttons in the row, hidden ones included.</summary>
+        int ButtonCount { get; }
+
+        /// <summary>How many of the newest buttons show.</summary>
+        int MaxShown { get; }
+
+        int IndexOf(CommonUIItem button);
+
+        CommonUIItem? GetSkillBtn(object? tool);
+
+        void RemoveSkillBtn(CommonUIItem? button);
+    }
+
+    /// <summary>The on-screen controls' row of tool buttons, once the controls are up.</summary>
+    public static ISkillButtonRow? SkillRow { get; set; }
+
+    public ISkillButtonRow? SkillCanvas => SkillRow;
 
     private NullCommonUIItemFunction? _onClick;
 

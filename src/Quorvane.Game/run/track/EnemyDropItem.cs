@@ -9,6 +9,10 @@ public sealed class EnemyDropItem : Component
 {
     public const int GoldPerDrop = 10;
 
+    /// <summary>The two drop templates, once the track's content has registered them.</summary>
+    public static Prefab? ExpDrop { get; set; }
+    public static Prefab? MoneyDrop { get; set; }
+
     /// <summary>A gold drop reached the player; the run's counters book it.</summary>
     public static event Action<int>? GoldCollected;
 

@@ -27,9 +27,17 @@ public static class TrackContent
     public const string PoolsAddress = "Config/trackPools.json";
     public const string LevelExpAddress = "Config/levelExp.json";
 
-    public static Prefab? ExpDrop { get; private set; }
+    public static Prefab? ExpDrop
+    {
+        get => EnemyDropItem.ExpDrop;
+        private set => EnemyDropItem.ExpDrop = value;
+    }
 
-    public static Prefab? MoneyDrop { get; private set; }
+    public static Prefab? MoneyDrop
+    {
+        get => EnemyDropItem.MoneyDrop;
+        private set => EnemyDropItem.MoneyDrop = value;
+    }
 
     public static string ObjectPath(string name) => string.Format(System.Globalization.CultureInfo.InvariantCulture, ObjectPathPattern, name);
 

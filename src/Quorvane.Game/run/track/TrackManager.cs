@@ -8,7 +8,7 @@ namespace Quorvane.Game.Run.Track;
 /// ahead of the player, decides which of its objects appear, removes parts left behind, and keeps the
 /// list of the run's live track objects.
 /// </summary>
-public sealed partial class TrackManager
+public sealed partial class TrackManager : ITrackRoster
 {
     /// <summary>How long a part may take to load before the generator gives up on it (real seconds).</summary>
     public const float LoadTimeOut = 3f;
@@ -65,6 +65,7 @@ public sealed partial class TrackManager
     public void Init()
     {
         Active = this;
+        TrackWorld.Roster = this;
         currentDiffcultWeight = new int[diffcult2weight.Length];
         diffcultLevel = new int[diffcult2weight.Length];
         for (int i = 0; i < diffcultLevel.Length; i++)
@@ -79,6 +80,7 @@ public sealed partial class TrackManager
     public void GameStart()
     {
         Active = this;
+        TrackWorld.Roster = this;
         levelUpCount = 0;
         waitingLevelUpRoom = false;
         currentContinuousCount = 0;
@@ -93,6 +95,8 @@ public sealed partial class TrackManager
             UpdateMap();
         }
     }
+
+    float ITrackRoster.ShowDistance => showPosition2Player;
 
     public void AddTrackObject(TrackObject trackObject) => trackObjects.Add(trackObject);
 

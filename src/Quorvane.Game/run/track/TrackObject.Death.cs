@@ -54,10 +54,10 @@ public sealed partial class TrackObject
         groundBlood?.SetActive(true);
         OnDieEvent?.Invoke();
 
-        SpawnDrop(TrackContent.ExpDrop, dir);
+        SpawnDrop(EnemyDropItem.ExpDrop, dir);
         if (haveMoney)
         {
-            SpawnDrop(TrackContent.MoneyDrop, dir);
+            SpawnDrop(EnemyDropItem.MoneyDrop, dir);
         }
 
         foreach (var item in attackDirHUDItems)

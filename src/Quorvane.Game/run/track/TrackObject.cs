@@ -92,7 +92,7 @@ public sealed partial class TrackObject : Component
 
     private Vector3 _shadowScale = Vector3.One;
 
-    private static TrackManager? Track => TrackManager.Active;
+    private static ITrackRoster? Track => TrackWorld.Roster;
 
     private static ITrackPlayer? Player => TrackWorld.Player;
 
@@ -144,7 +144,7 @@ public sealed partial class TrackObject : Component
 
     private float PlayerZ => (playerTrans ??= Player?.Transform)?.Position.Z ?? float.NegativeInfinity;
 
-    private static float ShowDistance => Track?.showPosition2Player ?? 20f;
+    private static float ShowDistance => Track?.ShowDistance ?? 20f;
 
     /// <summary>Whether targeting code may pick this object.</summary>
     public bool CanBeTarget() => !isDie && isShowed && canSwordHit && !invincible;
