@@ -82,7 +82,7 @@ public sealed partial class PlayerValue
     public readonly Dictionary<object, ValueChangeCommand> ChangeValueTemporaryDic = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Raised at the end of every refresh.</summary>
-    public VoidNullFunction? OnValueRefreshEvent;
+    public event VoidNullFunction? OnValueRefreshEvent;
 
     /// <summary>Where the held tools' commands come from (the player controller); none means no tools.</summary>
     public IValueCommandSource? commandSource;

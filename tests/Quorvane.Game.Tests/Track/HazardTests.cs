@@ -3,6 +3,7 @@ using Quorvane.Engine;
 using Quorvane.Game.App;
 using Quorvane.Game.Run.Boss;
 using Quorvane.Game.Run.Track;
+using Quorvane.Game.Tests.Run;
 
 namespace Quorvane.Game.Tests.Track;
 
@@ -133,8 +134,8 @@ public sealed class HazardTests : TrackFixture
         var nails = Spawn("Nails", 10f);
         nails.Show();
         Assert.False(nails.canSwordHit);
-        Player.playerValue.dingciCanBeHit = true;
-        Player.playerValue.OnValueRefreshEvent?.Invoke();
+        Player.playerValue.commandSource = new HeldTools().Add("dingciCanBeHit=true");
+        Player.playerValue.RefreshValue();
         Assert.True(nails.canSwordHit);
         Assert.True(nails.attackDirHUDItems.All(i => i.Node.ActiveSelf));
     }

@@ -31,7 +31,7 @@ public sealed class SignInPanel : UIPanelBase
     public List<CommonUIItem> allSlotGo = new();
 
     /// <summary>Raised once after a successful sign-in, then cleared.</summary>
-    public VoidNullFunction? OnSignSuccess;
+    public event VoidNullFunction? OnSignSuccess;
 
     public SignInBook? book;
 
