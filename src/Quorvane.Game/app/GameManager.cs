@@ -255,7 +255,7 @@ public sealed partial class GameManager : Component, ITimeScale
         toolManager = new ToolManager();
         toolManager.Init();
 
-        itemManager = new ItemManager { playRewardSound = PlayRewardSound, grantReward = AddItem };
+        itemManager = new ItemManager { playRewardSound = PlayRewardSound, grantReward = AddItem, adManager = adManager };
         itemManager.Init();
         adManager.items = itemManager;
 

@@ -41,6 +41,9 @@ public sealed class ItemManager : IAdFreeItems
     /// <summary>Plays the reward jingle after an item is added; the roof points it at its sound.</summary>
     public Action? playRewardSound;
 
+    /// <summary>The advertising manager whose record holds the ad-free card; none on a channel without videos.</summary>
+    public ADManagerBase? adManager;
+
     /// <summary>Hands over an unlocked actor or weapon (with its tip); the roof points it at its reward routine.</summary>
     public Action<CommonTool, bool>? grantReward;
 
@@ -103,8 +106,15 @@ public sealed class ItemManager : IAdFreeItems
         }
         else if (name == FreeAdDayCardKey)
         {
-            // Ad-free days belong to the advertising record, which arrives with the advertising manager.
-            Log.Warn("广告管理器不存在, 免广告日卡未发放: " + count);
+            // Ad-free days belong to the advertising record; a channel without advertising has no card to extend.
+            if (adManager == null)
+            {
+                Log.Warn("广告管理器不存在, 免广告日卡未发放: " + count);
+            }
+            else
+            {
+                adManager.adSaveData.AddFreeCard(count);
+            }
         }
         else if (name.Contains(RemoveMark, StringComparison.Ordinal))
         {

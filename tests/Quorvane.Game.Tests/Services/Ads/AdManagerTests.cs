@@ -91,6 +91,22 @@ public sealed class AdManagerTests : UiFixture
     }
 
     [Fact]
+    public void A_day_card_reward_extends_the_ad_free_card_and_stores_it()
+    {
+        var now = DateTime.UtcNow;
+        using var clock = new LoopbackClock(now);
+        Host.Step(3);
+
+        Items.AddItem(ItemManager.FreeAdDayCardKey, 2);
+
+        long left = Ads.adSaveData.freeAdCardDate - Expand.ToTimeStamp(now);
+        Assert.InRange(left, (2 * AdSaveData.SecondsPerDay) - 60, (2 * AdSaveData.SecondsPerDay) + 60);
+        Assert.Equal(Ads.adSaveData.freeAdCardDate, AdSaveData.Load().freeAdCardDate);
+        Assert.Equal(0, Items.GetItemCount(ItemManager.FreeAdDayCardKey));
+        Assert.True(Ads.IsCardActive());
+    }
+
+    [Fact]
     public void The_card_alone_with_no_video_ready_is_refused_without_an_answer()
     {
         var now = DateTime.UtcNow;
