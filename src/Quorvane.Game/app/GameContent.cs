@@ -18,6 +18,7 @@ public static class GameContent
         TrackContent.Register();
         BossContent.Register();
         RunRewards.Register();
+        PaceCurves.Register();
         ToolContent.Register();
 
         // Definition texts, curves and templates are registered here as they are authored.

@@ -64,6 +64,7 @@ public static class GameScene
             levelExp = AssetCatalog.LoadNow<TextAsset>(TrackContent.LevelExpAddress),
             toolConfig = AssetCatalog.LoadNow<TextAsset>(ToolContent.ToolConfigAddress),
         };
+        ApplyPace(sceneMove, usefulAssets);
         var ground = LaneSceneryLoop.Build(null, sceneMove.sceneDistance, usefulAssets.sceneXLimit).GetComponent<LaneGround>();
         FarScenery.Build(sceneMove.sceneDistance);
 
@@ -108,6 +109,20 @@ public static class GameScene
         {
             // Nobody at the controls for a minute on the title: the demo plays.
             new Node("AttractMode").AddComponent<AttractMode>();
+        }
+    }
+
+    // The run's pace comes from its content file; a built-in curve stands where the file has none.
+    private static void ApplyPace(SceneMove sceneMove, UsefulAssets usefulAssets)
+    {
+        var pace = PaceCurves.Load();
+        usefulAssets.distance2Diffcult = pace.distance2Diffcult ?? usefulAssets.distance2Diffcult;
+        usefulAssets.diffcute2MoneyProbality = pace.diffcute2MoneyProbality ?? usefulAssets.diffcute2MoneyProbality;
+        if (pace.diffcult2Speed is { } speed)
+        {
+            sceneMove.diffcult2Speed = speed;
+            sceneMove.minSpeed = speed.Evaluate(0f);
+            sceneMove.maxSpeed = speed.Evaluate(1f);
         }
     }
 
