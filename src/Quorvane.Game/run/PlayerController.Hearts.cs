@@ -1,117 +1,42 @@
-using Quorvane.Game.Meta;
+using Quorvane.Game.Core;
 
 namespace Quorvane.Game.Run;
 
-// Hearts, fractions of a heart, and the bonuses that grow with the hearts lost.
+// The hearts are PlayerHearts'; the player's old names pass to it. The tool routines that change them stay here.
 public sealed partial class PlayerController
 {
-    /// <summary>Gains (or loses) whole hearts, never above the maximum nor below none.</summary>
-    public void AddHp(int value)
+    public PlayerHearts hearts => _hearts ??= new PlayerHearts(() => playerValue, () => addHpAudio);
+
+    public int currentHp
     {
-        currentHp += value;
-        if (currentHp > playerValue.maxHp)
-        {
-            currentHp = playerValue.maxHp;
-        }
-        else if (value > 0)
-        {
-            addHpAudio?.Play();
-        }
-
-        if (currentHp < 0)
-        {
-            currentHp = 0;
-        }
-
-        if (currentHp == playerValue.maxHp)
-        {
-            tempHp = 0f;
-        }
-
-        OnHpChange();
+        get => hearts.currentHp;
+        set => hearts.currentHp = value;
     }
 
-    /// <summary>
-    /// Collects a fraction of a heart; each whole one collected becomes a heart. At full hearts there is
-    /// nothing to collect towards, and a remainder left when the hearts fill up is dropped.
-    /// </summary>
-    public void AddTempHp(float value)
+    public float tempHp
     {
-        if (currentHp >= playerValue.maxHp)
-        {
-            tempHp = 0f;
-            return;
-        }
-
-        tempHp += value;
-        if (tempHp >= 1f)
-        {
-            int whole = (int)MathF.Floor(tempHp);
-            tempHp -= whole;
-            AddHp(whole);
-            if (currentHp >= playerValue.maxHp)
-            {
-                tempHp = 0f;
-            }
-        }
-
-        if (tempHp < 0f)
-        {
-            tempHp = 0f;
-        }
-
-        OnHpChange();
+        get => hearts.tempHp;
+        set => hearts.tempHp = value;
     }
 
-    /// <summary>
-    /// The hearts changed: tell the game, then bring the heart-loss bonuses up to the hearts missing.
-    /// A bonus is registered only when its amount changed: the refresh that follows ends here again,
-    /// and registering the same amount once more would refresh for ever.
-    /// </summary>
-    public void OnHpChange()
+    public object emptyHpAddAttackCdObj => hearts.emptyHpAddAttackCdObj;
+
+    public object emptyHpAddAttackRangeYObj => hearts.emptyHpAddAttackRangeYObj;
+
+    public object emptyHpAddSwordObj => hearts.emptyHpAddSwordObj;
+
+    public event VoidNullFunction? HpChanged
     {
-        HpChanged?.Invoke();
-        int missing = playerValue.maxHp - currentHp;
-
-        UpdateBonus("attackCDFast", playerValue.emptyHpAddAttackCd > 0f, playerValue.emptyHpAddAttackCd * missing, emptyHpAddAttackCdObj);
-        UpdateBonus("attackRangeY", playerValue.emptyHpAddAttackRangeY > 0f, playerValue.emptyHpAddAttackRangeY * missing, emptyHpAddAttackRangeYObj);
-
-        if (playerValue.emptyHpAddSword >= 1)
-        {
-            int swords = playerValue.emptyHpAddSword * missing;
-            if (!playerValue.GetValueTemporary(emptyHpAddSwordObj, out var cmd) || cmd.valueInt != swords)
-            {
-                playerValue.ChangeValueTemporary("swordCount", swords, ValueChangeType.add, emptyHpAddSwordObj, true);
-            }
-        }
-        else
-        {
-            WithdrawBonus(emptyHpAddSwordObj);
-        }
+        add => hearts.Changed += value;
+        remove => hearts.Changed -= value;
     }
 
-    private void UpdateBonus(string stat, bool applies, float amount, object owner)
-    {
-        if (!applies)
-        {
-            WithdrawBonus(owner);
-            return;
-        }
+    public void AddHp(int value) => hearts.AddHp(value);
 
-        if (!playerValue.GetValueTemporary(owner, out var cmd) || cmd.valueFloat != amount)
-        {
-            playerValue.ChangeValueTemporary(stat, amount, ValueChangeType.add, owner, true);
-        }
-    }
+    public void AddTempHp(float value) => hearts.AddTempHp(value);
 
-    /// <summary>A bonus whose stat has gone (its tool was removed) goes with it.</summary>
-    private void WithdrawBonus(object owner)
-    {
-        if (playerValue.GetValueTemporary(owner, out _))
-        {
-            playerValue.RevertValueTemporaty(owner, true);
-        }
-    }
+    /// <summary>The hearts changed: tell the game and bring the heart-loss bonuses up to date.</summary>
+    public void OnHpChange() => hearts.Refresh();
 
     /// <summary>Routine of a tool definition: gains the given number of hearts.</summary>
     public void ToolFunctionAddHp(string count)

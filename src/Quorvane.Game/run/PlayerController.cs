@@ -68,7 +68,6 @@ public sealed partial class PlayerController : Component
     /// <summary>A development run: a key gives a level.</summary>
     public bool developmentKeys;
 
-    public event VoidNullFunction? HpChanged;
     public event VoidNullFunction? ExpChanged;
     public event VoidNullFunction? LeveledUp;
     public event VoidNullFunction? ValuesRefreshed;
@@ -85,9 +84,7 @@ public sealed partial class PlayerController : Component
     public MultiBool disableController = new();
     public MultiBool autoKillEnemy = new();
     public MultiBool invincible = new();
-    public int currentHp;
     public int maxHp;
-    public float tempHp;
     public int currentRebirthTime;
     public int currentAdRebirthTime;
     public int currentGetAllTime;
@@ -122,14 +119,12 @@ public sealed partial class PlayerController : Component
     public readonly object onHitAddAttackCdobject = new();
     public readonly object onHitSlowTempValueObject = new();
     public Coroutine? onHitSlowCoroutine;
-    public readonly object emptyHpAddAttackCdObj = new();
-    public readonly object emptyHpAddAttackRangeYObj = new();
-    public readonly object emptyHpAddSwordObj = new();
 
     /// <summary>The slash box grows in both directions on a hit; the reach has a key of its own.</summary>
     private readonly object _onHitAddAttackRangeYobject = new();
 
     private SceneMove? _sceneMove;
+    private PlayerHearts? _hearts;
     private bool _flying;
 
     /// <summary>The scroller carrying the player: the one above the player's node, else the scene's.</summary>
