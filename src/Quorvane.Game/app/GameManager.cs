@@ -174,6 +174,13 @@ public sealed partial class GameManager : Component, ITimeScale
 
     private PlayerController Player() => player ?? throw new InvalidOperationException("the scene has no player to listen to");
 
+    /// <summary>A new manager (a new scene) starts on the title at difficulty 0, as its own fields once did.</summary>
+    public GameManager()
+    {
+        GameNow.State = GameState.Title;
+        GameNow.Difficulty = 0f;
+    }
+
     /// <summary>Forgets the statics a fresh process would not have (test fixtures only; a reload keeps them).</summary>
     public static void ResetStatics()
     {
