@@ -11,11 +11,15 @@ namespace Quorvane.Game.Meta;
 /// </summary>
 public sealed class RunPay
 {
-    /// <summary>Gold the very first run pays on top.</summary>
-    public const int FirstRunBonus = 1000;
+    private static (int FirstRunBonus, int AdMultiple)? _bonuses;
+
+    /// <summary>Gold the very first run pays on top (authored beside the reward curves).</summary>
+    public static int FirstRunBonus => Bonuses.FirstRunBonus;
 
     /// <summary>The video makes the run pay this many times its total in all.</summary>
-    public const int AdMultiple = 3;
+    public static int AdMultiple => Bonuses.AdMultiple;
+
+    private static (int FirstRunBonus, int AdMultiple) Bonuses => _bonuses ??= RunRewards.LoadBonuses();
 
     private readonly PayManager _ledger;
 

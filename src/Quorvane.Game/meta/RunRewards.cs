@@ -14,6 +14,8 @@ public static class RunRewards
     public const string File = "ui/runRewards.json";
     public const string DistanceKey = "distanceReward";
     public const string KillKey = "killReward";
+    public const string FirstRunBonusKey = "firstRunBonus";
+    public const string AdMultipleKey = "adMultiple";
 
     public static void Register()
     {
@@ -55,6 +57,37 @@ public static class RunRewards
         }
 
         return (Curve(root, DistanceKey, DefaultDistance), Curve(root, KillKey, DefaultKill));
+    }
+
+    /// <summary>
+    /// The gold the very first run pays on top, and how many times its total a watched video makes a run
+    /// pay; a number the file lacks (or spells wrong) is logged and the built-in one stands in.
+    /// </summary>
+    public static (int FirstRunBonus, int AdMultiple) LoadBonuses()
+    {
+        Register();
+        JsonObject? root = null;
+        try
+        {
+            root = JsonNode.Parse(AssetCatalog.LoadNow<TextAsset>(Address)?.Text ?? "null") as JsonObject;
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            // Reported with the curves.
+        }
+
+        return (Number(root, FirstRunBonusKey, 1000, 0), Number(root, AdMultipleKey, 3, 1));
+    }
+
+    private static int Number(JsonObject? root, string key, int fallback, int least)
+    {
+        if (root?[key] is JsonValue value && value.TryGetValue(out int number) && number >= least)
+        {
+            return number;
+        }
+
+        Log.Error("结算奖励数值缺失或有误: " + key + " (" + File + "), 使用默认值 " + fallback);
+        return fallback;
     }
 
     /// <summary>About a gold per ten metres at first, flattening for long runs.</summary>
