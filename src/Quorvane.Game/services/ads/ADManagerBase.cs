@@ -32,8 +32,9 @@ public abstract class ADManagerBase
     public VideoAdCallBack? videoAdCallBack;
 
     public bool isShowBanner;
-    public Action<bool>? IntersititialAdShowCallBackEvent;
-    public Action? IntersititialAdCloseCallBackEvent;
+    // The running interstitial's continuations, handed in with it and dropped once it closes.
+    private Action<bool>? IntersititialAdShowCallBackEvent;
+    private Action? IntersititialAdCloseCallBackEvent;
 
     /// <summary>The inventory that holds the coupons and the permanent privilege; handed over at start-up, which builds the ads before the items; without it only the ad-free card counts.</summary>
     public IAdFreeItems? items;

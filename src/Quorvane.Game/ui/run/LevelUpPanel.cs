@@ -28,7 +28,7 @@ public sealed class LevelUpPanel : UIPanelBase
     /// <summary>How far off its place a card starts its flight in.</summary>
     public const float FlyInDistance = 500f;
 
-    public VoidNullFunction? closeEvent;
+    private VoidNullFunction? closeEvent;
 
     /// <summary>The four cards: top, bottom, left, right.</summary>
     public List<CommonUIItem> toolItems = new();
