@@ -28,12 +28,34 @@ public sealed partial class PlayerController
     public bool haveAttackSuccess;
 
     // Combo.
-    public int commboCount;
-    public event VoidNullFunction? OnCommonboChangeEvent;
-    public bool commboMoreExpIsActive;
-    public readonly object commboMoreExpObj = new();
-    public readonly object commboMoreSwordObj = new();
-    public readonly object commboMoreAttackRateObj = new();
+    private PlayerCombo? _combo;
+
+    /// <summary>The combo and its bonuses; the names below pass to it.</summary>
+    public PlayerCombo combo => _combo ??= new PlayerCombo(() => playerValue, AddHp, ClearExp);
+
+    public int commboCount
+    {
+        get => combo.commboCount;
+        set => combo.commboCount = value;
+    }
+
+    public event VoidNullFunction? OnCommonboChangeEvent
+    {
+        add => combo.Changed += value;
+        remove => combo.Changed -= value;
+    }
+
+    public bool commboMoreExpIsActive
+    {
+        get => combo.commboMoreExpIsActive;
+        set => combo.commboMoreExpIsActive = value;
+    }
+
+    public object commboMoreExpObj => combo.commboMoreExpObj;
+
+    public object commboMoreSwordObj => combo.commboMoreSwordObj;
+
+    public object commboMoreAttackRateObj => combo.commboMoreAttackRateObj;
 
     // Experience.
     public float exp;
@@ -57,31 +79,13 @@ public sealed partial class PlayerController
     }
 
     /// <summary>The combo is lost: back to 0, and its bonuses are withdrawn.</summary>
-    public void EndCommbo()
+    public void EndCommbo() => combo.End();
+
+    // Losing the combo can empty the experience bar.
+    private void ClearExp()
     {
-        commboCount = 0;
-        OnCommonboChangeEvent?.Invoke();
-        if (commboMoreExpIsActive)
-        {
-            commboMoreExpIsActive = false;
-            playerValue.RevertValueTemporaty(commboMoreExpObj, true);
-        }
-
-        if (playerValue.commboMoreSword)
-        {
-            playerValue.RevertValueTemporaty(commboMoreSwordObj, true);
-        }
-
-        if (playerValue.endCommboZeroExp)
-        {
-            exp = 0f;
-            AddExp(0);
-        }
-
-        if (playerValue.commboMoreAttackRate > 0f)
-        {
-            playerValue.RevertValueTemporaty(commboMoreAttackRateObj, true);
-        }
+        exp = 0f;
+        AddExp(0);
     }
 
     /// <summary>Gains experience (times the experience factor); every threshold passed is a level gained.</summary>

@@ -6,69 +6,26 @@ using Quorvane.Game.Run.Track;
 
 namespace Quorvane.Game.Run;
 
-// The combo with its bonuses, levels granted outright, and what every kill counts towards.
+// The combo is PlayerCombo's (its old names pass to it); levels granted outright, and what every kill counts towards.
 public sealed partial class PlayerController
 {
     /// <summary>Kills in this many seconds after a kill-all are not counted towards the next one.</summary>
     public const float KillAllQuietTime = 2f;
 
-    /// <summary>The highest extra sword count the combo can give.</summary>
-    public const int MaxCommboSwords = 10;
+    public const int MaxCommboSwords = PlayerCombo.MaxCommboSwords;
 
-    /// <summary>The combo counted into the attack-rate bonus stops growing here.</summary>
-    public const int MaxCommboAttackRateSteps = 30;
+    public const int MaxCommboAttackRateSteps = PlayerCombo.MaxCommboAttackRateSteps;
 
-    public float lastCommboMoreSwordCount;
+    public float lastCommboMoreSwordCount
+    {
+        get => combo.lastCommboMoreSwordCount;
+        set => combo.lastCommboMoreSwordCount = value;
+    }
     public int killSomeKillAllCounter;
     public float killSomeKillAllCounterTimer = float.NegativeInfinity;
 
     /// <summary>Grows (or just re-applies, with 0) the combo and its bonuses.</summary>
-    public void AddCommboCount(int count, bool refreshNow)
-    {
-        var v = playerValue;
-
-        if (v.cantCommbo)
-        {
-            return;
-        }
-
-        commboCount += count;
-        OnCommonboChangeEvent?.Invoke();
-
-        if (v.commboAddHp && IsMultiple(commboCount, v.commboAddHpCount))
-        {
-            AddHp(1);
-        }
-
-        if (v.commboMoreExp && !commboMoreExpIsActive && commboCount > v.commboMoreExpCount)
-        {
-            commboMoreExpIsActive = true;
-            v.ChangeValueTemporary("expMulti", v.commboMoreExpScale, ValueChangeType.multi, commboMoreExpObj, true);
-        }
-
-        if (v.commboMoreSword)
-        {
-            int extra = v.commboMoreSwordCount > 0 ? Math.Clamp(commboCount / v.commboMoreSwordCount, 0, MaxCommboSwords) : 0;
-            if (extra != lastCommboMoreSwordCount || refreshNow)
-            {
-                lastCommboMoreSwordCount = extra;
-                v.ChangeValueTemporary("swordCount", extra, ValueChangeType.add, commboMoreSwordObj, true);
-            }
-        }
-
-        if (v.commboMoreAttackRate > 0f)
-        {
-            v.ChangeValueTemporary("attackCDFast", v.commboMoreAttackRate * Math.Min(commboCount, MaxCommboAttackRateSteps), ValueChangeType.add, commboMoreAttackRateObj, true);
-        }
-
-        // The bonus step can itself land on a multiple; it never lands on the same count twice.
-        if (v.extraCommbo && IsMultiple(commboCount, v.extraCommboCount))
-        {
-            AddCommboCount(1, true);
-        }
-
-        TaskManager.Current?.TriggerTask(TaskManager.Commbo, commboCount, true);
-    }
+    public void AddCommboCount(int count, bool refreshNow) => combo.Add(count, refreshNow);
 
     /// <summary>Re-applies the combo bonuses without changing the combo.</summary>
     public void RefreshCommboEfx() => AddCommboCount(0, true);
@@ -116,7 +73,4 @@ public sealed partial class PlayerController
             }
         }
     }
-
-    // A count of 0 is a multiple of everything; a period of 0 or less has no multiples but 0.
-    private static bool IsMultiple(int value, int period) => period > 0 ? value % period == 0 : value == 0;
 }
