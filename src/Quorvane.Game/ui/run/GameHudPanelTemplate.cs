@@ -109,8 +109,12 @@ public static class GameHudPanelTemplate
         panel.scoreText = Edged(UiFactory.Label(score, "0m", 76, UiTheme.TextMain));
         panel.scoreText.fontStyle = FontStyle.Bold;
 
-        var bestLabel = UiFactory.Placed("BestLabel", content.Transform, new Vector2(0.5f, 1f), new Vector2(-8f, -124f), new Vector2(240f, 44f), new Vector2(1f, 1f));
-        Edged(UiFactory.LocalLabel(bestLabel, "最佳", UiTheme.SmallSize, UiTheme.Gold, TextAnchor.MiddleRight));
+        // Narrow, so on a 4:3 screen it stays clear of the experience bar on its left.
+        var bestLabel = UiFactory.Placed("BestLabel", content.Transform, new Vector2(0.5f, 1f), new Vector2(-8f, -124f), new Vector2(100f, 44f), new Vector2(1f, 1f));
+        var bestWord = Edged(UiFactory.LocalLabel(bestLabel, "最佳", UiTheme.SmallSize, UiTheme.Gold, TextAnchor.MiddleRight));
+        bestWord.resizeTextForBestFit = true;
+        bestWord.resizeTextMaxSize = UiTheme.SmallSize;
+        bestWord.resizeTextMinSize = 16;
         var best = UiFactory.Placed("MaxScore", content.Transform, new Vector2(0.5f, 1f), new Vector2(8f, -124f), new Vector2(240f, 44f), new Vector2(0f, 1f));
         panel.maxScoreText = Edged(UiFactory.Label(best, "0m", UiTheme.SmallSize, UiTheme.Gold, TextAnchor.MiddleLeft));
     }
