@@ -47,8 +47,6 @@ public sealed partial class DependencyTests
         "meta/ItemManager.cs: Run",
         "meta/ItemManager.cs: Ui",
         "meta/MetaText.cs: Ui",
-        "run/Models/ActorModelBuilder.cs: Run",
-        "run/Models/PlayerContent.cs: Run",
         "run/tools/ToolIcons.cs: Ui",
         "run/tools/ToolObjectActiveBase.cs: Ui",
         "ui/RedDot.cs: Ui.Templates",

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Game.Content;
-using Quorvane.Game.Run;
 using Quorvane.Game.Services;
 
 namespace Quorvane.Game.Run.Models;

@@ -1,5 +1,4 @@
 using Quorvane.Engine;
-using Quorvane.Game.Run;
 
 namespace Quorvane.Game.Run.Models;
 
