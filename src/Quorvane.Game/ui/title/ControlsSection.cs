@@ -85,6 +85,7 @@ public sealed class ControlsSection : Component
         ControlBindings.Current.Save();
         _conflict = null;
         Say(MutilangManager.GetMuti(ResetDoneKey));
+        UIManager.instance?.ShowUIPanel("TextTipPanel", null, [MutilangManager.GetMuti(ResetDoneKey)]);
         RefreshCells();
     }
 
