@@ -8,10 +8,11 @@ public static partial class MeshSlicer
     /// Cuts what a mesh renderer draws by a world-space plane into two new objects under
     /// <paramref name="parent"/> (lower first), each with the renderer's world pose, a copy of its
     /// materials plus <paramref name="capMaterial"/> for the cut faces, a mesh-bounds collider, a rigid
-    /// body and a <see cref="MeshSlicerPiece"/> that dissolves and removes it. The source is left as it is.
-    /// Returns false (with the reason) for a mesh that cannot be cut.
+    /// body and a <see cref="MeshSlicerPiece"/> that dissolves and removes it (unless <paramref name="dissolve"/>
+    /// is false: the caller keeps the pieces). The source is left as it is. Returns false (with the reason)
+    /// for a mesh that cannot be cut.
     /// </summary>
-    public static bool TrySliceRenderer(MeshRenderer source, Vector3 worldPoint, Vector3 worldNormal, Material? capMaterial, Transform? parent, out Node? lowerPiece, out Node? upperPiece, out string? error)
+    public static bool TrySliceRenderer(MeshRenderer source, Vector3 worldPoint, Vector3 worldNormal, Material? capMaterial, Transform? parent, out Node? lowerPiece, out Node? upperPiece, out string? error, bool dissolve = true)
     {
         lowerPiece = null;
         upperPiece = null;
@@ -42,12 +43,12 @@ public static partial class MeshSlicer
         }
 
         materials[slots] = capMaterial ?? materials[0];
-        lowerPiece = MakePiece(source, slice!.Lower, materials, parent, " lower");
-        upperPiece = MakePiece(source, slice.Upper, materials, parent, " upper");
+        lowerPiece = MakePiece(source, slice!.Lower, materials, parent, " lower", dissolve);
+        upperPiece = MakePiece(source, slice.Upper, materials, parent, " upper", dissolve);
         return true;
     }
 
-    private static Node MakePiece(MeshRenderer source, Mesh mesh, Material?[] materials, Transform? parent, string suffix)
+    private static Node MakePiece(MeshRenderer source, Mesh mesh, Material?[] materials, Transform? parent, string suffix, bool dissolve)
     {
         var node = parent != null ? new Node(source.Name + suffix, parent) : new Node(source.Name + suffix, source.World);
         var t = source.Transform;
@@ -72,7 +73,11 @@ public static partial class MeshSlicer
         var collider = node.AddComponent<MeshBoundsCollider>();
         collider.Mesh = mesh;
         node.AddComponent<RigidBody>();
-        node.AddComponent<MeshSlicerPiece>();
+        if (dissolve)
+        {
+            node.AddComponent<MeshSlicerPiece>();
+        }
+
         return node;
     }
 

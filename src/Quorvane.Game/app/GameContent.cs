@@ -1,6 +1,7 @@
 using Quorvane.Engine;
 using Quorvane.Game.Content;
 using Quorvane.Game.Meta;
+using Quorvane.Game.Meta.Unbox;
 using Quorvane.Game.Run.Boss;
 using Quorvane.Game.Run.Models;
 using Quorvane.Game.Run.Tools;
@@ -20,6 +21,7 @@ public static class GameContent
         RunRewards.Register();
         PaceCurves.Register();
         ToolContent.Register();
+        ChestContent.Register();
 
         // Definition texts, curves and templates are registered here as they are authored.
     }

@@ -17,6 +17,7 @@ using Quorvane.Game.Services.Login;
 using Quorvane.Game.Services.Stats;
 using Quorvane.Game.Services.Vibration;
 using Quorvane.Game.Ui;
+using Quorvane.Game.Ui.Meta;
 
 namespace Quorvane.Game.App;
 
@@ -237,6 +238,7 @@ public sealed partial class GameManager : Component, ITimeScale
 
         uiManager.game = this;
         uiManager.Init();
+        UnboxPanel.stage = new UnboxStage(this);
 
         adManager = StartAdvertising();
 

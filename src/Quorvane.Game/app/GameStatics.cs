@@ -84,5 +84,6 @@ public static class GameStatics
         LevelUpBuild.ResetStatics();
         LevelUpPanel.ResetStatics();
         GiftPanel.ResetStatics();
+        UnboxPanel.stage = null;
     }
 }

@@ -9,7 +9,7 @@ namespace Quorvane.Game.Content;
 /// registered in the asset catalogue under "Sound/" + its name, e.g. "Sound/slash". The clips keep
 /// across scene reloads. The music loop joins seamlessly; its tempo follows the playback speed.
 /// </summary>
-public static class SoundLibrary
+public static partial class SoundLibrary
 {
     public const string AddressPrefix = "Sound/";
 
@@ -90,6 +90,7 @@ public static class SoundLibrary
             (Charge, MakeCharge), (Spit, MakeSpit), (Screech, MakeScreech), (SpikeRise, MakeSpikeRise),
             (Warn, MakeWarn), (Slam, MakeSlam), (Beam, MakeBeam), (Roar, MakeRoar),
             (Draw, MakeDraw),
+            (ChestSlice, MakeChestSlice), (ChestBurst, MakeChestBurst), (ChestCards, MakeChestCards),
         };
 
         // The music is most of the work; the clips do not depend on each other, so make them side by side.

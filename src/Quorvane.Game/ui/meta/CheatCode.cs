@@ -66,6 +66,9 @@ public sealed class CheatCode : Component
                 return true;
             case "additem":
                 return AddItem(manager, argument);
+            case "unbox" when int.TryParse(argument, NumberStyles.Integer, CultureInfo.InvariantCulture, out int shown) && shown is >= 1 and <= 10:
+                UIManager.instance?.ShowUIPanel(UnboxPanel.PanelName, null, [UnboxSamples.Make(manager?.player, shown)]);
+                return true;
             default:
                 return false;
         }

@@ -22,6 +22,7 @@ public static class MetaPanels
         UiPanels.RegisterPanel(AdGiveMoneyPanel.PanelName, AdGiveMoneyPanelTemplate.Build);
         UiPanels.RegisterPanel(UpgradeTreePanel.PanelName, UpgradeTreePanelTemplate.Build);
         UiPanels.RegisterPanel(LuckyDrawPanel.PanelName, LuckyDrawPanelTemplate.Build);
+        UiPanels.RegisterPanel(UnboxPanel.PanelName, UnboxPanelTemplate.Build);
 
         // The command words are typed, never shown by a text of the table, yet must draw.
         TextCodePoints.Register(GiftPanel.CommandWord + GiftPanel.ExportCommand + GiftPanel.LogCommand);
