@@ -13,7 +13,7 @@ public sealed class SoundLibraryTests
         SoundLibrary.SelectMove, SoundLibrary.Heal, SoundLibrary.Reward, SoundLibrary.Death, SoundLibrary.Revive,
         SoundLibrary.LaserShot, SoundLibrary.Bomb, SoundLibrary.Music, SoundLibrary.Charge, SoundLibrary.Spit,
         SoundLibrary.Screech, SoundLibrary.SpikeRise, SoundLibrary.Warn, SoundLibrary.Slam, SoundLibrary.Beam,
-        SoundLibrary.Roar, SoundLibrary.Draw,
+        SoundLibrary.Roar, SoundLibrary.Draw, SoundLibrary.ChestSlice, SoundLibrary.ChestBurst, SoundLibrary.ChestCards,
     };
 
     [Theory]
