@@ -49,15 +49,15 @@ public sealed class LuckyDrawPanelTests : UiFixture
         TaskItem task = Manager.taskManager.linkTaskDic[TaskManager.LuckyDrawCount][0];
         Assert.Equal(10, task.saveData.alreadyTriggerValue);
 
+        // The chest scene shows the ten results; once it is left the draw screen comes back read afresh.
         Assert.True(panel.IsDestroyed);
-        if (AssetCatalog.Contains(string.Format(UIManager.uiPath, LuckyDrawPanel.UnboxPanelName)))
-        {
-            Assert.True(Ui.GetUIPanel<UIPanelBase>(LuckyDrawPanel.UnboxPanelName)!.IsOpen);
-            return;
-        }
-
-        // A build without the chest scene logs the results, and the draw screen comes back read afresh.
-        Assert.Contains(log, line => line.StartsWith("no chest scene to show the draw: ", StringComparison.Ordinal));
+        var chest = Ui.GetUIPanel<UnboxPanel>(UnboxPanel.PanelName)!;
+        Assert.Equal(10, chest.rewards.Count);
+        chest.cut!.CuteEnd();
+        Host.Step(150);
+        chest.ShowRewardViewPanel();
+        chest.Close();
+        Host.Step(3);
         var again = Ui.GetUIPanel<LuckyDrawPanel>(LuckyDrawPanel.PanelName)!;
         Assert.True(again.IsOpen);
         Assert.Equal("今日次数0/3", again.luckyDrawPanelItems[0].AdCountLimitText!.text);
