@@ -14,7 +14,7 @@ public static class ChestAnimations
     public const float ShowReward10Length = 1.4f;
 
     /// <summary>Scale of each of the ten rewards; they share the stage.</summary>
-    public const float TenScale = 0.55f;
+    public const float TenScale = 0.5f;
 
     private static readonly Lazy<AnimatorController> Shared = new(Build);
 

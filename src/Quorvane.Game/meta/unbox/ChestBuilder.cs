@@ -22,8 +22,8 @@ public static class ChestBuilder
     /// <summary>Where each of the ten anchors comes to rest: the first five in a front row, the rest raised in a row behind.</summary>
     public static Vector3 TenAnchor(int i)
     {
-        float x = ((i % 5) - 2) * 0.78f;
-        return i < 5 ? new Vector3(x, 0f, -0.35f) : new Vector3(x, 0.6f, 0.8f);
+        float x = ((i % 5) - 2) * 0.66f;
+        return i < 5 ? new Vector3(x, 0f, -0.3f) : new Vector3(x + 0.33f, 0.55f, 0.8f);
     }
 
     public static Node Build(Transform? parent)
@@ -103,16 +103,22 @@ public static class ChestBuilder
         return b.Build("ChestMesh");
     }
 
-    // A round stone stage the chest stands on, with a floor wide enough to catch the pieces.
+    // A round stone stage the chest stands on, in a dim hall of its own: a floor wide enough to catch the
+    // pieces, a back wall and two side walls that keep the lane's scenery out of the chest camera's view.
     private static void Stage(Transform root)
     {
         var stone = ChestLook.Lit("ChestStone", new Color(0.42f, 0.44f, 0.52f));
         var floor = ChestLook.Lit("ChestFloor", new Color(0.2f, 0.22f, 0.3f));
+        var wall = ChestLook.Lit("ChestWall", new Color(0.12f, 0.13f, 0.2f));
         var rim = ChestLook.Lit("ChestStageRim", ChestLook.Fitting, new Color(0.25f, 0.16f, 0.03f));
         Piece(root, "Pedestal", MeshKit.Cylinder(0.85f, FloorDrop, 32), stone, new Vector3(0f, -FloorDrop * 0.5f, 0f));
-        Piece(root, "PedestalRim", MeshKit.Cylinder(0.9f, 0.06f, 32), rim, new Vector3(0f, -0.03f, 0f));
-        Piece(root, "Floor", MeshKit.Cylinder(7f, 0.1f, 48), floor, new Vector3(0f, -FloorDrop - 0.05f, 1.5f));
-        Piece(root, "Backdrop", MeshKit.Box(new Vector3(14f, 7f, 0.2f)), ChestLook.Lit("ChestBackdrop", new Color(0.12f, 0.13f, 0.2f)), new Vector3(0f, 2.5f - FloorDrop, 4.5f));
+        Piece(root, "PedestalRim", MeshKit.Cylinder(0.92f, 0.08f, 32), rim, new Vector3(0f, -0.07f, 0f));
+        Piece(root, "PedestalFoot", MeshKit.Cylinder(1.05f, 0.12f, 32), stone, new Vector3(0f, -FloorDrop + 0.06f, 0f));
+        Piece(root, "Floor", MeshKit.Box(new Vector3(16f, 0.1f, 16f)), floor, new Vector3(0f, -FloorDrop - 0.03f, 2f));
+        Piece(root, "Backdrop", MeshKit.Box(new Vector3(16f, 9f, 0.2f)), wall, new Vector3(0f, 3.5f - FloorDrop, 5f));
+        // The lane runs close by on the left, so that wall stands nearer.
+        Piece(root, "WallL", MeshKit.Box(new Vector3(0.2f, 9f, 16f)), wall, new Vector3(-2.4f, 3.5f - FloorDrop, 0f));
+        Piece(root, "WallR", MeshKit.Box(new Vector3(0.2f, 9f, 16f)), wall, new Vector3(4f, 3.5f - FloorDrop, 0f));
     }
 
     private static void Piece(Transform parent, string name, Mesh mesh, Material material, Vector3 position)

@@ -7,8 +7,8 @@ namespace Quorvane.Game.Meta.Unbox;
 public static class MoneyModels
 {
     public const int Grades = 5;
-    private const float CoinRadius = 0.13f;
-    private const float CoinThickness = 0.035f;
+    private const float CoinRadius = 0.2f;
+    private const float CoinThickness = 0.05f;
 
     public static Node Build(int star, Transform? parent)
     {
@@ -23,7 +23,7 @@ public static class MoneyModels
         for (int s = 0; s < stacks; s++)
         {
             float angle = s == 0 ? 0f : MathF.Tau * (s - 1) / Math.Max(1, stacks - 1);
-            float ring = s == 0 ? 0f : 0.26f + (0.03f * star);
+            float ring = s == 0 ? 0f : 0.4f + (0.04f * star);
             var at = new Vector3(MathF.Cos(angle) * ring, 0f, MathF.Sin(angle) * ring);
             int height = s == 0 ? 4 + (star * 3) : 2 + star + (s % 3);
             for (int c = 0; c < height; c++)
@@ -39,10 +39,10 @@ public static class MoneyModels
         if (star >= 3)
         {
             var gem = new Node("Gem", body.Transform);
-            gem.Transform.LocalPosition = new Vector3(0f, ((4 + (star * 3)) * CoinThickness * 1.05f) + 0.12f, 0f);
+            gem.Transform.LocalPosition = new Vector3(0f, ((4 + (star * 3)) * CoinThickness * 1.05f) + 0.17f, 0f);
             gem.Transform.LocalEulerAngles = new Vector3(0f, 45f, 0f);
             var r = gem.AddComponent<MeshRenderer>();
-            r.Mesh = MeshKit.Sphere(0.1f, 6, 3);
+            r.Mesh = MeshKit.Sphere(0.15f, 6, 3);
             r.SharedMaterial = ChestLook.Lit("Gem", star == 3 ? new Color(0.35f, 0.6f, 1f) : new Color(1f, 0.3f, 0.45f), new Color(0.2f, 0.1f, 0.3f));
         }
 

@@ -54,6 +54,7 @@ public sealed class UnboxSettings
     public float[] weaponPosition = [-0.412f, 0.1f, 0.035f];
     public float[] weaponEuler = [-2.144f, 0.49f, -25.774f];
     public float weaponScale = 1.5f;
+    public float actorScale = 1f;
 
     public static UnboxSettings Load() => ContentRecord.Load(File, () => new UnboxSettings());
 

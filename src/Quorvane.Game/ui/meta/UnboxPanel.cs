@@ -36,6 +36,7 @@ public sealed partial class UnboxPanel : UIPanelBase
     public int checkBoxLayer = LayerMask.FromLayer(ChestParts.CheckLayer);
     public Text? controlTip;
     public Text? keysTip;
+    public Node? tipBack;
     public Button? nextButton;
     public Button? closeButton;
     public Node? cutePanel;
@@ -219,7 +220,7 @@ public sealed partial class UnboxPanel : UIPanelBase
                     }
                     else
                     {
-                        Place(model, Vector3.Zero, Vector3.Zero, 1f);
+                        Place(model, Vector3.Zero, Vector3.Zero, settings.actorScale);
                     }
                 });
                 break;
@@ -239,6 +240,8 @@ public sealed partial class UnboxPanel : UIPanelBase
 
         cutePanel.SetActive(false);
         nextButton.Node.SetActive(false);
+        controlTip?.Node.SetActive(false);
+        RefreshTipBack();
         rewardViewPanel?.SetActive(true);
         showRewardAudio?.Play();
         foreach (var card in commonToolUI1.Concat(commonToolUI10))
@@ -357,8 +360,12 @@ public sealed partial class UnboxPanel : UIPanelBase
     private void OnSliced()
     {
         controlTip?.Node.SetActive(false);
+        RefreshTipBack();
         cuteAudio?.Play();
     }
+
+    private void RefreshTipBack() =>
+        tipBack?.SetActive(cutePanel is { ActiveSelf: true } && (controlTip is { Node.ActiveSelf: true } || keysTip is { Node.ActiveSelf: true }));
 
     private void ShowTip(string key)
     {
@@ -369,6 +376,7 @@ public sealed partial class UnboxPanel : UIPanelBase
 
         controlTip.text = MutilangManager.GetMuti(key);
         controlTip.Node.SetActive(true);
+        RefreshTipBack();
     }
 
     private void ShowKeysTip(bool shown)
@@ -379,7 +387,10 @@ public sealed partial class UnboxPanel : UIPanelBase
         }
 
         keysTip.text = MutilangManager.GetMuti(UIManager.currentInputDevice == UIManager.InputDeviceType.GamePad ? PadTipKey : KeysTipKey);
-        keysTip.Node.SetActive(shown);
+
+        // A phone has neither keys nor a pad to aim with.
+        keysTip.Node.SetActive(shown && Input.LastUsedDevice != InputDeviceKind.Touch);
+        RefreshTipBack();
     }
 
     private static void Place(Node model, Vector3 position, Vector3 euler, float scale)

@@ -42,13 +42,17 @@ public static class UnboxPanelTemplate
 
         var cutting = UiFactory.Stretched("CutePanel", content.Transform);
         panel.cutePanel = cutting.Node;
-        var tip = UiFactory.Placed("ControlTip", content.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(1400f, 80f), new Vector2(0.5f, 0f));
+        // A soft strip behind the hints keeps them legible over the bright stage.
+        var strip = UiFactory.Placed("TipBack", content.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(1300f, 150f), new Vector2(0.5f, 0f));
+        UiFactory.Box(strip, UiTheme.TipBack.WithAlpha(0.55f), 40f);
+        panel.tipBack = strip.Node;
+        var tip = UiFactory.Placed("ControlTip", content.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 84f), new Vector2(1260f, 76f), new Vector2(0.5f, 0f));
         panel.controlTip = UiFactory.Label(tip, string.Empty, UiTheme.TitleSize - 8, UiTheme.TextMain);
         var tipShadow = tip.Node.AddComponent<Shadow>();
         tipShadow.effectColor = UiTheme.Shadow;
         tipShadow.effectDistance = new Vector2(0f, -3f);
-        var keys = UiFactory.Placed("KeysTip", cutting.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(1400f, 50f), new Vector2(0.5f, 0f));
-        panel.keysTip = UiFactory.Label(keys, string.Empty, UiTheme.SmallSize - 4, UiTheme.TextSoft);
+        var keys = UiFactory.Placed("KeysTip", cutting.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(1260f, 52f), new Vector2(0.5f, 0f));
+        panel.keysTip = UiFactory.Label(keys, string.Empty, UiTheme.SmallSize, UiTheme.TextSoft);
 
         var next = UiFactory.Stretched("NextButton", content.Transform);
         var nextImage = UiFactory.Box(next, new Color(0f, 0f, 0f, 0f), raycast: true);
