@@ -1,6 +1,5 @@
 using Quorvane.Engine;
 using Quorvane.Game.Core;
-using Quorvane.Game.Run;
 using Quorvane.Game.Save;
 using Quorvane.Game.Services.Ads;
 using Quorvane.Game.Ui;

@@ -44,7 +44,6 @@ public sealed partial class DependencyTests
     [
         "meta/ItemConfig.cs: Ui",
         "meta/ItemConfigBase.cs: Ui",
-        "meta/ItemManager.cs: Run",
         "meta/ItemManager.cs: Ui",
         "meta/MetaText.cs: Ui",
         "run/tools/ToolIcons.cs: Ui",

@@ -1,5 +1,6 @@
 using Quorvane.Engine;
 using Quorvane.Game.Content;
+using Quorvane.Game.Meta;
 using Quorvane.Game.Meta.Draw;
 using Quorvane.Game.Run;
 using Quorvane.Game.Services;

@@ -1,6 +1,4 @@
-using Quorvane.Game.Meta;
-
-namespace Quorvane.Game.Run;
+namespace Quorvane.Game.Meta;
 
 /// <summary>What a reward or choice record pays out.</summary>
 public enum ToolType
