@@ -224,6 +224,12 @@ public sealed class TeachPanel : UIPanelBase
         }
     }
 
+    private Selectable? ChosenCameraButton()
+    {
+        int chosen = (UIManager.instance?.game?.settingData ?? UiSettings.Current).cameraType;
+        return chosen >= 0 && chosen < cameraButtons.Length && cameraButtons[chosen] is { } b && b.IsInteractable() ? b : null;
+    }
+
     /// <summary>Picks a camera style and ends the tutorial (the last page's buttons).</summary>
     public void ChooseCamera(int index)
     {
@@ -338,7 +344,10 @@ public sealed class TeachPanel : UIPanelBase
             .BoundTo(target);
     }
 
-    /// <summary>Keys and pads need something to press: the next arrow, or on the last page the first choice.</summary>
+    /// <summary>
+    /// Keys and pads need something to press: the next arrow, or on the last page the view in use, so a
+    /// player pressing on through the pages keeps the camera they have.
+    /// </summary>
     private void KeepUsableFocus()
     {
         var manager = Manager;
@@ -354,7 +363,7 @@ public sealed class TeachPanel : UIPanelBase
         }
 
         Selectable? want = OnLastPage
-            ? cameraButtons.FirstOrDefault(b => b.IsInteractable())
+            ? ChosenCameraButton() ?? cameraButtons.FirstOrDefault(b => b.IsInteractable())
             : nextButton?.button is { } next && next.IsInteractable() ? next : null;
         if (want != null && !ReferenceEquals(want, selected))
         {

@@ -146,6 +146,9 @@ public sealed class TutorialTests : UiFixture
             Assert.Equal(i == inUse, Teach.cameraButtons[i].Transform.Find("Chosen")!.Node.ActiveSelf);
         }
 
+        // Pressing on through the pages must not change the view: the focus waits on the one in use.
+        Assert.Same(Teach.cameraButtons[inUse].Node, Events.currentSelectedGameObject);
+
         // The last page's own control: the side view, and the tutorial is over.
         Teach.cameraButtons[0].GetComponent<Engine.UI.Button>()!.Press();
         Host.Step(3);
