@@ -1,3 +1,4 @@
+using Quorvane.Game.Meta;
 using Quorvane.Game.Run;
 
 namespace Quorvane.Game.Ui.Meta;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
+using Quorvane.Game.Meta;
 using Quorvane.Game.Meta.Unbox;
 using Quorvane.Game.Run;
 using Quorvane.Game.Ui.Meta;
