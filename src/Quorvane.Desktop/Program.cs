@@ -67,6 +67,8 @@ Console.CancelKeyPress += (_, e) =>
 // A terminating signal (a script's time-out, a service manager) leaves the same clean way.
 using var terminate = QuitSignal.Register();
 
+// The game itself chooses when the collector may pause it (between runs), window and headless alike.
+GcPacer.Enabled = true;
 var launch = new GameLaunchOptions { DataDir = DataFolder.Path, Seed = options.Seed, Language = options.Language, AutoPlay = options.AutoPlay, AutoPlayMistakes = options.Mistakes, Development = options.Development, BossSoon = options.BossSoon, Channel = options.Channel, Profile = options.Profile, OnlineConfigUrl = options.OnlineConfigUrl };
 try
 {

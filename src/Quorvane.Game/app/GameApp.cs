@@ -35,6 +35,7 @@ public static class GameApp
         var world = new World();
         var loop = new EngineLoop(world);
         SceneManager.LoadImmediately(GameScene.Name, world);
+        GcPacer.Settle();
         return loop;
     }
 }

@@ -115,6 +115,9 @@ public sealed partial class GameManager
 
         isGameOver = true;
 
+        // The run is over: the moment for the collection that keeps the next run free of them.
+        GcPacer.Settle();
+
         // A run ends only by the player's death: the stage counts as failed, with how far it went.
         StatisticalSdkManager.OnUse(RunDistanceUse, (int)(sceneMove?.totleMoveDistanceWithOutBoss ?? 0f));
         StatisticalSdkManager.EndLevel(RunStage, false);
