@@ -13,6 +13,11 @@ if (args.Length == 3 && args[0] == "--child-run")
     return RunProbe.Run(int.Parse(args[1]), int.Parse(args[2]));
 }
 
+if (args.Length == 2 && args[0] == "--allocations")
+{
+    return AllocationProbe.Run(int.Parse(args[1]));
+}
+
 var options = BenchOptions.Parse(args);
 if (options == null)
 {

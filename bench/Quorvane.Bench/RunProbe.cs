@@ -24,6 +24,7 @@ public static class RunProbe
         try
         {
             Log.ConsoleOutput = false;
+            GcPacer.Enabled = true;
             EngineLoop loop = GameApp.Boot(new GameLaunchOptions { DataDir = data, Seed = 7, AutoPlay = true, AutoPlayMistakes = 0.1f });
             var result = Measure(loop, minutes, firstMark, processStart);
             Console.WriteLine(JsonSerializer.Serialize(result, BenchJson.Options));
@@ -47,6 +48,7 @@ public static class RunProbe
         double firstKill = -1;
         double worstAfterFirstSecond = 0;
         long heapAtMark = 0;
+        int forced = 0;
         int gcStart = GC.CollectionCount(0);
         int gcAfterWarm = gcStart;
         long allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -70,7 +72,7 @@ public static class RunProbe
                 firstKill = ms;
             }
 
-            if (Stopwatch.GetElapsedTime(processStart, start).TotalSeconds >= 1)
+            if (inRun && Stopwatch.GetElapsedTime(processStart, start).TotalSeconds >= 1)
             {
                 worstAfterFirstSecond = Math.Max(worstAfterFirstSecond, ms);
             }
@@ -93,10 +95,15 @@ public static class RunProbe
 
             if (frame == firstMark * 3600 - 1)
             {
+                // The bench's own full collections are not the game's.
+                int collections = GC.CollectionCount(0);
                 heapAtMark = Heap();
+                GcPacer.Settle();
+                forced += GC.CollectionCount(0) - collections;
             }
         }
 
+        int gcEnd = GC.CollectionCount(0) - forced;
         long heapAtEnd = Heap();
         times.Sort();
         steadyBytes.Sort();
@@ -118,7 +125,7 @@ public static class RunProbe
             SteadyBytesMean = steadyBytes.Count > 0 ? steadyBytes.Average() : 0,
             SteadyZeroShare = steadyBytes.Count > 0 ? steadyBytes.Count(b => b == 0) / (double)steadyBytes.Count : 0,
             BytesPerFrameAll = (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)frames,
-            CollectionsPerMinute = (GC.CollectionCount(0) - gcAfterWarm) / measuredMinutes,
+            CollectionsPerMinute = (gcEnd - gcAfterWarm) / measuredMinutes,
             HeapMarkMinutes = firstMark,
             HeapAtMark = heapAtMark,
             HeapAtEnd = heapAtEnd,

@@ -214,7 +214,7 @@ public sealed class Animator : Component
 
     private bool Fire(LayerPlayback playback, AnimatorTransition t)
     {
-        if (t.Conditions.Count == 0 && t.ExitTime == null)
+        if (t.ConditionSpan.Length == 0 && t.ExitTime == null)
         {
             return false;
         }
@@ -224,7 +224,7 @@ public sealed class Animator : Component
             return false;
         }
 
-        foreach (var c in t.Conditions)
+        foreach (var c in t.ConditionSpan)
         {
             bool holds = c.Mode switch
             {
@@ -247,7 +247,7 @@ public sealed class Animator : Component
             return false;
         }
 
-        foreach (var c in t.Conditions)
+        foreach (var c in t.ConditionSpan)
         {
             if (c.Mode == AnimatorConditionMode.If)
             {

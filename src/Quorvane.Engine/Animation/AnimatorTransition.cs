@@ -9,12 +9,17 @@ public sealed class AnimatorTransition
     public AnimatorTransition(string destination, params AnimatorCondition[] conditions)
     {
         Destination = destination;
-        Conditions = conditions;
+        _conditions = conditions;
     }
 
     public string Destination { get; }
 
-    public IReadOnlyList<AnimatorCondition> Conditions { get; }
+    // An array, so the animator's check every frame walks it without an enumerator object.
+    private readonly AnimatorCondition[] _conditions;
+
+    public IReadOnlyList<AnimatorCondition> Conditions => _conditions;
+
+    internal ReadOnlySpan<AnimatorCondition> ConditionSpan => _conditions;
 
     /// <summary>Normalised time of the current state the transition waits for; null fires at once.</summary>
     public float? ExitTime { get; init; }

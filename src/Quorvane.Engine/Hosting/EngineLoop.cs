@@ -20,20 +20,34 @@ public sealed class EngineLoop
     public void Frame(float realDeltaSeconds)
     {
         World.Current = World;
+        long watch = AllocationWatch.Start();
         Time.BeginFrame(realDeltaSeconds);
         Input.BeginFrame();
+        AllocationWatch.Stop("frame: time, input", watch);
+        watch = AllocationWatch.Start();
         AssetCatalog.CompletePending();
         World.RunStarts();
+        AllocationWatch.Stop("frame: loads, starts", watch);
         World.RunUpdates();
+        watch = AllocationWatch.Start();
         World.Routines.Step();
+        AllocationWatch.Stop("frame: routines", watch);
+        watch = AllocationWatch.Start();
         Physics.StepContacts(World);
+        AllocationWatch.Stop("frame: contacts", watch);
         World.RunStarts();
         World.RunLateUpdates();
+        watch = AllocationWatch.Start();
         TweenRunner.Tick(Time.DeltaTime, Time.UnscaledDeltaTime);
+        AllocationWatch.Stop("frame: tweens", watch);
+        watch = AllocationWatch.Start();
         CameraRig.Update(World);
         Camera.RenderTargets(World);
+        AllocationWatch.Stop("frame: cameras", watch);
+        watch = AllocationWatch.Start();
         World.Routines.StepEndOfFrame();
         World.RunDestructions();
         SceneManager.ApplyPendingLoad(World);
+        AllocationWatch.Stop("frame: end of frame, destructions, loads", watch);
     }
 }

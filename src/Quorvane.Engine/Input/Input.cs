@@ -47,7 +47,7 @@ public static class Input
     public static Gamepad? CurrentGamepad { get; private set; }
 
     /// <summary>Fingers on the screen this frame (those that lifted this frame included, as Ended).</summary>
-    public static IReadOnlyList<Touch> Touches => TouchList;
+    public static ListView<Touch> Touches { get; } = new(TouchList);
 
     /// <summary>True when a device of that kind was used this frame (see <see cref="DeviceUsed"/>).</summary>
     public static bool WasUsedThisFrame(InputDeviceKind kind) => Used[(int)kind];

@@ -6,14 +6,19 @@ public sealed class InputControlScheme
     public InputControlScheme(string name, params InputDeviceKind[] devices)
     {
         Name = name;
-        Devices = devices;
+        _devices = devices;
     }
+
+    // An array, so the per-frame check of the devices in use walks it without an enumerator object.
+    private readonly InputDeviceKind[] _devices;
 
     public string Name { get; }
 
-    public IReadOnlyList<InputDeviceKind> Devices { get; }
+    public IReadOnlyList<InputDeviceKind> Devices => _devices;
 
-    public bool Uses(InputDeviceKind kind) => Devices.Contains(kind);
+    internal ReadOnlySpan<InputDeviceKind> DeviceSpan => _devices;
+
+    public bool Uses(InputDeviceKind kind) => Array.IndexOf(_devices, kind) >= 0;
 
     public override string ToString() => Name;
 }

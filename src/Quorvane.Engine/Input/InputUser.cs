@@ -89,7 +89,7 @@ public sealed class InputUser
         // Staying put when the current scheme covers one of the devices used keeps mixed use calm.
         if (CurrentScheme != null)
         {
-            foreach (var kind in CurrentScheme.Devices)
+            foreach (var kind in CurrentScheme.DeviceSpan)
             {
                 if (Input.WasUsedThisFrame(kind))
                 {

@@ -12,8 +12,12 @@ public sealed class ScriptedInputBackend : IInputBackend
     private readonly HashSet<Key> _taps = new();
     private readonly bool[] _mouse = new bool[3];
     private readonly bool[] _clicks = new bool[3];
-    private readonly SortedDictionary<int, Pad> _pads = new();
-    private readonly SortedDictionary<int, Vector2> _touches = new();
+
+    // Walked in id order every poll; a sorted dictionary's walk allocates, a sorted list of ids does not.
+    private readonly Dictionary<int, Pad> _pads = new();
+    private readonly List<int> _padIds = new();
+    private readonly Dictionary<int, Vector2> _touches = new();
+    private readonly List<int> _touchIds = new();
     private readonly List<char> _text = new();
 
     public bool KeyboardPresent { get; set; } = true;
@@ -41,9 +45,17 @@ public sealed class ScriptedInputBackend : IInputBackend
     /// <summary>A press and release of the button that both fall between two frames.</summary>
     public void Click(MouseButton button) => _clicks[(int)button] = true;
 
-    public void ConnectGamepad(int id, string name = "Scripted pad") => _pads[id] = new Pad(name);
+    public void ConnectGamepad(int id, string name = "Scripted pad")
+    {
+        _pads[id] = new Pad(name);
+        AddId(_padIds, id);
+    }
 
-    public void DisconnectGamepad(int id) => _pads.Remove(id);
+    public void DisconnectGamepad(int id)
+    {
+        _pads.Remove(id);
+        _padIds.Remove(id);
+    }
 
     public void SetGamepadButton(int id, GamepadButton button, bool down) => PadOf(id).Buttons[(int)button] = down;
 
@@ -57,9 +69,17 @@ public sealed class ScriptedInputBackend : IInputBackend
         pad.Axes[x + 1] = value.Y;
     }
 
-    public void Touch(int id, Vector2 position) => _touches[id] = position;
+    public void Touch(int id, Vector2 position)
+    {
+        _touches[id] = position;
+        AddId(_touchIds, id);
+    }
 
-    public void Lift(int id) => _touches.Remove(id);
+    public void Lift(int id)
+    {
+        _touches.Remove(id);
+        _touchIds.Remove(id);
+    }
 
     public void Type(string text) => _text.AddRange(text);
 
@@ -106,8 +126,9 @@ public sealed class ScriptedInputBackend : IInputBackend
 
         MouseScroll = Vector2.Zero;
 
-        foreach (var (id, pad) in _pads)
+        foreach (int id in _padIds)
         {
+            var pad = _pads[id];
             var f = frame.AddGamepad(id, pad.Name);
             for (int i = 0; i < pad.Buttons.Length; i++)
             {
@@ -120,14 +141,23 @@ public sealed class ScriptedInputBackend : IInputBackend
             }
         }
 
-        foreach (var (id, position) in _touches)
+        foreach (int id in _touchIds)
         {
-            frame.AddTouch(id, position);
+            frame.AddTouch(id, _touches[id]);
         }
     }
 
     public void SetRumble(int gamepadId, float lowFrequency, float highFrequency, float seconds) =>
         Rumbles.Add((gamepadId, lowFrequency, highFrequency, seconds));
+
+    private static void AddId(List<int> ids, int id)
+    {
+        int at = ids.BinarySearch(id);
+        if (at < 0)
+        {
+            ids.Insert(~at, id);
+        }
+    }
 
     private Pad PadOf(int id) =>
         _pads.TryGetValue(id, out var pad) ? pad : throw new InvalidOperationException($"no scripted gamepad {id} is connected");

@@ -57,6 +57,20 @@ public sealed class TakeoverWatchBackend : IInputBackend
     public void SetRumble(int gamepadId, float lowFrequency, float highFrequency, float seconds) =>
         Real.SetRumble(gamepadId, lowFrequency, highFrequency, seconds);
 
+    // Checked every frame of a demo: loops over the arrays, no query objects.
+    private static bool Deflected(float[] axes)
+    {
+        foreach (float a in axes)
+        {
+            if (MathF.Abs(a) >= StickDeflection)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private bool IsActivity(InputFrame f)
     {
         if (f.KeysDown.Count > 0 || f.KeysTapped.Count > 0 || f.Touches.Count > 0 || f.Text.Count > 0)
@@ -66,7 +80,7 @@ public sealed class TakeoverWatchBackend : IInputBackend
 
         if (f.MousePresent)
         {
-            if (f.MouseDown.Any(b => b) || f.MouseTapped.Any(b => b) || f.MouseScroll != Vector2.Zero)
+            if (Array.IndexOf(f.MouseDown, true) >= 0 || Array.IndexOf(f.MouseTapped, true) >= 0 || f.MouseScroll != Vector2.Zero)
             {
                 return true;
             }
@@ -81,7 +95,7 @@ public sealed class TakeoverWatchBackend : IInputBackend
         for (int i = 0; i < f.GamepadCount; i++)
         {
             var pad = f.GamepadAt(i);
-            if (pad.Buttons.Any(b => b) || pad.Axes.Any(a => MathF.Abs(a) >= StickDeflection))
+            if (Array.IndexOf(pad.Buttons, true) >= 0 || Deflected(pad.Axes))
             {
                 return true;
             }

@@ -48,6 +48,10 @@ public sealed class RigidBody : Component
     /// <summary>True while the body rests on or touches the ground plane.</summary>
     public bool IsGrounded { get; private set; }
 
+    private readonly List<MeshRenderer> _parts = new();
+    private readonly List<(Mesh? Mesh, int Version, Vector3 Centre, float Radius)> _spheres = new();
+    private int _partsVersion = int.MinValue;
+
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (isKinematic)
@@ -171,8 +175,45 @@ public sealed class RigidBody : Component
             return collider.Bounds.Min.Y;
         }
 
+        // The parts are looked up again only when the scene's structure changed, not every frame.
+        if (_partsVersion != Node.World.StructureVersion)
+        {
+            Node.GetComponentsInChildren(_parts);
+            _partsVersion = Node.World.StructureVersion;
+        }
+
+        // A body whose every part is well clear of the ground needs no look at its vertices: the lowest point of a
+        // bounding sphere is a floor under the true lowest point.
+        float floor = float.PositiveInfinity;
+        bool any = false;
+        for (int i = 0; i < _parts.Count; i++)
+        {
+            var mesh = _parts[i].Mesh;
+            if (mesh == null || mesh.Positions.Length == 0)
+            {
+                continue;
+            }
+
+            any = true;
+            var (centre, radius) = Sphere(i, mesh);
+            var world = _parts[i].Transform.LocalToWorld;
+            float scale = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+                MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+            floor = MathF.Min(floor, Vector3.Transform(centre, world).Y - radius * scale);
+        }
+
+        if (!any)
+        {
+            return Transform.Position.Y;
+        }
+
+        if (floor > groundHeight + 1e-3f)
+        {
+            return floor;
+        }
+
         float min = float.PositiveInfinity;
-        foreach (var renderer in Node.GetComponentsInChildren<MeshRenderer>())
+        foreach (var renderer in _parts)
         {
             var mesh = renderer.Mesh;
             if (mesh == null)
@@ -188,6 +229,40 @@ public sealed class RigidBody : Component
         }
 
         return float.IsPositiveInfinity(min) ? Transform.Position.Y : min;
+    }
+
+    /// <summary>The bounding sphere of part <paramref name="i"/>'s mesh in its own space, kept until the mesh changes.</summary>
+    private (Vector3 Centre, float Radius) Sphere(int i, Mesh mesh)
+    {
+        while (_spheres.Count <= i)
+        {
+            _spheres.Add(default);
+        }
+
+        var known = _spheres[i];
+        if (ReferenceEquals(known.Mesh, mesh) && known.Version == mesh.Version)
+        {
+            return (known.Centre, known.Radius);
+        }
+
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        foreach (var p in mesh.Positions)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+
+        var centre = (min + max) * 0.5f;
+        float radius = 0f;
+        foreach (var p in mesh.Positions)
+        {
+            radius = MathF.Max(radius, Vector3.DistanceSquared(p, centre));
+        }
+
+        radius = MathF.Sqrt(radius);
+        _spheres[i] = (mesh, mesh.Version, centre, radius);
+        return (centre, radius);
     }
 
     private Vector3 ShapeCentre()

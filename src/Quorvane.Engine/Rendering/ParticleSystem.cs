@@ -218,6 +218,7 @@ public sealed class ParticleSystem : Renderer
 
         _playing = true;
         _emitting = true;
+        Reserve();
         _cycleTime = 0f;
         _delayLeft = MathF.Max(0f, StartDelay);
         _emitDebt = 0f;
@@ -320,6 +321,25 @@ public sealed class ParticleSystem : Renderer
                 _cycleTime = 0f;
                 _nextBurst = 0;
             }
+        }
+    }
+
+    // Room for what one cycle can have alive at once, made when the effect starts (a kill, a hit) rather than
+    // grown particle by particle in the frames after it.
+    private void Reserve()
+    {
+        float alive = MathF.Max(StartLifetime.Min, StartLifetime.Max);
+        float bursts = 0f;
+        foreach (var burst in Bursts)
+        {
+            bursts += burst.Count;
+        }
+
+        float wanted = bursts + (RateOverTime * MathF.Min(alive, Loop ? alive : MathF.Max(Duration, 0f))) + 1f;
+        int size = (int)MathF.Min(Math.Max(0, MaxParticles), MathF.Ceiling(wanted));
+        if (_particles.Length < size)
+        {
+            Array.Resize(ref _particles, size);
         }
     }
 

@@ -9,6 +9,7 @@ namespace Quorvane.Engine;
 public sealed class Node
 {
     private readonly List<Component> _components = new();
+    private ListView<Component>? _componentsView;
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
 
@@ -58,7 +59,7 @@ public sealed class Node
     /// <summary>True from the Destroy call until the end of the frame tears it down.</summary>
     public bool IsDestroying { get; internal set; }
 
-    public IReadOnlyList<Component> Components => _components;
+    public ListView<Component> Components => _componentsView ??= new(_components);
 
     public void SetActive(bool value)
     {
@@ -82,24 +83,43 @@ public sealed class Node
         }
 
         _activeInHierarchy = now;
-        if (now)
+        World.StructureVersion++;
+        // Copies to walk while callbacks change the lists, from a pool: screens switch nodes on and off all the time.
+        int count = _components.Count;
+        Component[] components = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
+        _components.CopyTo(components);
+        try
         {
-            foreach (var c in _components.ToArray())
+            for (int i = 0; i < count; i++)
             {
-                c.HandleActivated();
+                if (now)
+                {
+                    components[i].HandleActivated();
+                }
+                else
+                {
+                    components[i].HandleDeactivated();
+                }
             }
         }
-        else
+        finally
         {
-            foreach (var c in _components.ToArray())
-            {
-                c.HandleDeactivated();
-            }
+            System.Buffers.ArrayPool<Component>.Shared.Return(components, clearArray: true);
         }
 
-        foreach (var child in Transform.Children.ToArray())
+        int childCount = Transform.ChildCount;
+        Transform[] children = System.Buffers.ArrayPool<Transform>.Shared.Rent(childCount);
+        Transform.Children.CopyTo(children);
+        try
         {
-            child.Node.HierarchyActivityChanged(child.Node._activeInHierarchy);
+            for (int i = 0; i < childCount; i++)
+            {
+                children[i].Node.HierarchyActivityChanged(children[i].Node._activeInHierarchy);
+            }
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<Transform>.Shared.Return(children, clearArray: true);
         }
     }
 
@@ -212,6 +232,14 @@ public sealed class Node
         return list;
     }
 
+    /// <summary>As <see cref="GetComponentsInChildren{T}(bool)"/>, into a list the caller keeps (cleared first).</summary>
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false)
+        where T : class
+    {
+        into.Clear();
+        CollectInChildren(into, includeInactive);
+    }
+
     private void CollectInChildren<T>(List<T> list, bool includeInactive)
         where T : class
     {
@@ -220,7 +248,14 @@ public sealed class Node
             return;
         }
 
-        list.AddRange(GetComponents<T>());
+        foreach (var c in _components)
+        {
+            if (c is T t && !c.IsDestroyed)
+            {
+                list.Add(t);
+            }
+        }
+
         foreach (var child in Transform.Children)
         {
             child.Node.CollectInChildren(list, includeInactive);

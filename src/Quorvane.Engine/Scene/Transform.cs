@@ -9,6 +9,7 @@ namespace Quorvane.Engine;
 public sealed class Transform
 {
     private readonly List<Transform> _children = new();
+    private ListView<Transform>? _childrenView;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -27,7 +28,7 @@ public sealed class Transform
 
     public int ChildCount => _children.Count;
 
-    public IReadOnlyList<Transform> Children => _children;
+    public ListView<Transform> Children => _childrenView ??= new(_children);
 
     public Transform Root => Parent == null ? this : Parent.Root;
 
@@ -178,17 +179,36 @@ public sealed class Transform
     /// <summary>Finds a descendant by name or by a path of names separated by '/'.</summary>
     public Transform? Find(string path)
     {
-        Transform? current = this;
-        foreach (string part in path.Split('/'))
+        // Animations look their bones up by path every frame: walked over spans of the path, allocating nothing.
+        Transform current = this;
+        ReadOnlySpan<char> rest = path;
+        while (true)
         {
-            current = current._children.FirstOrDefault(c => c.Name == part);
-            if (current == null)
+            int slash = rest.IndexOf('/');
+            ReadOnlySpan<char> part = slash < 0 ? rest : rest[..slash];
+            Transform? next = null;
+            foreach (var child in current._children)
+            {
+                if (part.SequenceEqual(child.Name))
+                {
+                    next = child;
+                    break;
+                }
+            }
+
+            if (next == null)
             {
                 return null;
             }
-        }
 
-        return current;
+            if (slash < 0)
+            {
+                return next;
+            }
+
+            current = next;
+            rest = rest[(slash + 1)..];
+        }
     }
 
     public int GetSiblingIndex() => Parent?._children.IndexOf(this) ?? Node.World.RootIndex(this);

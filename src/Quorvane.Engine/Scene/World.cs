@@ -14,11 +14,16 @@ public sealed class World
     private readonly List<object> _destroyQueue = new();
     private readonly List<(Node Node, double At)> _timedDestroys = new();
     private Component[] _snapshot = Array.Empty<Component>();
+    private int _snapshotCount;
     private bool _componentsChanged;
+    private readonly Dictionary<Type, ComponentIndex> _indexes = new();
+    private readonly List<ComponentIndex> _indexList = new();
 
     public World()
     {
         Routines = new RoutineRunner(this);
+        Roots = new ListView<Transform>(_roots);
+        AllComponents = new ListView<Component>(_components);
     }
 
     /// <summary>The world new nodes are created in; made on first use.</summary>
@@ -30,35 +35,49 @@ public sealed class World
 
     public RoutineRunner Routines { get; }
 
-    public IReadOnlyList<Transform> Roots => _roots;
+    public ListView<Transform> Roots { get; }
 
-    public IReadOnlyList<Component> AllComponents => _components;
+    public ListView<Component> AllComponents { get; }
 
     /// <summary>Every live component of type T on an active node whose component is enabled.</summary>
-    public IEnumerable<T> ActiveComponents<T>()
-        where T : class
-    {
-        foreach (var c in _components)
-        {
-            if (c is T t && c.IsActiveAndEnabled)
-            {
-                yield return t;
-            }
-        }
-    }
+    public ActiveSet<T> ActiveComponents<T>()
+        where T : class => new(Index<T>().Items);
 
     public T? FindComponent<T>(bool includeInactive = false)
         where T : class
     {
-        foreach (var c in _components)
+        foreach (var c in Index<T>().Items)
         {
-            if (c is T t && !c.IsDestroyed && (includeInactive || c.IsActiveAndEnabled))
+            if (!c.IsDestroyed && (includeInactive || c.IsActiveAndEnabled))
             {
-                return t;
+                return (T)(object)c;
             }
         }
 
         return null;
+    }
+
+    /// <summary>The index of type T, built from every component on first use and kept up to date after.</summary>
+    private ComponentIndex Index<T>()
+        where T : class
+    {
+        if (_indexes.TryGetValue(typeof(T), out ComponentIndex? index))
+        {
+            return index;
+        }
+
+        index = new ComponentIndex<T>();
+        foreach (var c in _components)
+        {
+            if (c is T)
+            {
+                index.Items.Add(c);
+            }
+        }
+
+        _indexes.Add(typeof(T), index);
+        _indexList.Add(index);
+        return index;
     }
 
     /// <summary>Finds an active node by name, or by a path from a root ("Root/Child").</summary>
@@ -100,8 +119,13 @@ public sealed class World
 
     internal void AddRoot(Transform t) => _roots.Add(t);
 
+    /// <summary>Changes whenever a component joins or leaves, a node changes parent or its activity: what caches of
+    /// a node's parts compare against.</summary>
+    internal int StructureVersion;
+
     internal void OnParentChanged(Transform t)
     {
+        StructureVersion++;
         if (t.Parent == null)
         {
             if (!_roots.Contains(t))
@@ -127,6 +151,14 @@ public sealed class World
     {
         _components.Add(c);
         _componentsChanged = true;
+        StructureVersion++;
+        foreach (var index in _indexList)
+        {
+            if (index.Fits(c))
+            {
+                index.Items.Add(c);
+            }
+        }
     }
 
     internal void QueueStart(Component c)
@@ -149,33 +181,48 @@ public sealed class World
             return;
         }
 
-        var ready = _startQueue.ToArray();
+        // A pooled copy: pools switch objects on and off in the middle of a run, and each of those queues a start.
+        int count = _startQueue.Count;
+        Component[] ready = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
+        _startQueue.CopyTo(ready);
         _startQueue.Clear();
-        foreach (var c in ready)
+        try
         {
-            if (c.Started || c.IsDestroyed)
+            for (int i = 0; i < count; i++)
             {
-                continue;
-            }
+                var c = ready[i];
+                if (c.Started || c.IsDestroyed)
+                {
+                    continue;
+                }
 
-            if (c.IsActiveAndEnabled)
-            {
-                c.RunStart();
-            }
+                if (c.IsActiveAndEnabled)
+                {
+                    c.RunStart();
+                }
 
-            // A component disabled before its Start gets it when it is enabled again.
+                // A component disabled before its Start gets it when it is enabled again.
+            }
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<Component>.Shared.Return(ready, clearArray: true);
         }
     }
 
     internal void RunUpdates()
     {
-        foreach (var c in Snapshot())
+        var snapshot = Snapshot();
+        for (int i = 0; i < _snapshotCount; i++)
         {
+            var c = snapshot[i];
             if (c.Started && c.IsActiveAndEnabled)
             {
                 try
                 {
+                    long watch = AllocationWatch.Start();
                     c.Update();
+                    AllocationWatch.Stop(c, "Update", watch);
                 }
                 catch (Exception e)
                 {
@@ -187,13 +234,17 @@ public sealed class World
 
     internal void RunLateUpdates()
     {
-        foreach (var c in Snapshot())
+        var snapshot = Snapshot();
+        for (int i = 0; i < _snapshotCount; i++)
         {
+            var c = snapshot[i];
             if (c.Started && c.IsActiveAndEnabled)
             {
                 try
                 {
+                    long watch = AllocationWatch.Start();
                     c.LateUpdate();
+                    AllocationWatch.Stop(c, "LateUpdate", watch);
                 }
                 catch (Exception e)
                 {
@@ -207,7 +258,15 @@ public sealed class World
     {
         if (_componentsChanged)
         {
-            _snapshot = _components.ToArray();
+            // The same array while it is big enough: every spawn and every destruction changes the list.
+            if (_snapshot.Length < _components.Count)
+            {
+                _snapshot = new Component[Math.Max(_components.Count, _snapshot.Length * 2)];
+            }
+
+            _components.CopyTo(_snapshot);
+            Array.Clear(_snapshot, _components.Count, _snapshotCount > _components.Count ? _snapshotCount - _components.Count : 0);
+            _snapshotCount = _components.Count;
             _componentsChanged = false;
         }
 
@@ -283,6 +342,14 @@ public sealed class World
         _components.Remove(c);
         _startQueue.Remove(c);
         _componentsChanged = true;
+        StructureVersion++;
+        foreach (var index in _indexList)
+        {
+            if (index.Fits(c))
+            {
+                index.Items.Remove(c);
+            }
+        }
     }
 
     /// <summary>Destroys every node at once (scene unload).</summary>

@@ -252,12 +252,25 @@ public sealed class EventSystem : Component
         if (mouse.Scroll != Vector2.Zero && hit != null)
         {
             data.ScrollDelta = mouse.Scroll;
-            ExecuteEvents.ExecuteHierarchy<IScrollHandler>(hit.Node, h => h.OnScroll(data));
+            ExecuteEvents.ExecuteHierarchy(hit.Node, data, static (IScrollHandler h, PointerEventData d) => h.OnScroll(d));
         }
         else
         {
             data.ScrollDelta = Vector2.Zero;
         }
+    }
+
+    private static bool Touching(int id)
+    {
+        foreach (var t in Input.Touches)
+        {
+            if (t.Id == id)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void ProcessTouches()
@@ -294,7 +307,7 @@ public sealed class EventSystem : Component
         _gone.Clear();
         foreach (var (id, data) in _pointers)
         {
-            if (id != -1 && !Input.Touches.Any(t => t.Id == id))
+            if (id != -1 && !Touching(id))
             {
                 _gone.Add(id);
             }
@@ -326,13 +339,13 @@ public sealed class EventSystem : Component
             SetSelectedGameObject(null, data);
         }
 
-        var pressed = ExecuteEvents.ExecuteHierarchy<IPointerDownHandler>(over, h => h.OnPointerDown(data))
+        var pressed = ExecuteEvents.ExecuteHierarchy(over, data, static (IPointerDownHandler h, PointerEventData d) => h.OnPointerDown(d))
             ?? ExecuteEvents.GetEventHandler<IPointerClickHandler>(over);
         data.PointerPress = pressed;
         data.PointerDrag = ExecuteEvents.GetEventHandler<IDragHandler>(over);
         if (data.PointerDrag != null)
         {
-            ExecuteEvents.Execute<IInitializeDrag>(data.PointerDrag, h => h.OnInitializePotentialDrag(data));
+            ExecuteEvents.Execute(data.PointerDrag, data, static (IInitializeDrag h, PointerEventData d) => h.OnInitializePotentialDrag(d));
         }
     }
 
@@ -345,7 +358,7 @@ public sealed class EventSystem : Component
 
         if (!data.Dragging && Vector2.Distance(data.PressPosition, data.Position) >= pixelDragThreshold)
         {
-            ExecuteEvents.Execute<IBeginDragHandler>(data.PointerDrag, h => h.OnBeginDrag(data));
+            ExecuteEvents.Execute(data.PointerDrag, data, static (IBeginDragHandler h, PointerEventData d) => h.OnBeginDrag(d));
             data.Dragging = true;
         }
 
@@ -357,14 +370,14 @@ public sealed class EventSystem : Component
         // A drag taken over by something else (a scroll view under a button) cancels the press.
         if (data.PointerPress != null && data.PointerPress != data.PointerDrag)
         {
-            ExecuteEvents.Execute<IPointerUpHandler>(data.PointerPress, h => h.OnPointerUp(data));
+            ExecuteEvents.Execute(data.PointerPress, data, static (IPointerUpHandler h, PointerEventData d) => h.OnPointerUp(d));
             data.EligibleForClick = false;
             data.PointerPress = null;
         }
 
         if (data.Delta != Vector2.Zero)
         {
-            ExecuteEvents.Execute<IDragHandler>(data.PointerDrag, h => h.OnDrag(data));
+            ExecuteEvents.Execute(data.PointerDrag, data, static (IDragHandler h, PointerEventData d) => h.OnDrag(d));
         }
     }
 
@@ -377,16 +390,16 @@ public sealed class EventSystem : Component
 
         data.IsPressed = false;
         var pressed = data.PointerPress;
-        ExecuteEvents.Execute<IPointerUpHandler>(pressed, h => h.OnPointerUp(data));
+        ExecuteEvents.Execute(pressed, data, static (IPointerUpHandler h, PointerEventData d) => h.OnPointerUp(d));
         var clickHandler = ExecuteEvents.GetEventHandler<IPointerClickHandler>(over);
         if (pressed != null && pressed == clickHandler && data.EligibleForClick)
         {
-            ExecuteEvents.Execute<IPointerClickHandler>(pressed, h => h.OnPointerClick(data));
+            ExecuteEvents.Execute(pressed, data, static (IPointerClickHandler h, PointerEventData d) => h.OnPointerClick(d));
         }
 
         if (data.PointerDrag != null && data.Dragging)
         {
-            ExecuteEvents.Execute<IEndDragHandler>(data.PointerDrag, h => h.OnEndDrag(data));
+            ExecuteEvents.Execute(data.PointerDrag, data, static (IEndDragHandler h, PointerEventData d) => h.OnEndDrag(d));
         }
 
         data.PointerPress = null;
@@ -413,7 +426,7 @@ public sealed class EventSystem : Component
         {
             if (!now.Contains(old))
             {
-                ExecuteEvents.Execute<IPointerExitHandler>(old, h => h.OnPointerExit(data));
+                ExecuteEvents.Execute(old, data, static (IPointerExitHandler h, PointerEventData d) => h.OnPointerExit(d));
                 data.Hovered.Remove(old);
             }
         }
@@ -424,7 +437,7 @@ public sealed class EventSystem : Component
             if (!data.Hovered.Contains(now[i]))
             {
                 data.Hovered.Add(now[i]);
-                ExecuteEvents.Execute<IPointerEnterHandler>(now[i], h => h.OnPointerEnter(data));
+                ExecuteEvents.Execute(now[i], data, static (IPointerEnterHandler h, PointerEventData d) => h.OnPointerEnter(d));
             }
         }
     }

@@ -58,4 +58,42 @@ public static class ExecuteEvents
         var target = GetEventHandler<T>(node);
         return target != null && Execute(target, call) ? target : null;
     }
+
+    /// <summary>As <see cref="Execute{T}(Node?, Action{T})"/> with the event's data handed to the call: a static
+    /// call then captures nothing, so the pointer's passes every frame make no garbage.</summary>
+    public static bool Execute<T, TData>(Node? node, TData data, Action<T, TData> call)
+        where T : class
+    {
+        if (node == null || !node.ActiveInHierarchy)
+        {
+            return false;
+        }
+
+        bool any = false;
+        foreach (var c in node.Components.ToArray())
+        {
+            if (c is T handler && c.IsActiveAndEnabled)
+            {
+                any = true;
+                try
+                {
+                    call(handler, data);
+                }
+                catch (Exception e)
+                {
+                    Log.Error($"UI event {typeof(T).Name} on {node.Name} failed");
+                    Log.Exception(e);
+                }
+            }
+        }
+
+        return any;
+    }
+
+    public static Node? ExecuteHierarchy<T, TData>(Node? node, TData data, Action<T, TData> call)
+        where T : class
+    {
+        var target = GetEventHandler<T>(node);
+        return target != null && Execute(target, data, call) ? target : null;
+    }
 }

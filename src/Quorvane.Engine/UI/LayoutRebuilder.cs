@@ -8,14 +8,25 @@ namespace Quorvane.Engine.UI;
 /// </summary>
 public static class LayoutRebuilder
 {
+    // One list per nesting depth (a controller may force a rebuild of its own subtree): every canvas rebuilds every
+    // frame, and a fresh list each time would be garbage in every frame.
     [ThreadStatic]
-    private static List<Component>? _scratch;
+    private static List<List<Component>>? _scratch;
+
+    [ThreadStatic]
+    private static int _depth;
 
     public static void ForceRebuildLayoutImmediate(RectTransform root) => Rebuild(root);
 
     internal static void Rebuild(RectTransform root)
     {
-        var controllers = _scratch ??= new List<Component>();
+        var scratch = _scratch ??= new List<List<Component>>();
+        if (scratch.Count <= _depth)
+        {
+            scratch.Add(new List<Component>());
+        }
+
+        var controllers = scratch[_depth];
         controllers.Clear();
         Collect(root.Node, controllers);
         if (controllers.Count == 0)
@@ -23,26 +34,39 @@ public static class LayoutRebuilder
             return;
         }
 
+        _depth++;
+        try
+        {
+            Run(controllers);
+        }
+        finally
+        {
+            _depth--;
+            controllers.Clear();
+        }
+    }
+
+    private static void Run(List<Component> snapshot)
+    {
         // Reverse pre-order visits children before their parents.
-        var snapshot = controllers.ToArray();
-        for (int i = snapshot.Length - 1; i >= 0; i--)
+        for (int i = snapshot.Count - 1; i >= 0; i--)
         {
             (snapshot[i] as ILayoutElement)?.CalculateLayoutInputHorizontal();
         }
 
-        foreach (var c in snapshot)
+        for (int i = 0; i < snapshot.Count; i++)
         {
-            ((ILayoutController)c).SetLayoutHorizontal();
+            ((ILayoutController)snapshot[i]).SetLayoutHorizontal();
         }
 
-        for (int i = snapshot.Length - 1; i >= 0; i--)
+        for (int i = snapshot.Count - 1; i >= 0; i--)
         {
             (snapshot[i] as ILayoutElement)?.CalculateLayoutInputVertical();
         }
 
-        foreach (var c in snapshot)
+        for (int i = 0; i < snapshot.Count; i++)
         {
-            ((ILayoutController)c).SetLayoutVertical();
+            ((ILayoutController)snapshot[i]).SetLayoutVertical();
         }
     }
 

@@ -166,7 +166,7 @@ public sealed class AutoPlayerDangers
     // A spike group that has shown which spikes rise: to the free lane nearest the player.
     private void SpikeLanes(float playerX, float playerZ, float run, ref float targetX)
     {
-        foreach (var group in Children<DiCiController>())
+        foreach (var group in Children(_spikeGroups))
         {
             if (group.trackObjects.Length == 0 || group.trackObjects[0] == null)
             {
@@ -179,12 +179,20 @@ public sealed class AutoPlayerDangers
                 continue;
             }
 
-            var raised = group.needShowTrack.Where(t => t != null && !t.IsDestroyed && t.Node.ActiveInHierarchy).Select(t => t.Transform.Position.X).ToList();
+            _raised.Clear();
+            foreach (var t in group.needShowTrack)
+            {
+                if (t != null && !t.IsDestroyed && t.Node.ActiveInHierarchy)
+                {
+                    _raised.Add(t.Transform.Position.X);
+                }
+            }
+
             float best = playerX;
             float bestCost = float.MaxValue;
             for (float x = -EdgeX; x <= EdgeX + 0.01f; x += 0.1f)
             {
-                if (raised.Any(r => MathF.Abs(r - x) < 1.25f))
+                if (Near(_raised, x, 1.25f))
                 {
                     continue;
                 }
@@ -260,7 +268,7 @@ public sealed class AutoPlayerDangers
     // A projectile about to arrive in the player's lane: a step to the roomier side.
     private void DodgeSpit(float playerX, float playerZ, float run, ref float targetX)
     {
-        foreach (var spit in Children<EnemyBullet>())
+        foreach (var spit in Children(_spits))
         {
             float ahead = spit.Transform.Position.Z - playerZ;
             float time = ahead / (run + spit.speed);
@@ -275,7 +283,7 @@ public sealed class AutoPlayerDangers
 
     private bool LaserComing(float playerZ, float run)
     {
-        foreach (var laser in Children<Laser>())
+        foreach (var laser in Children(_lasers))
         {
             float ahead = laser.Transform.Position.Z - playerZ;
             float time = ahead / (run + laser.speed);
@@ -289,13 +297,20 @@ public sealed class AutoPlayerDangers
         return false;
     }
 
-    private static IEnumerable<T> Children<T>()
+    // The bot looks every frame: kept lists, so looking allocates nothing.
+    private readonly List<DiCiController> _spikeGroups = new();
+    private readonly List<EnemyBullet> _spits = new();
+    private readonly List<Laser> _lasers = new();
+    private readonly List<float> _raised = new();
+
+    private static List<T> Children<T>(List<T> into)
         where T : Component
     {
+        into.Clear();
         var parent = GameManager.instance?.trackParent;
         if (parent == null)
         {
-            yield break;
+            return into;
         }
 
         for (int i = 0; i < parent.ChildCount; i++)
@@ -308,7 +323,7 @@ public sealed class AutoPlayerDangers
 
             if (child.Node.GetComponent<T>() is { } own)
             {
-                yield return own;
+                into.Add(own);
                 continue;
             }
 
@@ -317,10 +332,25 @@ public sealed class AutoPlayerDangers
             {
                 if (grand.Node.ActiveInHierarchy && grand.Node.GetComponent<T>() is { } inner)
                 {
-                    yield return inner;
+                    into.Add(inner);
                 }
             }
         }
+
+        return into;
+    }
+
+    private static bool Near(List<float> xs, float x, float reach)
+    {
+        foreach (float r in xs)
+        {
+            if (MathF.Abs(r - x) < reach)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     // One judgement per danger: whether the bot gets it wrong.

@@ -174,5 +174,22 @@ public static class HazardAnimations
     }
 
     // Pose nodes are found anywhere under the model, by name.
-    public static Transform? Find(Node n, string name) => n.Transform.Find(name) ?? n.Transform.Children.Select(c => c.Find(name)).FirstOrDefault(f => f != null);
+    public static Transform? Find(Node n, string name)
+    {
+        // Looked up by the hazards' animations every frame: a loop, not a query that allocates.
+        if (n.Transform.Find(name) is { } own)
+        {
+            return own;
+        }
+
+        foreach (var child in n.Transform.Children)
+        {
+            if (child.Find(name) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
 }

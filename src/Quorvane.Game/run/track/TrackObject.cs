@@ -211,8 +211,9 @@ public sealed partial class TrackObject : Component
         }
     }
 
-    /// <summary>Every material of the model (what the dissolve and shield values are written to).</summary>
-    private IEnumerable<Material> Materials()
+    /// <summary>Writes a value to every material of the model (the dissolve and shield values); loops, not an iterator,
+    /// since the dissolve writes every frame.</summary>
+    private void SetMaterialFloat(string name, float value)
     {
         foreach (var r in renderers)
         {
@@ -223,19 +224,8 @@ public sealed partial class TrackObject : Component
 
             foreach (var m in r.SharedMaterials)
             {
-                if (m != null)
-                {
-                    yield return m;
-                }
+                m?.SetFloat(name, value);
             }
-        }
-    }
-
-    private void SetMaterialFloat(string name, float value)
-    {
-        foreach (var m in Materials())
-        {
-            m.SetFloat(name, value);
         }
     }
 

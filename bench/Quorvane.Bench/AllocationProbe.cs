@@ -1,0 +1,109 @@
+using System.Diagnostics.Tracing;
+using Quorvane.Engine;
+using Quorvane.Game.App;
+using Quorvane.Game.Core;
+
+namespace Quorvane.Bench;
+
+/// <summary>
+/// Where the steady frame's garbage comes from: the runtime's sampled allocation events (about one per 100 KB)
+/// during the in-run frames of a demo run, as a table of allocated types. A tool for finding the cause, not a figure.
+/// </summary>
+public sealed class AllocationProbe : EventListener
+{
+    private readonly Dictionary<string, long> _bytes = new();
+    private bool _counting;
+
+    public static int Run(int minutes)
+    {
+        string data = Directory.CreateTempSubdirectory("qv-bench-alloc").FullName;
+        try
+        {
+            Log.ConsoleOutput = false;
+            EngineLoop loop = GameApp.Boot(new GameLaunchOptions { DataDir = data, Seed = 7, AutoPlay = true, AutoPlayMistakes = 0.1f });
+            using var probe = new AllocationProbe();
+            var steady = new Dictionary<string, long>();
+            var eventful = new Dictionary<string, long>();
+            int steadyFrames = 0, eventfulFrames = 0;
+            for (int frame = 0; frame < minutes * 3600; frame++)
+            {
+                var manager = GameManager.instance;
+                bool inRun = frame > 3600 && manager.currentGameState == GameState.Gaming && !manager.isGameOver;
+                int kills = manager.levelData.killCount;
+                int components = loop.World.AllComponents.Count;
+                probe._counting = inRun;
+                AllocationWatch.On = inRun;
+                loop.Frame(1f / 60f);
+                AllocationWatch.On = false;
+                if (inRun)
+                {
+                    // A frame without a kill, a spawn or a removal is a steady one.
+                    bool calm = kills == GameManager.instance.levelData.killCount && components == loop.World.AllComponents.Count;
+                    var into = calm ? steady : eventful;
+                    _ = calm ? steadyFrames++ : eventfulFrames++;
+                    foreach (var (what, bytes) in AllocationWatch.Bytes)
+                    {
+                        into[what] = into.GetValueOrDefault(what) + bytes;
+                    }
+                }
+
+                AllocationWatch.Bytes.Clear();
+            }
+
+            probe._counting = false;
+            Print($"bytes per steady frame by phase and component ({steadyFrames} frames)", steady, steadyFrames);
+            Print($"bytes per eventful frame (kills, spawns, removals; {eventfulFrames} frames)", eventful, eventfulFrames);
+            lock (probe._bytes)
+            {
+                Console.WriteLine("sampled allocations by type, every in-run frame");
+                foreach (var (type, bytes) in probe._bytes.OrderByDescending(p => p.Value).Take(30))
+                {
+                    Console.WriteLine($"{bytes / 1024,10} KB  {type}");
+                }
+            }
+
+            return 0;
+        }
+        finally
+        {
+            Application.NotifyQuitting();
+            Log.CloseFile();
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static void Print(string title, Dictionary<string, long> bytes, int frames)
+    {
+        Console.WriteLine(title);
+        foreach (var (what, total) in bytes.OrderByDescending(p => p.Value).Take(30))
+        {
+            Console.WriteLine($"{total / (double)Math.Max(1, frames),10:F1} B  {what}");
+        }
+    }
+
+    protected override void OnEventSourceCreated(EventSource source)
+    {
+        if (source.Name == "Microsoft-Windows-DotNETRuntime")
+        {
+            // The GC keyword (1) at verbose level carries the allocation ticks.
+            EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x1);
+        }
+    }
+
+    protected override void OnEventWritten(EventWrittenEventArgs e)
+    {
+        if (!_counting || e.EventName == null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.Payload == null)
+        {
+            return;
+        }
+
+        int typeAt = e.PayloadNames!.IndexOf("TypeName");
+        int amountAt = e.PayloadNames.IndexOf("AllocationAmount64");
+        string type = typeAt >= 0 ? e.Payload[typeAt]?.ToString() ?? "?" : "?";
+        long amount = amountAt >= 0 ? Convert.ToInt64(e.Payload[amountAt]) : 100_000;
+        lock (_bytes)
+        {
+            _bytes[type] = _bytes.GetValueOrDefault(type) + amount;
+        }
+    }
+}
