@@ -5,28 +5,48 @@ using Raylib_cs;
 namespace Quorvane.Desktop;
 
 /// <summary>
-/// Finds out whether a window can be opened before opening the real one. raylib takes the whole
-/// process down when it cannot create its window, so the cheap checks (a display to talk to,
-/// OpenGL installed) run here and the real window creation is tried once in a child process.
+/// Finds out whether a window can be opened before opening the real one. The cheap checks (a display to
+/// talk to, OpenGL installed) run here. raylib may take the whole process down when it cannot create its
+/// window, so the first window of a data folder is opened with a mark left beside it: a start that finds
+/// the mark of one that never got its window tries the window creation in a child process first.
 /// </summary>
 public static partial class DisplayProbe
 {
     /// <summary>Set in the child's environment: "msaa" or "plain" = try that window and exit.</summary>
     public const string ChildVariable = "QUORVANE_WINDOW_PROBE";
 
+    /// <summary>Left in the data folder while a window is being opened in this process.</summary>
+    public const string MarkName = "window-opening.mark";
+
     private static readonly TimeSpan ChildTimeout = TimeSpan.FromSeconds(30);
 
-    /// <summary>Null with the flags that work when a window can be opened, else why not.</summary>
-    public static string? WhyNoWindow(out bool msaa)
+    /// <summary>Null with the flags that work when a window can be opened, else why not. <paramref name="direct"/>:
+    /// nothing has gone wrong here before, so the real window is opened without asking a child first.</summary>
+    public static string? WhyNoWindow(string markFolder, out bool msaa, out bool direct)
     {
         msaa = true;
+        direct = false;
         string? why = CheckLibraries();
         if (why != null)
         {
             return why;
         }
 
-        why = TryInChild(msaa: true);
+        if (!File.Exists(Path.Combine(markFolder, MarkName)))
+        {
+            direct = true;
+            return null;
+        }
+
+        Quorvane.Engine.Log.Warn("the last start did not get its window open; testing the window in a separate process first");
+        return WhyNoWindowInChild(out msaa);
+    }
+
+    /// <summary>The window creation tried in a child process: with multisampling, then without.</summary>
+    public static string? WhyNoWindowInChild(out bool msaa)
+    {
+        msaa = true;
+        string? why = TryInChild(msaa: true);
         if (why == null)
         {
             return null;
@@ -41,6 +61,28 @@ public static partial class DisplayProbe
         }
 
         return why;
+    }
+
+    /// <summary>Marks the data folder while the window opens; false when the mark cannot be written (then the
+    /// window is opened all the same).</summary>
+    public static void Mark(string folder, bool on)
+    {
+        string path = Path.Combine(folder, MarkName);
+        try
+        {
+            if (on)
+            {
+                File.WriteAllText(path, "opening the window\n");
+            }
+            else
+            {
+                File.Delete(path);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Quorvane.Engine.Log.Warn($"window mark {path}: {e.Message}");
+        }
     }
 
     /// <summary>The child's side: open a hidden window with the asked flags, close it, report by exit code.</summary>

@@ -28,7 +28,8 @@ public static class WindowHost
     /// <summary>Opens the window, boots the game with it in place and runs until quit; returns the exit code.</summary>
     public static int Run(DesktopOptions options, Func<EngineLoop> boot)
     {
-        string? why = DisplayProbe.WhyNoWindow(out bool msaa);
+        string markFolder = DataFolder.Path;
+        string? why = DisplayProbe.WhyNoWindow(markFolder, out bool msaa, out bool direct);
         if (why != null)
         {
             Log.Error(why);
@@ -37,13 +38,16 @@ public static class WindowHost
 
         var (width, height) = options.WindowSize ?? (DefaultWidth, DefaultHeight);
         RaylibLog.Install();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (msaa ? ConfigFlags.Msaa4xHint : 0));
-        Raylib.InitWindow(width, height, Title);
-        if (!Raylib.IsWindowReady())
+        if (!OpenWindow(width, height, msaa, markFolder))
         {
-            RaylibLog.WarningsOnly();
-            Log.Error("no window: the game window could not be opened");
-            return 1;
+            // Opened straight away and refused: what the separate test finds decides the second try.
+            why = direct ? DisplayProbe.WhyNoWindowInChild(out msaa) : "no window: the game window could not be opened";
+            if (!direct || why != null || !OpenWindow(width, height, msaa, markFolder))
+            {
+                RaylibLog.WarningsOnly();
+                Log.Error(why ?? "no window: the game window could not be opened");
+                return 1;
+            }
         }
 
         TextPainter? text = null;
@@ -64,6 +68,12 @@ public static class WindowHost
             TextureRendering.Backend = pictures;
             Input.Backend = new RaylibInput();
             SoundOutput.Start(options.NoAudio);
+            if (Quorvane.Engine.Audio.Device is not SilentAudioDevice)
+            {
+                // Made while the game boots, so no first play waits for its clip; a silent run never makes them.
+                _ = Quorvane.Game.Content.SoundLibrary.PrepareInBackground();
+            }
+
             RaylibLog.WarningsOnly();
 
             text = new TextPainter(FontStack.Find(options.FontPath, options.Language));
@@ -88,6 +98,25 @@ public static class WindowHost
             renderer.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>Opens the window; with a mark folder the attempt is marked there until it has succeeded.</summary>
+    private static bool OpenWindow(int width, int height, bool msaa, string? markFolder)
+    {
+        if (markFolder != null)
+        {
+            DisplayProbe.Mark(markFolder, on: true);
+        }
+
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (msaa ? ConfigFlags.Msaa4xHint : 0));
+        Raylib.InitWindow(width, height, Title);
+        bool ready = Raylib.IsWindowReady();
+        if (markFolder != null && ready)
+        {
+            DisplayProbe.Mark(markFolder, on: false);
+        }
+
+        return ready;
     }
 
     private static int RunLoop(DesktopOptions options, EngineLoop loop, RaylibDisplay display, Painters painters)

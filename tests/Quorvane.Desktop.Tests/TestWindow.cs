@@ -30,7 +30,7 @@ public sealed partial class TestWindow : IDisposable
         _ = SetEnv("DISPLAY", _screen.Display, 1);
         _ = SetEnv("LIBGL_ALWAYS_SOFTWARE", "1", 1);
 
-        string? why = DisplayProbe.WhyNoWindow(out _);
+        string? why = DisplayProbe.WhyNoWindowInChild(out _);
         if (why != null)
         {
             _screen.Dispose();

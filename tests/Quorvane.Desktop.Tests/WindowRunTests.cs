@@ -26,6 +26,29 @@ public sealed partial class WindowRunTests : IClassFixture<VirtualScreen>, IDisp
     }
 
     [Fact]
+    public void OpensTheWindowDirectlyAndTestsItInAChildOnlyAfterAStartThatNeverGotItsWindow()
+    {
+        if (_screen.Display == null)
+        {
+            return;
+        }
+
+        string probing = "testing the window in a separate process first";
+        var (code, output, errors) = GameProcess.Run(["--frames", "3", "--windowed", "320x180", "--no-audio", "--data-dir", DataDir], _screen.Display);
+        Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
+        Assert.DoesNotContain(probing, GameLog.Read(DataDir));
+
+        // What a start that died inside the window creation leaves behind.
+        string mark = Path.Combine(DataDir, DisplayProbe.MarkName);
+        File.WriteAllText(mark, "opening the window\n");
+        File.Delete(Path.Combine(DataDir, "quorvane.log"));
+        (code, output, errors) = GameProcess.Run(["--frames", "3", "--windowed", "320x180", "--no-audio", "--data-dir", DataDir], _screen.Display);
+        Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
+        Assert.Contains(probing, GameLog.Read(DataDir));
+        Assert.False(File.Exists(mark));
+    }
+
+    [Fact]
     public void RunsTheFramesAndWritesTheLastOneAsAPictureOfTheSceneAtExactlyTheGivenPath()
     {
         if (_screen.Display == null)

@@ -9,9 +9,9 @@ public static partial class SoundLibrary
     public const string ChestBurst = "chest_burst";
     public const string ChestCards = "chest_cards";
 
-    private static float[] MakeChestSlice()
+    private static float[] MakeChestSlice(float seconds)
     {
-        var s = new SoundSynth(0.42f, 31);
+        var s = new SoundSynth(seconds, 31);
 
         // A bright swish, then the dull knock of the blade meeting wood.
         s.Noise(0f, 0.2f, 0.9f, 2500f, 9000f, attack: 0.03f, decay: 0.17f, highPass: 1800f);
@@ -21,9 +21,9 @@ public static partial class SoundLibrary
         return s.Normalized(0.8f);
     }
 
-    private static float[] MakeChestBurst()
+    private static float[] MakeChestBurst(float seconds)
     {
-        var s = new SoundSynth(1.3f, 32);
+        var s = new SoundSynth(seconds, 32);
 
         // A thump and crack, splinters, and a rising shimmer of what was inside.
         s.Tone(0f, 0.45f, 120f, 40f, W.Sine, 1f, attack: 0.002f, decay: 0.4f);
@@ -39,9 +39,9 @@ public static partial class SoundLibrary
         return s.Normalized(0.85f);
     }
 
-    private static float[] MakeChestCards()
+    private static float[] MakeChestCards(float seconds)
     {
-        var s = new SoundSynth(0.9f, 33);
+        var s = new SoundSynth(seconds, 33);
 
         // Quick paper flicks under a bright chord.
         for (int i = 0; i < 4; i++)

@@ -5,7 +5,8 @@ using W = Quorvane.Game.Content.SoundSynth.Wave;
 namespace Quorvane.Game.Content;
 
 /// <summary>
-/// Every sound of the game, made in code once per process at start-up (no sound files ship) and
+/// Every sound of the game, made in code once per process (no sound files ship): on first use, or all at once in
+/// the background where sound is played, never in a silent run; each is
 /// registered in the asset catalogue under "Sound/" + its name, e.g. "Sound/slash". The clips keep
 /// across scene reloads. The music loop joins seamlessly; its tempo follows the playback speed.
 /// </summary>
@@ -80,60 +81,69 @@ public static partial class SoundLibrary
 
     private static Dictionary<string, AudioClip> Build()
     {
-        var watch = Stopwatch.StartNew();
-        var makers = new (string Name, Func<float[]> Make)[]
+        var makers = new (string Name, float Seconds, Func<float, float[]> Make)[]
         {
-            (Slash, MakeSlash), (Hit, MakeHit), (Cut, MakeCut), (Clang, MakeClang), (Coin, MakeCoin),
-            (Experience, MakeExperience), (LevelUp, MakeLevelUp), (ButtonClick, MakeButtonClick),
-            (ButtonClose, MakeButtonClose), (SelectMove, MakeSelectMove), (Heal, MakeHeal), (Reward, MakeReward),
-            (Death, MakeDeath), (Revive, MakeRevive), (LaserShot, MakeLaser), (Bomb, MakeBomb), (Music, MakeMusic),
-            (Charge, MakeCharge), (Spit, MakeSpit), (Screech, MakeScreech), (SpikeRise, MakeSpikeRise),
-            (Warn, MakeWarn), (Slam, MakeSlam), (Beam, MakeBeam), (Roar, MakeRoar),
-            (Draw, MakeDraw),
-            (ChestSlice, MakeChestSlice), (ChestBurst, MakeChestBurst), (ChestCards, MakeChestCards),
+            (Slash, 0.24f, MakeSlash), (Hit, 0.22f, MakeHit), (Cut, 0.3f, MakeCut),
+            (Clang, 0.7f, MakeClang), (Coin, 0.3f, MakeCoin), (Experience, 0.3f, MakeExperience),
+            (LevelUp, 1.1f, MakeLevelUp), (ButtonClick, 0.07f, MakeButtonClick), (ButtonClose, 0.14f, MakeButtonClose),
+            (SelectMove, 0.05f, MakeSelectMove), (Heal, 0.7f, MakeHeal), (Reward, 1.3f, MakeReward),
+            (Death, 1.1f, MakeDeath), (Revive, 1f, MakeRevive), (LaserShot, 0.5f, MakeLaser),
+            (Bomb, 1.2f, MakeBomb), (Music, MusicBar * MusicBars, MakeMusic), (Charge, 0.32f, MakeCharge),
+            (Spit, 0.3f, MakeSpit), (Screech, 0.45f, MakeScreech), (SpikeRise, 0.35f, MakeSpikeRise),
+            (Warn, 0.5f, MakeWarn), (Slam, 0.9f, MakeSlam), (Beam, 1.6f, MakeBeam),
+            (Roar, 1.4f, MakeRoar), (Draw, 0.9f, MakeDraw),
+            (ChestSlice, 0.42f, MakeChestSlice), (ChestBurst, 1.3f, MakeChestBurst), (ChestCards, 0.9f, MakeChestCards),
         };
 
-        // The music is most of the work; the clips do not depend on each other, so make them side by side.
-        var made = new float[makers.Length][];
-        Parallel.For(0, makers.Length, i => made[i] = makers[i].Make());
+        // Each clip's length is its declared seconds; the samples are made when something first reads them.
         var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
-        for (int i = 0; i < makers.Length; i++)
+        foreach (var (name, seconds, make) in makers)
         {
-            clips[makers[i].Name] = new AudioClip(makers[i].Name, SoundSynth.Rate, 1, made[i]);
+            clips[name] = new AudioClip(name, SoundSynth.Rate, 1, SoundSynth.FramesFor(seconds), () => make(seconds));
         }
 
-        Log.Info($"sound library: {clips.Count} clips made in {watch.ElapsedMilliseconds} ms");
+        Log.Info($"sound library: {clips.Count} clips ready to be made");
         return clips;
     }
 
-    private static float[] MakeSlash()
+    /// <summary>Makes every clip's samples now, side by side on worker threads (a process that will play sound
+    /// calls this at start, so no first play waits); logs how long it took.</summary>
+    public static Task PrepareInBackground() => Task.Run(() =>
     {
-        var s = new SoundSynth(0.24f, 11);
+        var watch = Stopwatch.StartNew();
+        var all = Clips.Values.ToArray();
+        Parallel.ForEach(all, clip => _ = clip.Samples);
+        Log.Info($"sound library: {all.Length} clips made in {watch.ElapsedMilliseconds} ms");
+    });
+
+    private static float[] MakeSlash(float seconds)
+    {
+        var s = new SoundSynth(seconds, 11);
         s.Noise(0f, 0.24f, 0.9f, 900f, 5200f, attack: 0.02f, decay: 0.2f, highPass: 500f);
         s.Tone(0f, 0.18f, 700f, 180f, W.Sine, 0.25f, attack: 0.01f, decay: 0.16f);
         return s.Normalized(0.8f);
     }
 
-    private static float[] MakeHit()
+    private static float[] MakeHit(float seconds)
     {
-        var s = new SoundSynth(0.22f, 12);
+        var s = new SoundSynth(seconds, 12);
         s.Tone(0f, 0.22f, 150f, 55f, W.Sine, 1f, attack: 0.002f, decay: 0.18f);
         s.Noise(0f, 0.08f, 0.6f, 2500f, 600f, decay: 0.07f);
         return s.Normalized(0.85f);
     }
 
-    private static float[] MakeCut()
+    private static float[] MakeCut(float seconds)
     {
-        var s = new SoundSynth(0.3f, 13);
+        var s = new SoundSynth(seconds, 13);
         s.Noise(0f, 0.12f, 0.8f, 9000f, 3000f, decay: 0.1f, highPass: 2500f);
         s.Tone(0f, 0.1f, 1400f, 420f, W.Square, 0.25f, decay: 0.09f);
         s.Tone(0.02f, 0.28f, 110f, 50f, W.Sine, 0.8f, decay: 0.22f);
         return s.Normalized(0.85f);
     }
 
-    private static float[] MakeClang()
+    private static float[] MakeClang(float seconds)
     {
-        var s = new SoundSynth(0.7f, 14);
+        var s = new SoundSynth(seconds, 14);
 
         // Inharmonic partials ring like struck metal; the high ones die first.
         float[] partials = [523f, 1187f, 1903f, 2791f, 3517f];
@@ -146,17 +156,17 @@ public static partial class SoundLibrary
         return s.Normalized(0.75f);
     }
 
-    private static float[] MakeCoin()
+    private static float[] MakeCoin(float seconds)
     {
-        var s = new SoundSynth(0.3f, 15);
+        var s = new SoundSynth(seconds, 15);
         s.Tone(0f, 0.07f, SoundSynth.Note(83), SoundSynth.Note(83), W.Square, 0.5f, decay: 0.2f);
         s.Tone(0.07f, 0.23f, SoundSynth.Note(88), SoundSynth.Note(88), W.Square, 0.5f, decay: 0.2f);
         return s.Normalized(0.6f);
     }
 
-    private static float[] MakeExperience()
+    private static float[] MakeExperience(float seconds)
     {
-        var s = new SoundSynth(0.3f, 16);
+        var s = new SoundSynth(seconds, 16);
         int[] notes = [76, 81, 85];
         for (int i = 0; i < notes.Length; i++)
         {
@@ -167,9 +177,9 @@ public static partial class SoundLibrary
         return s.Normalized(0.55f);
     }
 
-    private static float[] MakeLevelUp()
+    private static float[] MakeLevelUp(float seconds)
     {
-        var s = new SoundSynth(1.1f, 17);
+        var s = new SoundSynth(seconds, 17);
         int[] notes = [72, 76, 79, 84];
         for (int i = 0; i < notes.Length; i++)
         {
@@ -183,31 +193,31 @@ public static partial class SoundLibrary
         return s.Normalized(0.75f);
     }
 
-    private static float[] MakeButtonClick()
+    private static float[] MakeButtonClick(float seconds)
     {
-        var s = new SoundSynth(0.07f, 18);
+        var s = new SoundSynth(seconds, 18);
         s.Tone(0f, 0.06f, 1600f, 1300f, W.Sine, 0.8f, attack: 0.001f, decay: 0.04f);
         s.Noise(0f, 0.01f, 0.3f, 6000f, 6000f, decay: 0.01f, highPass: 3000f);
         return s.Normalized(0.55f);
     }
 
-    private static float[] MakeButtonClose()
+    private static float[] MakeButtonClose(float seconds)
     {
-        var s = new SoundSynth(0.14f, 19);
+        var s = new SoundSynth(seconds, 19);
         s.Tone(0f, 0.13f, 950f, 480f, W.Sine, 0.8f, attack: 0.002f, decay: 0.1f);
         return s.Normalized(0.55f);
     }
 
-    private static float[] MakeSelectMove()
+    private static float[] MakeSelectMove(float seconds)
     {
-        var s = new SoundSynth(0.05f, 20);
+        var s = new SoundSynth(seconds, 20);
         s.Tone(0f, 0.05f, 1150f, 1200f, W.Triangle, 0.6f, attack: 0.002f, decay: 0.035f);
         return s.Normalized(0.35f);
     }
 
-    private static float[] MakeHeal()
+    private static float[] MakeHeal(float seconds)
     {
-        var s = new SoundSynth(0.7f, 21);
+        var s = new SoundSynth(seconds, 21);
         s.Tone(0f, 0.6f, SoundSynth.Note(72), SoundSynth.Note(84), W.Sine, 0.5f, attack: 0.05f, decay: 0.6f, vibratoHz: 7f, vibratoDepth: 0.01f);
         s.Tone(0.05f, 0.6f, SoundSynth.Note(76), SoundSynth.Note(88), W.Sine, 0.35f, attack: 0.05f, decay: 0.55f, vibratoHz: 6f, vibratoDepth: 0.012f);
         s.Noise(0.1f, 0.5f, 0.08f, 9000f, 9000f, attack: 0.1f, decay: 0.4f, highPass: 5000f);
@@ -215,9 +225,9 @@ public static partial class SoundLibrary
     }
 
     // A quick rising shimmer over a soft drum roll: the draw is under way, its reward still to come.
-    private static float[] MakeDraw()
+    private static float[] MakeDraw(float seconds)
     {
-        var s = new SoundSynth(0.9f, 41);
+        var s = new SoundSynth(seconds, 41);
         s.Noise(0f, 0.5f, 0.35f, 300f, 1200f, attack: 0.2f, decay: 0.3f);
         for (int i = 0; i < 8; i++)
         {
@@ -230,9 +240,9 @@ public static partial class SoundLibrary
         return s.Normalized(0.75f);
     }
 
-    private static float[] MakeReward()
+    private static float[] MakeReward(float seconds)
     {
-        var s = new SoundSynth(1.3f, 22);
+        var s = new SoundSynth(seconds, 22);
         (int Note, float At, float Length)[] melody = [(79, 0f, 0.12f), (84, 0.12f, 0.12f), (88, 0.24f, 0.12f), (91, 0.36f, 0.8f)];
         foreach (var (note, at, length) in melody)
         {
@@ -246,18 +256,18 @@ public static partial class SoundLibrary
         return s.Normalized(0.75f);
     }
 
-    private static float[] MakeDeath()
+    private static float[] MakeDeath(float seconds)
     {
-        var s = new SoundSynth(1.1f, 23);
+        var s = new SoundSynth(seconds, 23);
         s.Tone(0f, 1f, 440f, 90f, W.Saw, 0.5f, attack: 0.01f, decay: 1f, vibratoHz: 9f, vibratoDepth: 0.03f);
         s.Tone(0f, 1f, 330f, 70f, W.Square, 0.3f, attack: 0.01f, decay: 1f);
         s.Noise(0f, 0.4f, 0.3f, 1500f, 200f, decay: 0.35f);
         return s.Normalized(0.7f);
     }
 
-    private static float[] MakeRevive()
+    private static float[] MakeRevive(float seconds)
     {
-        var s = new SoundSynth(1f, 24);
+        var s = new SoundSynth(seconds, 24);
         s.Tone(0f, 0.9f, 220f, 880f, W.Sine, 0.6f, attack: 0.05f, decay: 1.1f);
         s.Tone(0f, 0.9f, 330f, 1320f, W.Triangle, 0.25f, attack: 0.08f, decay: 1f);
         for (int i = 0; i < 6; i++)
@@ -269,50 +279,50 @@ public static partial class SoundLibrary
         return s.Normalized(0.7f);
     }
 
-    private static float[] MakeLaser()
+    private static float[] MakeLaser(float seconds)
     {
-        var s = new SoundSynth(0.5f, 25);
+        var s = new SoundSynth(seconds, 25);
         s.Tone(0f, 0.45f, 1900f, 260f, W.Square, 0.5f, attack: 0.002f, decay: 0.45f, vibratoHz: 38f, vibratoDepth: 0.08f);
         s.Tone(0f, 0.45f, 950f, 130f, W.Saw, 0.25f, attack: 0.002f, decay: 0.4f);
         return s.Normalized(0.65f);
     }
 
-    private static float[] MakeBomb()
+    private static float[] MakeBomb(float seconds)
     {
-        var s = new SoundSynth(1.2f, 26);
+        var s = new SoundSynth(seconds, 26);
         s.Noise(0f, 1.2f, 1f, 2200f, 90f, attack: 0.003f, decay: 1f);
         s.Tone(0f, 0.9f, 75f, 28f, W.Sine, 0.9f, attack: 0.003f, decay: 0.8f);
         return s.Normalized(0.9f);
     }
 
     // A rising whine: something is about to fire.
-    private static float[] MakeCharge()
+    private static float[] MakeCharge(float seconds)
     {
-        var s = new SoundSynth(0.32f, 31);
+        var s = new SoundSynth(seconds, 31);
         s.Tone(0f, 0.32f, 300f, 1600f, W.Saw, 0.45f, attack: 0.02f, decay: 0.05f, vibratoHz: 30f, vibratoDepth: 0.04f);
         s.Tone(0f, 0.32f, 600f, 3200f, W.Sine, 0.2f, attack: 0.02f, decay: 0.05f);
         return s.Normalized(0.6f);
     }
 
-    private static float[] MakeSpit()
+    private static float[] MakeSpit(float seconds)
     {
-        var s = new SoundSynth(0.3f, 32);
+        var s = new SoundSynth(seconds, 32);
         s.Noise(0f, 0.18f, 0.9f, 1800f, 500f, attack: 0.005f, decay: 0.15f);
         s.Tone(0.02f, 0.2f, 420f, 160f, W.Sine, 0.6f, decay: 0.18f);
         return s.Normalized(0.7f);
     }
 
-    private static float[] MakeScreech()
+    private static float[] MakeScreech(float seconds)
     {
-        var s = new SoundSynth(0.45f, 33);
+        var s = new SoundSynth(seconds, 33);
         s.Tone(0f, 0.45f, 900f, 1500f, W.Square, 0.35f, attack: 0.03f, decay: 0.3f, vibratoHz: 22f, vibratoDepth: 0.12f);
         s.Noise(0f, 0.3f, 0.3f, 5000f, 2500f, decay: 0.25f, highPass: 1500f);
         return s.Normalized(0.6f);
     }
 
-    private static float[] MakeSpikeRise()
+    private static float[] MakeSpikeRise(float seconds)
     {
-        var s = new SoundSynth(0.35f, 34);
+        var s = new SoundSynth(seconds, 34);
         s.Noise(0f, 0.1f, 0.8f, 6000f, 2000f, decay: 0.08f, highPass: 1500f);
         s.Tone(0f, 0.3f, 2400f, 1800f, W.Square, 0.2f, decay: 0.28f);
         s.Tone(0f, 0.2f, 160f, 90f, W.Sine, 0.6f, decay: 0.18f);
@@ -320,34 +330,34 @@ public static partial class SoundLibrary
     }
 
     // Two sharp beeps: get out of the marked area.
-    private static float[] MakeWarn()
+    private static float[] MakeWarn(float seconds)
     {
-        var s = new SoundSynth(0.5f, 35);
+        var s = new SoundSynth(seconds, 35);
         s.Tone(0f, 0.18f, 1320f, 1320f, W.Square, 0.4f, attack: 0.005f, decay: 0.16f);
         s.Tone(0.22f, 0.18f, 1320f, 1320f, W.Square, 0.4f, attack: 0.005f, decay: 0.16f);
         return s.Normalized(0.55f);
     }
 
-    private static float[] MakeSlam()
+    private static float[] MakeSlam(float seconds)
     {
-        var s = new SoundSynth(0.9f, 36);
+        var s = new SoundSynth(seconds, 36);
         s.Tone(0f, 0.7f, 90f, 30f, W.Sine, 1f, attack: 0.002f, decay: 0.65f);
         s.Noise(0f, 0.5f, 0.9f, 3000f, 120f, attack: 0.002f, decay: 0.45f);
         return s.Normalized(0.95f);
     }
 
-    private static float[] MakeBeam()
+    private static float[] MakeBeam(float seconds)
     {
-        var s = new SoundSynth(1.6f, 37);
+        var s = new SoundSynth(seconds, 37);
         s.Tone(0f, 1.6f, 220f, 200f, W.Saw, 0.4f, attack: 0.05f, decay: 0.2f, vibratoHz: 12f, vibratoDepth: 0.05f);
         s.Tone(0f, 1.6f, 880f, 820f, W.Sine, 0.25f, attack: 0.05f, decay: 0.2f, vibratoHz: 7f, vibratoDepth: 0.03f);
         s.Noise(0f, 1.6f, 0.15f, 4000f, 3000f, attack: 0.05f, decay: 0.2f, highPass: 2000f);
         return s.Normalized(0.55f);
     }
 
-    private static float[] MakeRoar()
+    private static float[] MakeRoar(float seconds)
     {
-        var s = new SoundSynth(1.4f, 38);
+        var s = new SoundSynth(seconds, 38);
         s.Tone(0f, 1.3f, 140f, 60f, W.Saw, 0.8f, attack: 0.08f, decay: 0.8f, vibratoHz: 9f, vibratoDepth: 0.1f);
         s.Tone(0f, 1.3f, 210f, 90f, W.Square, 0.3f, attack: 0.08f, decay: 0.8f, vibratoHz: 11f, vibratoDepth: 0.08f);
         s.Noise(0f, 1.2f, 0.5f, 1200f, 300f, attack: 0.05f, decay: 0.9f);
@@ -355,12 +365,16 @@ public static partial class SoundLibrary
     }
 
     /// <summary>Eight bars at 120 beats per minute: A minor, F, C, G, twice, with drums, bass, an arpeggio and a tune on top.</summary>
-    private static float[] MakeMusic()
+    private const float MusicBeat = 0.5f;
+    private const float MusicBar = MusicBeat * 4f;
+    private const int MusicBars = 8;
+
+    private static float[] MakeMusic(float seconds)
     {
-        const float beat = 0.5f;
-        const float bar = beat * 4f;
-        const int bars = 8;
-        var s = new SoundSynth(bar * bars, 27, circular: true);
+        const float beat = MusicBeat;
+        const float bar = MusicBar;
+        const int bars = MusicBars;
+        var s = new SoundSynth(seconds, 27, circular: true);
         (int Root, bool Minor)[] chords = [(57, true), (53, false), (60, false), (55, false)];
         for (int b = 0; b < bars; b++)
         {

@@ -12,9 +12,12 @@ internal sealed class SoundSynth
 
     private uint _noise;
 
+    /// <summary>Sample frames of a sound of <paramref name="seconds"/>.</summary>
+    public static int FramesFor(float seconds) => Math.Max(1, (int)(seconds * Rate));
+
     public SoundSynth(float seconds, uint seed = 0x9E3779B9u, bool circular = false)
     {
-        Samples = new float[Math.Max(1, (int)(seconds * Rate))];
+        Samples = new float[FramesFor(seconds)];
         _noise = seed == 0 ? 1u : seed;
         Circular = circular;
     }
