@@ -21,4 +21,5 @@ public sealed class RunFigures
     public int HeapMarkMinutes { get; set; }
     public long HeapAtMark { get; set; }
     public long HeapAtEnd { get; set; }
+    public List<string> SlowFrames { get; set; } = new();
 }

@@ -25,6 +25,7 @@ public static class RunProbe
         {
             Log.ConsoleOutput = false;
             GcPacer.Enabled = true;
+            _ = JitWarmer.Start(typeof(GameApp).Assembly, typeof(World).Assembly);
             EngineLoop loop = GameApp.Boot(new GameLaunchOptions { DataDir = data, Seed = 7, AutoPlay = true, AutoPlayMistakes = 0.1f });
             var result = Measure(loop, minutes, firstMark, processStart);
             Console.WriteLine(JsonSerializer.Serialize(result, BenchJson.Options));
@@ -45,6 +46,7 @@ public static class RunProbe
         var times = new List<double>(frames);
         var steadyBytes = new List<long>(frames);
         var live = new List<int>(frames);
+        var slow = new List<string>();
         double firstKill = -1;
         double worstAfterFirstSecond = 0;
         long heapAtMark = 0;
@@ -56,6 +58,7 @@ public static class RunProbe
         {
             var manager = GameManager.instance;
             int killsBefore = manager.levelData.killCount;
+            int componentsBefore = loop.World.AllComponents.Count;
             GameState stateBefore = manager.currentGameState;
             long savesBefore = SaveManager.saveCount;
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -81,6 +84,12 @@ public static class RunProbe
             if (frame >= 3600 && inRun)
             {
                 times.Add(ms);
+                if (ms > 4.0 && slow.Count < 12)
+                {
+                    int joined = loop.World.AllComponents.Count - componentsBefore;
+                    slow.Add($"frame {frame}: {ms:F1} ms, {manager.levelData.killCount - killsBefore} kills, {joined:+0;-0;0} components, {bytes / 1024} KB allocated");
+                }
+
                 live.Add(LiveObjects());
                 if (SaveManager.saveCount == savesBefore)
                 {
@@ -129,6 +138,7 @@ public static class RunProbe
             HeapMarkMinutes = firstMark,
             HeapAtMark = heapAtMark,
             HeapAtEnd = heapAtEnd,
+            SlowFrames = slow,
         };
     }
 

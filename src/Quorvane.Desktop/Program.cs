@@ -67,8 +67,10 @@ Console.CancelKeyPress += (_, e) =>
 // A terminating signal (a script's time-out, a service manager) leaves the same clean way.
 using var terminate = QuitSignal.Register();
 
-// The game itself chooses when the collector may pause it (between runs), window and headless alike.
+// The game itself chooses when the collector may pause it (between runs), window and headless alike; its code is
+// compiled in the background while it boots, so no first kill waits for the compiler.
 GcPacer.Enabled = true;
+_ = JitWarmer.Start(typeof(GameApp).Assembly, typeof(World).Assembly);
 var launch = new GameLaunchOptions { DataDir = DataFolder.Path, Seed = options.Seed, Language = options.Language, AutoPlay = options.AutoPlay, AutoPlayMistakes = options.Mistakes, Development = options.Development, BossSoon = options.BossSoon, Channel = options.Channel, Profile = options.Profile, OnlineConfigUrl = options.OnlineConfigUrl };
 try
 {
