@@ -23,6 +23,7 @@ public sealed class AllocationProbe : EventListener
             EngineLoop loop = GameApp.Boot(new GameLaunchOptions { DataDir = data, Seed = 7, AutoPlay = true, AutoPlayMistakes = 0.1f });
             using var probe = new AllocationProbe();
             var steady = new Dictionary<string, long>();
+            var ticks = new Dictionary<string, long>();
             var eventful = new Dictionary<string, long>();
             int steadyFrames = 0, eventfulFrames = 0;
             for (int frame = 0; frame < minutes * 3600; frame++)
@@ -45,14 +46,27 @@ public sealed class AllocationProbe : EventListener
                     {
                         into[what] = into.GetValueOrDefault(what) + bytes;
                     }
+
+                    foreach (var (what, spent) in AllocationWatch.Ticks)
+                    {
+                        ticks[what] = ticks.GetValueOrDefault(what) + spent;
+                    }
                 }
 
                 AllocationWatch.Bytes.Clear();
+                AllocationWatch.Ticks.Clear();
             }
 
             probe._counting = false;
             Print($"bytes per steady frame by phase and component ({steadyFrames} frames)", steady, steadyFrames);
             Print($"bytes per eventful frame (kills, spawns, removals; {eventfulFrames} frames)", eventful, eventfulFrames);
+            int inRunFrames = steadyFrames + eventfulFrames;
+            Console.WriteLine($"microseconds per in-run frame by phase and component ({inRunFrames} frames)");
+            foreach (var (what, spent) in ticks.OrderByDescending(p => p.Value).Take(25))
+            {
+                Console.WriteLine($"{spent * 1e6 / System.Diagnostics.Stopwatch.Frequency / Math.Max(1, inRunFrames),10:F1} us  {what}");
+            }
+
             lock (probe._bytes)
             {
                 Console.WriteLine("sampled allocations by type, every in-run frame");
