@@ -41,6 +41,12 @@ public sealed class AllocationProbe : EventListener
                     // A frame without a kill, a spawn or a removal is a steady one.
                     bool calm = kills == GameManager.instance.levelData.killCount && components == loop.World.AllComponents.Count;
                     var into = calm ? steady : eventful;
+                    long frameBytes = AllocationWatch.Bytes.Values.Sum();
+                    if (frameBytes > 256 * 1024)
+                    {
+                        Console.WriteLine($"frame {frame}: {frameBytes / 1024} KB, " + string.Join(", ", AllocationWatch.Bytes.OrderByDescending(p => p.Value).Take(4).Select(p => $"{p.Key} {p.Value / 1024} KB")));
+                    }
+
                     _ = calm ? steadyFrames++ : eventfulFrames++;
                     foreach (var (what, bytes) in AllocationWatch.Bytes)
                     {

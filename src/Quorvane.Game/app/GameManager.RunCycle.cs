@@ -95,6 +95,7 @@ public sealed partial class GameManager
         }
 
         OnGameStart?.Invoke();
+        taskManager.HoldSaves = true;
         gameTime = 0f;
         StatisticalSdkManager.StartLevel(RunStage);
 
@@ -115,7 +116,10 @@ public sealed partial class GameManager
 
         isGameOver = true;
 
-        // The run is over: the moment for the collection that keeps the next run free of them.
+        // The run is over: what it did for the tasks is stored now, and this is the moment for the collection
+        // that keeps the next run free of them.
+        taskManager.HoldSaves = false;
+        taskManager.StoreHeld();
         GcPacer.Settle();
 
         // A run ends only by the player's death: the stage counts as failed, with how far it went.

@@ -426,6 +426,7 @@ public sealed partial class GameManager : Component, ITimeScale
 
     protected override void OnDestroy()
     {
+        taskManager?.StoreHeld();
         ThreadManager.OnFunctionFailed -= ReportQueuedFailure;
         SettingData.Applying -= ApplySetting;
         Application.Quitting -= OnApplicationQuit;
@@ -442,6 +443,7 @@ public sealed partial class GameManager : Component, ITimeScale
 
     private void OnApplicationQuit()
     {
+        taskManager?.StoreHeld();
         antiManager?.QuitGame();
         Log.Info("game quitting");
     }

@@ -55,6 +55,31 @@ public sealed class TaskManager
     /// <summary>Raised with the task whose state changed (done or paid).</summary>
     public event Action<TaskItem>? OnTaskRefreshEvent;
 
+    /// <summary>While true (a run is on), progress that completes nothing stays in memory until
+    /// <see cref="StoreHeld"/>: a durable write for every kill and every combo step would stall the frame it falls
+    /// in. A completion is stored at once, as always.</summary>
+    public bool HoldSaves { get; set; }
+
+    private readonly List<TaskSaveData> _held = new();
+
+    /// <summary>Stores the progress held back during the run, in one step; true when it is on disk.</summary>
+    public bool StoreHeld()
+    {
+        if (_held.Count == 0)
+        {
+            return true;
+        }
+
+        using SaveTransaction change = SaveManager.BeginTransaction();
+        foreach (TaskSaveData held in _held)
+        {
+            held.SaveValue();
+        }
+
+        _held.Clear();
+        return change.Commit();
+    }
+
     public static void ResetStatics() => Current = null;
 
     /// <summary>Builds the task table from the asset bundle's text, or the content folder's when it has none.</summary>
@@ -200,7 +225,17 @@ public sealed class TaskManager
         if (!task.IsAlreadyGetReward())
         {
             // A paid task was stored with its payment.
-            save.SaveValue();
+            if (HoldSaves && !save.passThrough)
+            {
+                if (!_held.Contains(save))
+                {
+                    _held.Add(save);
+                }
+            }
+            else
+            {
+                save.SaveValue();
+            }
         }
     }
 

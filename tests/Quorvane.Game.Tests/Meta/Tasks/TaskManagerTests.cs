@@ -161,6 +161,27 @@ public sealed class TaskManagerTests : IDisposable
     }
 
     [Fact]
+    public void ProgressHeldDuringARunIsStoredInOneStepAtItsEndAndACompletionAtOnce()
+    {
+        _tasks.HoldSaves = true;
+        _tasks.TriggerTask("sum", 400, false);
+        _tasks.TriggerTask("sum", 300, false);
+        _tasks.TriggerTask("best", 1200, false);
+
+        // A stop now: the held progress is gone, the completion is not.
+        Restart();
+        Assert.Equal(0, _tasks.GetTaskByKey("sum")!.saveData.alreadyTriggerValue);
+        Assert.True(_tasks.GetTaskByKey("best")!.IsPass());
+
+        _tasks.HoldSaves = true;
+        _tasks.TriggerTask("sum", 400, false);
+        _tasks.TriggerTask("sum", 300, false);
+        Assert.True(_tasks.StoreHeld());
+        Restart();
+        Assert.Equal(700, _tasks.GetTaskByKey("sum")!.saveData.alreadyTriggerValue);
+    }
+
+    [Fact]
     public void AClaimNotDoneOnlyLogs()
     {
         _tasks.GetReward(_tasks.GetTaskByKey("sum")!, 1f);
