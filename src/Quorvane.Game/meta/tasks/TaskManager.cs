@@ -55,9 +55,9 @@ public sealed class TaskManager
     /// <summary>Raised with the task whose state changed (done or paid).</summary>
     public event Action<TaskItem>? OnTaskRefreshEvent;
 
-    /// <summary>While true (a run is on), progress that completes nothing stays in memory until
-    /// <see cref="StoreHeld"/>: a durable write for every kill and every combo step would stall the frame it falls
-    /// in. A completion is stored at once, as always.</summary>
+    /// <summary>While true (a run is on), progress and completions stay in memory until <see cref="StoreHeld"/>: a
+    /// durable write for every kill and every combo step would stall the frame it falls in. A task whose reward is
+    /// paid on completion is stored at once, with its payment.</summary>
     public bool HoldSaves { get; set; }
 
     private readonly List<TaskSaveData> _held = new();
@@ -225,7 +225,7 @@ public sealed class TaskManager
         if (!task.IsAlreadyGetReward())
         {
             // A paid task was stored with its payment.
-            if (HoldSaves && !save.passThrough)
+            if (HoldSaves)
             {
                 if (!_held.Contains(save))
                 {

@@ -161,17 +161,19 @@ public sealed class TaskManagerTests : IDisposable
     }
 
     [Fact]
-    public void ProgressHeldDuringARunIsStoredInOneStepAtItsEndAndACompletionAtOnce()
+    public void ProgressHeldDuringARunIsStoredInOneStepAtItsEndAndAPaidCompletionAtOnce()
     {
         _tasks.HoldSaves = true;
         _tasks.TriggerTask("sum", 400, false);
-        _tasks.TriggerTask("sum", 300, false);
         _tasks.TriggerTask("best", 1200, false);
+        _tasks.TriggerTask("击杀敌人", 2, false);
 
-        // A stop now: the held progress is gone, the completion is not.
+        // A stop now: the held progress and the unpaid completion are gone; the task paid on completion is not.
         Restart();
         Assert.Equal(0, _tasks.GetTaskByKey("sum")!.saveData.alreadyTriggerValue);
-        Assert.True(_tasks.GetTaskByKey("best")!.IsPass());
+        Assert.False(_tasks.GetTaskByKey("best")!.IsPass());
+        Assert.True(_tasks.GetTaskByKey("auto")!.IsAlreadyGetReward());
+        Assert.Equal(7, _pay.GetMoneyCount());
 
         _tasks.HoldSaves = true;
         _tasks.TriggerTask("sum", 400, false);
