@@ -122,12 +122,14 @@ public static class WindowHost
     private static int RunLoop(DesktopOptions options, EngineLoop loop, RaylibDisplay display, Painters painters)
     {
         var clock = Stopwatch.StartNew();
+        var report = new FrameReport();
         int frames = 0;
         while (true)
         {
             if (Raylib.WindowShouldClose())
             {
                 Log.Info($"window closed after {frames} frames");
+                report.Log();
                 if (options.ScreenshotPath == null)
                 {
                     return 0;
@@ -146,6 +148,9 @@ public static class WindowHost
 
             float delta = (float)clock.Elapsed.TotalSeconds;
             clock.Restart();
+            var game = Quorvane.Game.App.GameManager.instance;
+            bool inRun = game != null && game.currentGameState == Quorvane.Game.Core.GameState.Gaming && !game.isGameOver;
+            report.BeginFrame();
             loop.Frame(delta);
             Quorvane.Engine.Audio.Update(delta);
             painters.Ui.AfterFrame();
@@ -154,12 +159,16 @@ public static class WindowHost
 
             bool last = (options.Frames is int limit && frames >= limit) || Application.QuitRequested;
             Raylib.BeginDrawing();
+            report.BeginDrawing();
             DrawFrame(loop.World, display, painters);
+            game = Quorvane.Game.App.GameManager.instance;
+            report.EndFrame(inRun && game != null && game.currentGameState == Quorvane.Game.Core.GameState.Gaming && !game.isGameOver);
             bool screenshotFailed = last && options.ScreenshotPath != null && !ScreenshotWriter.Write(options.ScreenshotPath);
             Raylib.EndDrawing();
 
             if (last)
             {
+                report.Log();
                 Log.Info($"quitting after {frames} frames");
                 return screenshotFailed ? 1 : 0;
             }

@@ -32,6 +32,7 @@ public sealed class TextPainter : ITextMeasurer, IDisposable
     private readonly GlyphAtlas _atlas = new();
     private readonly List<int> _registered = new();
     private readonly List<Prewarm> _prewarm = new();
+    private readonly List<int> _chunk = new(64);
     private readonly HashSet<(int Font, int Size)> _prewarmKnown = new();
     private readonly Dictionary<int, List<int>> _missing = new();
     private readonly Dictionary<int, float> _advanceEm = new();
@@ -55,13 +56,14 @@ public sealed class TextPainter : ITextMeasurer, IDisposable
     public void Update(double budgetMilliseconds)
     {
         _registeredCursor = TextCodePoints.CopySince(_registeredCursor, _registered);
-        if (_prewarm.Count == 0)
+        if (!PrewarmLeft())
         {
+            // Every frame once the atlas has caught up: nothing made, nothing allocated.
             return;
         }
 
-        var clock = Stopwatch.StartNew();
-        var chunk = new List<int>(64);
+        long start = Stopwatch.GetTimestamp();
+        var chunk = _chunk;
         foreach (var p in _prewarm)
         {
             while (p.Next < _registered.Count)
@@ -81,12 +83,25 @@ public sealed class TextPainter : ITextMeasurer, IDisposable
                     _atlas.Add(_fonts.Get(p.Font)!, p.Font, p.RasterHeight, chunk);
                 }
 
-                if (clock.Elapsed.TotalMilliseconds >= budgetMilliseconds)
+                if (Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMilliseconds)
                 {
                     return;
                 }
             }
         }
+    }
+
+    private bool PrewarmLeft()
+    {
+        foreach (var p in _prewarm)
+        {
+            if (p.Next < _registered.Count)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     public float LineHeight(float fontSize) => fontSize * LineHeightFactor;

@@ -57,6 +57,35 @@ public sealed class RenderList
         _ => true,
     };
 
+    private static readonly Comparison<(RenderItem Item, int Sequence)> OpaqueOrder = (a, b) => Compare(a, b, blended: false);
+    private static readonly Comparison<(RenderItem Item, int Sequence)> BlendedOrder = (a, b) => Compare(a, b, blended: true);
+
+    private static int Compare((RenderItem Item, int Sequence) a, (RenderItem Item, int Sequence) b, bool blended)
+    {
+        int c = a.Item.Renderer.SortingLayer.CompareTo(b.Item.Renderer.SortingLayer);
+        if (c != 0)
+        {
+            return c;
+        }
+
+        c = a.Item.Renderer.RenderOrder.CompareTo(b.Item.Renderer.RenderOrder);
+        if (c != 0)
+        {
+            return c;
+        }
+
+        if (blended)
+        {
+            c = b.Item.Distance.CompareTo(a.Item.Distance);
+            if (c != 0)
+            {
+                return c;
+            }
+        }
+
+        return a.Sequence.CompareTo(b.Sequence);
+    }
+
     private void SortStable(List<RenderItem> items, bool blended)
     {
         _scratch.Clear();
@@ -65,31 +94,8 @@ public sealed class RenderList
             _scratch.Add((items[i], i));
         }
 
-        _scratch.Sort((a, b) =>
-        {
-            int c = a.Item.Renderer.SortingLayer.CompareTo(b.Item.Renderer.SortingLayer);
-            if (c != 0)
-            {
-                return c;
-            }
-
-            c = a.Item.Renderer.RenderOrder.CompareTo(b.Item.Renderer.RenderOrder);
-            if (c != 0)
-            {
-                return c;
-            }
-
-            if (blended)
-            {
-                c = b.Item.Distance.CompareTo(a.Item.Distance);
-                if (c != 0)
-                {
-                    return c;
-                }
-            }
-
-            return a.Sequence.CompareTo(b.Sequence);
-        });
+        // Two fixed orders: a comparison that captured the pass would be a new object every frame.
+        _scratch.Sort(blended ? BlendedOrder : OpaqueOrder);
 
         items.Clear();
         foreach (var (item, _) in _scratch)

@@ -76,10 +76,15 @@ public sealed class Text : Graphic, ILayoutElement
         Matrix4x4 m = Transform.LocalToWorld;
         float scaleY = Vector3.TransformNormal(Vector3.UnitY, m).Length();
         Color baseColor = DrawColor;
-        foreach (var line in layout.Lines)
+        // By index: the lines are read-only lists, and a walk through the interface would box an enumerator for each
+        // text in every frame.
+        var lines = layout.Lines;
+        for (int l = 0; l < lines.Count; l++)
         {
-            foreach (var run in line.Runs)
+            var line = lines[l];
+            for (int k = 0; k < line.Runs.Count; k++)
             {
+                var run = line.Runs[k];
                 // Layout space runs down from the rectangle's top-left corner.
                 var topLeft = new Vector3(r.X + line.X + run.X, r.YMax - line.Top, 0f);
                 Vector2 screen = Canvas.WorldToScreen(Vector3.Transform(topLeft, m));

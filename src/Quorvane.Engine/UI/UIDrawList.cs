@@ -34,6 +34,7 @@ namespace Quorvane.Engine.UI;
 public sealed class UIDrawList : IReadOnlyList<UIDrawCommand>
 {
     private readonly List<UIDrawCommand> _commands = new(256);
+    private readonly List<Canvas> _canvases = new();
 
     public int Count => _commands.Count;
 
@@ -44,7 +45,15 @@ public sealed class UIDrawList : IReadOnlyList<UIDrawCommand>
     {
         world ??= World.Current;
         _commands.Clear();
-        foreach (var canvas in Canvas.ActiveCanvases.ToArray())
+
+        // A copy (a refresh may switch canvases on or off), into a list kept from frame to frame.
+        _canvases.Clear();
+        for (int i = 0; i < Canvas.ActiveCanvases.Count; i++)
+        {
+            _canvases.Add(Canvas.ActiveCanvases[i]);
+        }
+
+        foreach (var canvas in _canvases)
         {
             if (canvas.IsDestroyed || canvas.World != world || !canvas.IsActiveAndEnabled || !canvas.IsRootCanvas)
             {
