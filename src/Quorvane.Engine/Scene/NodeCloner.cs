@@ -150,6 +150,9 @@ internal static class NodeCloner
         }
     }
 
+    // What Remap can change: a reference other than a text (a boxed value is never a key of the map).
+    private static bool MayHoldReference(Type t) => !t.IsValueType && t != typeof(string) && !t.IsPointer;
+
     private static bool IsSceneType(Type t) =>
         typeof(Component).IsAssignableFrom(t) || t == typeof(Node) || t == typeof(Transform);
 
@@ -162,10 +165,18 @@ internal static class NodeCloner
                 return cached;
             }
 
+            // Only fields that can hold a reference to remap or a handler to drop: reading a number or a vector
+            // through reflection would box it for nothing, and a part spawn clones hundreds of components.
             var fields = new List<FieldInfo>();
             for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
             {
-                fields.AddRange(t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
+                foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    if (MayHoldReference(field.FieldType))
+                    {
+                        fields.Add(field);
+                    }
+                }
             }
 
             cached = fields.ToArray();
