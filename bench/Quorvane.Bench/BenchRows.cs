@@ -43,6 +43,34 @@ public static class BenchRows
         table.Add("start to interactive title, window (warm)", Ms(window), "<= 800 ms", window <= 800);
     }
 
+    public static void Window(BenchTable table, GameProcess game, BenchOptions options)
+    {
+        if (!File.Exists(options.GamePath) || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            table.Add("window in-run frame at 1920x1080", "skipped: no DISPLAY", "drawing <= 2 ms, 0 B", null);
+            return;
+        }
+
+        string? report = game.WindowFrames(options.Quick ? 900 : 3600, "1920x1080");
+        if (report == null)
+        {
+            table.Add("window in-run frame at 1920x1080", "failed", "drawing <= 2 ms, 0 B", false);
+            return;
+        }
+
+        // "N in a run; game median A ms p99 B ms; drawing median C ms p99 D ms; allocated median E B, F% at 0 B"
+        string[] words = report.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        double drawingP99 = Number(words, "drawing", 4);
+        double allocated = Number(words, "allocated", 2);
+        table.Add("window in-run frame at 1920x1080 (demo, software GL)", report, "drawing <= 2 ms, 0 B", drawingP99 <= 2 && allocated == 0);
+    }
+
+    private static double Number(string[] words, string after, int offset)
+    {
+        int at = Array.IndexOf(words, after);
+        return at >= 0 && at + offset < words.Length && double.TryParse(words[at + offset], System.Globalization.CultureInfo.InvariantCulture, out double v) ? v : double.NaN;
+    }
+
     public static void Speed(BenchTable table, GameProcess game, BenchOptions options)
     {
         if (!File.Exists(options.GamePath))

@@ -62,6 +62,26 @@ public sealed class GameProcess
         }
     }
 
+    /// <summary>The window's own report of its in-run frames after a demo of <paramref name="frames"/> frames in a window
+    /// of the given size (the game logs it as it quits); null when the run failed.</summary>
+    public string? WindowFrames(int frames, string size)
+    {
+        string data = Directory.CreateTempSubdirectory("qv-bench-window").FullName;
+        try
+        {
+            using var process = Start(["--windowed", size, "--autoplay", "--no-audio", "--seed", "7", "--frames", frames.ToString()], data, null);
+            string output = process.StandardOutput.ReadToEnd();
+            process.WaitForExit();
+            const string prefix = "window frames: ";
+            string? line = output.Split('\n').LastOrDefault(l => l.Contains(prefix, StringComparison.Ordinal));
+            return line?[(line.IndexOf(prefix, StringComparison.Ordinal) + prefix.Length)..].Trim();
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
     private Process Start(IReadOnlyList<string> args, string data, IDictionary<string, string>? environment)
     {
         var info = new ProcessStartInfo(_program)

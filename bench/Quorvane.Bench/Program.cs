@@ -42,6 +42,7 @@ try
     var game = new GameProcess(options.GamePath);
     BenchRows.StartUp(table, game, options);
     BenchRows.Speed(table, game, options);
+    BenchRows.Window(table, game, options);
     BenchRows.Soak(table, run);
 
     BenchRows.Ledger(table, LedgerBench.Run(root, options.Count));

@@ -22,4 +22,6 @@ public sealed class RunFigures
     public long HeapAtMark { get; set; }
     public long HeapAtEnd { get; set; }
     public List<string> SlowFrames { get; set; } = new();
+    public double FirstKillAtSeconds { get; set; }
+    public double WarmedAtSeconds { get; set; }
 }

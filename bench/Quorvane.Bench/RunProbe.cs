@@ -17,6 +17,8 @@ public static class RunProbe
 {
     private const float Frame = 1f / 60f;
 
+    private static double warmedAt = -1;
+
     public static int Run(int minutes, int firstMark)
     {
         long processStart = Stopwatch.GetTimestamp();
@@ -25,7 +27,8 @@ public static class RunProbe
         {
             Log.ConsoleOutput = false;
             GcPacer.Enabled = true;
-            _ = JitWarmer.Start(typeof(GameApp).Assembly, typeof(World).Assembly);
+            var warm = JitWarmer.Start(typeof(GameApp).Assembly, typeof(World).Assembly);
+            _ = warm.ContinueWith(_ => warmedAt = Stopwatch.GetElapsedTime(processStart).TotalSeconds);
             EngineLoop loop = GameApp.Boot(new GameLaunchOptions { DataDir = data, Seed = 7, AutoPlay = true, AutoPlayMistakes = 0.1f });
             var result = Measure(loop, minutes, firstMark, processStart);
             Console.WriteLine(JsonSerializer.Serialize(result, BenchJson.Options));
@@ -48,6 +51,7 @@ public static class RunProbe
         var live = new List<int>(frames);
         var slow = new List<string>();
         double firstKill = -1;
+        double firstKillAt = -1;
         double worstAfterFirstSecond = 0;
         long heapAtMark = 0;
         int forced = 0;
@@ -73,6 +77,7 @@ public static class RunProbe
             if (firstKill < 0 && manager.levelData.killCount > killsBefore && inRun)
             {
                 firstKill = ms;
+                firstKillAt = Stopwatch.GetElapsedTime(processStart, start).TotalSeconds;
             }
 
             if (inRun && Stopwatch.GetElapsedTime(processStart, start).TotalSeconds >= 1)
@@ -139,6 +144,8 @@ public static class RunProbe
             HeapAtMark = heapAtMark,
             HeapAtEnd = heapAtEnd,
             SlowFrames = slow,
+            FirstKillAtSeconds = firstKillAt,
+            WarmedAtSeconds = warmedAt,
         };
     }
 
