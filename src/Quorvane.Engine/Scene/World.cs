@@ -13,8 +13,11 @@ public sealed class World
     private readonly List<Component> _startQueue = new();
     private readonly List<object> _destroyQueue = new();
     private readonly List<(Node Node, double At)> _timedDestroys = new();
-    private Component[] _snapshot = Array.Empty<Component>();
-    private int _snapshotCount;
+    private static readonly Dictionary<Type, (bool Update, bool LateUpdate)> UpdateKinds = new();
+    private Component[] _updaters = Array.Empty<Component>();
+    private Component[] _lateUpdaters = Array.Empty<Component>();
+    private int _updaterCount;
+    private int _lateUpdaterCount;
     private bool _componentsChanged;
     private readonly Dictionary<Type, ComponentIndex> _indexes = new();
     private readonly List<ComponentIndex> _indexList = new();
@@ -212,10 +215,11 @@ public sealed class World
 
     internal void RunUpdates()
     {
-        var snapshot = Snapshot();
-        for (int i = 0; i < _snapshotCount; i++)
+        Refresh();
+        var updaters = _updaters;
+        for (int i = 0; i < _updaterCount; i++)
         {
-            var c = snapshot[i];
+            var c = updaters[i];
             if (c.Started && c.IsActiveAndEnabled)
             {
                 try
@@ -234,10 +238,11 @@ public sealed class World
 
     internal void RunLateUpdates()
     {
-        var snapshot = Snapshot();
-        for (int i = 0; i < _snapshotCount; i++)
+        Refresh();
+        var updaters = _lateUpdaters;
+        for (int i = 0; i < _lateUpdaterCount; i++)
         {
-            var c = snapshot[i];
+            var c = updaters[i];
             if (c.Started && c.IsActiveAndEnabled)
             {
                 try
@@ -254,23 +259,61 @@ public sealed class World
         }
     }
 
-    private Component[] Snapshot()
+    /// <summary>After components joined or left: the copies the update passes walk, holding only the components whose
+    /// kind has an update of its own (most have none, and calling an empty one for each of them every frame adds up).
+    /// Copies, so a pass is not disturbed by the components it creates; arrays kept while they are big enough.</summary>
+    private void Refresh()
     {
-        if (_componentsChanged)
+        if (!_componentsChanged)
         {
-            // The same array while it is big enough: every spawn and every destruction changes the list.
-            if (_snapshot.Length < _components.Count)
-            {
-                _snapshot = new Component[Math.Max(_components.Count, _snapshot.Length * 2)];
-            }
-
-            _components.CopyTo(_snapshot);
-            Array.Clear(_snapshot, _components.Count, _snapshotCount > _components.Count ? _snapshotCount - _components.Count : 0);
-            _snapshotCount = _components.Count;
-            _componentsChanged = false;
+            return;
         }
 
-        return _snapshot;
+        _updaterCount = Fill(ref _updaters, _updaterCount, late: false);
+        _lateUpdaterCount = Fill(ref _lateUpdaters, _lateUpdaterCount, late: true);
+        _componentsChanged = false;
+    }
+
+    private int Fill(ref Component[] into, int previous, bool late)
+    {
+        if (into.Length < _components.Count)
+        {
+            into = new Component[Math.Max(_components.Count, into.Length * 2)];
+        }
+
+        int count = 0;
+        foreach (var c in _components)
+        {
+            var (update, lateUpdate) = UpdatesOf(c.GetType());
+            if (late ? lateUpdate : update)
+            {
+                into[count++] = c;
+            }
+        }
+
+        if (previous > count)
+        {
+            Array.Clear(into, count, previous - count);
+        }
+
+        return count;
+    }
+
+    private static (bool Update, bool LateUpdate) UpdatesOf(Type type)
+    {
+        lock (UpdateKinds)
+        {
+            if (!UpdateKinds.TryGetValue(type, out var kinds))
+            {
+                const System.Reflection.BindingFlags Flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+                var update = type.GetMethod(nameof(Component.Update), Flags, Type.EmptyTypes);
+                var lateUpdate = type.GetMethod(nameof(Component.LateUpdate), Flags, Type.EmptyTypes);
+                kinds = (update?.DeclaringType != typeof(Component), lateUpdate?.DeclaringType != typeof(Component));
+                UpdateKinds[type] = kinds;
+            }
+
+            return kinds;
+        }
     }
 
     /// <summary>Tears down everything scheduled for destruction this frame.</summary>
