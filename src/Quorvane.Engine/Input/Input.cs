@@ -41,7 +41,7 @@ public static class Input
     public static Mouse Mouse { get; private set; } = new();
 
     /// <summary>Pads plugged in now, in the order they arrived.</summary>
-    public static IReadOnlyList<Gamepad> Gamepads => Pads;
+    public static ListView<Gamepad> Gamepads { get; } = new(Pads);
 
     /// <summary>The pad used last, or the first one plugged in; null without pads.</summary>
     public static Gamepad? CurrentGamepad { get; private set; }

@@ -17,8 +17,15 @@ public static class ControlReading
     /// <summary>1 while a bound key is held, else 0.</summary>
     public static float KeyValue(ControlAction action)
     {
-        foreach (Key key in Table.Keys(action))
+        // Read every frame for every action: the slots directly, not through the table's lists, which allocate.
+        for (int slot = 0; slot < ControlActions.Slots; slot++)
         {
+            Key key = Table.Key(action, slot);
+            if (key == Key.None)
+            {
+                continue;
+            }
+
             if (Input.Keyboard.IsDown(key) || Input.Keyboard.WasPressed(key))
             {
                 return 1f;
@@ -32,8 +39,13 @@ public static class ControlReading
     public static float PadValue(ControlAction action)
     {
         float best = 0f;
-        foreach (PadControl control in Table.PadControls(action))
+        for (int slot = 0; slot < ControlActions.Slots; slot++)
         {
+            if (Table.Pad(action, slot) is not PadControl control)
+            {
+                continue;
+            }
+
             foreach (var pad in Input.Gamepads)
             {
                 best = MathF.Max(best, Lean(pad, control, previous: false));
@@ -48,8 +60,15 @@ public static class ControlReading
 
     public static bool KeyPressed(ControlAction action)
     {
-        foreach (Key key in Table.Keys(action))
+        // Read every frame for every action: the slots directly, not through the table's lists, which allocate.
+        for (int slot = 0; slot < ControlActions.Slots; slot++)
         {
+            Key key = Table.Key(action, slot);
+            if (key == Key.None)
+            {
+                continue;
+            }
+
             if (Input.Keyboard.WasPressed(key))
             {
                 return true;
@@ -61,8 +80,13 @@ public static class ControlReading
 
     public static bool PadPressed(ControlAction action)
     {
-        foreach (PadControl control in Table.PadControls(action))
+        for (int slot = 0; slot < ControlActions.Slots; slot++)
         {
+            if (Table.Pad(action, slot) is not PadControl control)
+            {
+                continue;
+            }
+
             foreach (var pad in Input.Gamepads)
             {
                 if (WentDown(pad, control))
