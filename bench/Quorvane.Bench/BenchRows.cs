@@ -16,11 +16,17 @@ public static class BenchRows
         table.Add($"busy run frame, {run.Frames} frames, {run.LiveMedian} live objects (max {run.LiveMax})",
             $"median {run.MedianMs:F3} ms, p99 {run.P99Ms:F3} ms, worst {run.WorstMs:F2} ms", $"worst <= {FrameBudgetMs} ms", run.WorstMs <= FrameBudgetMs);
         table.Add("worst in-run frame after the process's first second", $"{run.WorstAfterFirstSecondMs:F2} ms", $"<= {FrameBudgetMs} ms", run.WorstAfterFirstSecondMs <= FrameBudgetMs);
-        table.Add("first kill of the process", run.FirstKillMs < 0 ? "no kill" : $"{run.FirstKillMs:F2} ms", $"<= {FrameBudgetMs} ms", run.FirstKillMs >= 0 && run.FirstKillMs <= FrameBudgetMs);
+        table.Add("first kill of the process", run.FirstKillMs < 0 ? "no kill" : $"{run.FirstKillMs:F2} ms (at {run.FirstKillAtSeconds:F2} s; compile warm-up done at {run.WarmedAtSeconds:F2} s)",
+            $"<= {FrameBudgetMs} ms", run.FirstKillMs >= 0 && run.FirstKillMs <= FrameBudgetMs);
         table.Add($"bytes allocated per steady frame ({run.SteadyFrames} frames)",
             $"median {run.SteadyBytesMedian} B, mean {run.SteadyBytesMean:F0} B, {run.SteadyZeroShare:P0} at 0 B", "0 B", run.SteadyBytesMedian == 0 && run.SteadyBytesMean < 1);
         table.Add("bytes allocated per frame, every frame", $"{run.BytesPerFrameAll:F0} B", "-", null);
         table.Add("gen-0 collections per simulated minute", $"{run.CollectionsPerMinute:F2}", "<= 0.1", run.CollectionsPerMinute <= 0.1);
+        foreach (string slow in run.SlowFrames)
+        {
+            table.Add("  a frame over the budget", slow, "-", null);
+        }
+
     }
 
     public static void StartUp(BenchTable table, GameProcess game, BenchOptions options)

@@ -89,7 +89,7 @@ public static class RunProbe
             if (frame >= 3600 && inRun)
             {
                 times.Add(ms);
-                if (ms > 4.0 && slow.Count < 12)
+                if (ms > 4.0 && slow.Count < 8)
                 {
                     int joined = loop.World.AllComponents.Count - componentsBefore;
                     slow.Add($"frame {frame}: {ms:F1} ms, {manager.levelData.killCount - killsBefore} kills, {joined:+0;-0;0} components, {bytes / 1024} KB allocated{(SaveManager.saveCount != savesBefore ? ", saved" : string.Empty)}");
