@@ -27,9 +27,10 @@ public static class RunProbe
         {
             Log.ConsoleOutput = false;
             GcPacer.Enabled = true;
+            // As the game's host does: the compile warm-up starts once the game is up.
+            EngineLoop loop = GameApp.Boot(new GameLaunchOptions { DataDir = data, Seed = 7, AutoPlay = true, AutoPlayMistakes = 0.1f });
             var warm = JitWarmer.Start(typeof(GameApp).Assembly, typeof(World).Assembly);
             _ = warm.ContinueWith(_ => warmedAt = Stopwatch.GetElapsedTime(processStart).TotalSeconds);
-            EngineLoop loop = GameApp.Boot(new GameLaunchOptions { DataDir = data, Seed = 7, AutoPlay = true, AutoPlayMistakes = 0.1f });
             var result = Measure(loop, minutes, firstMark, processStart);
             Console.WriteLine(JsonSerializer.Serialize(result, BenchJson.Options));
             return 0;

@@ -67,14 +67,20 @@ Console.CancelKeyPress += (_, e) =>
 // A terminating signal (a script's time-out, a service manager) leaves the same clean way.
 using var terminate = QuitSignal.Register();
 
-// The game itself chooses when the collector may pause it (between runs), window and headless alike; its code is
-// compiled in the background while it boots, so no first kill waits for the compiler.
+// The game itself chooses when the collector may pause it (between runs), window and headless alike; once it is up,
+// its code is compiled in the background while the title shows, so no first kill waits for the compiler (started
+// earlier, the warm-up would compete with the start-up itself).
 GcPacer.Enabled = true;
-_ = JitWarmer.Start(typeof(GameApp).Assembly, typeof(World).Assembly);
 var launch = new GameLaunchOptions { DataDir = DataFolder.Path, Seed = options.Seed, Language = options.Language, AutoPlay = options.AutoPlay, AutoPlayMistakes = options.Mistakes, Development = options.Development, BossSoon = options.BossSoon, Channel = options.Channel, Profile = options.Profile, OnlineConfigUrl = options.OnlineConfigUrl };
 try
 {
-    int code = options.Headless ? HeadlessRun.Run(options, () => GameApp.Boot(launch)) : WindowHost.Run(options, () => GameApp.Boot(launch));
+    Func<EngineLoop> boot = () =>
+    {
+        EngineLoop loop = GameApp.Boot(launch);
+        _ = JitWarmer.Start(typeof(GameApp).Assembly, typeof(World).Assembly);
+        return loop;
+    };
+    int code = options.Headless ? HeadlessRun.Run(options, boot) : WindowHost.Run(options, boot);
     Log.Info($"Quorvane exited with code {code}");
     return code;
 }
