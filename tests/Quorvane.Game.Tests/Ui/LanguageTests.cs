@@ -166,4 +166,19 @@ public sealed class LanguageTests : UiFixture
             .ToList();
         Assert.Empty(offenders);
     }
+
+    [Fact]
+    public void The_english_texts_keep_a_number_and_its_unit_on_one_line()
+    {
+        // A plain space lets "15 s" wrap into "15" and a lone "s" on a narrow card; a no-break space holds.
+        string path = Path.Combine(AssetCatalog.ContentRoot, MutilangManager.LangFile);
+        using var doc = JsonDocument.Parse(File.ReadAllText(path));
+        var parted = new System.Text.RegularExpressions.Regex(@"(\d|\}) (s|m)\b");
+        var offenders = doc.RootElement.EnumerateArray()
+            .Select(row => row.GetProperty("en").GetString()!)
+            .Where(en => parted.IsMatch(en))
+            .ToList();
+        Assert.Empty(offenders);
+        Assert.Contains(0x00A0, MutilangManager.CollectCodePoints());
+    }
 }
