@@ -16,5 +16,5 @@ public sealed class DrawReward
         this.quality = quality;
     }
 
-    public override string ToString() => $"{type} {id} x{count} ★{quality + 1}";
+    public override string ToString() => id.Length > 0 ? $"{type} {id} x{count} ★{quality + 1}" : $"{type} x{count} ★{quality + 1}";
 }
