@@ -35,6 +35,9 @@ public static class UiIcons
         .Line(new Vector2(12, 12), new Vector2(12, 62), 12f, Color.White)
         .Line(new Vector2(12, 12), new Vector2(62, 12), 12f, Color.White));
 
+    /// <summary>A five-pointed star, filled: one per quality grade.</summary>
+    public static Sprite Star => Get("star", p => p.Polygon(StarPoints(new Vector2(48, 47), 44f, 19f), Color.White, 3f));
+
     public static Sprite Disc => Get("disc", p => p.Circle(new Vector2(48, 48), 46, Color.White));
 
     public static Sprite Ring => Get("ring", p => p.Ring(new Vector2(48, 48), 42, 6, Color.White));
@@ -61,6 +64,19 @@ public static class UiIcons
         .Line(new Vector2(20, 30), new Vector2(76, 30), 5, Color.White));
 
     private static Sprite Get(string name, Action<SpritePainter> paint) => Painted("icon_" + name, paint);
+
+    private static Vector2[] StarPoints(Vector2 centre, float outer, float inner)
+    {
+        var points = new Vector2[10];
+        for (int i = 0; i < 10; i++)
+        {
+            float angle = (MathF.PI / 2f) + (i * MathF.PI / 5f);
+            float r = i % 2 == 0 ? outer : inner;
+            points[i] = centre + new Vector2(MathF.Cos(angle) * r, MathF.Sin(angle) * r);
+        }
+
+        return points;
+    }
 
     /// <summary>A 96×96 icon painted once by <paramref name="paint"/> and kept under its sprite name (the screens' icon sets share this).</summary>
     internal static Sprite Painted(string spriteName, Action<SpritePainter> paint)

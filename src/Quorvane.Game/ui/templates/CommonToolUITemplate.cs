@@ -29,10 +29,18 @@ public static class CommonToolUITemplate
         card.nameText = UiFactory.Label(name, string.Empty, UiTheme.BodySize - 4, UiTheme.TextMain);
         card.nameText.fontStyle = FontStyle.Bold;
 
+        // Only the grade's stars are shown; the row keeps them centred whatever their number.
+        var starRow = UiFactory.Placed("Stars", rt.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -318f), new Vector2(320f, 34f), new Vector2(0.5f, 1f));
+        var row = starRow.Node.AddComponent<HorizontalLayoutGroup>();
+        row.spacing = 6f;
+        row.childAlignment = TextAnchor.MiddleCenter;
+        row.childControlWidth = false;
+        row.childControlHeight = false;
         for (int i = 0; i < 5; i++)
         {
-            var star = UiFactory.Placed("Star" + i, rt.Transform, new Vector2(0.5f, 1f), new Vector2((i - 2) * 40f, -318f), new Vector2(34f, 34f), new Vector2(0.5f, 1f));
-            card.stars.Add(UiFactory.Icon(star, UiIcons.Disc, UiTheme.Gold));
+            var star = RectTransform.Create("Star" + i, starRow.Transform);
+            star.sizeDelta = new Vector2(34f, 34f);
+            card.stars.Add(UiFactory.Icon(star, UiIcons.Star, UiTheme.Gold));
         }
 
         var panel = UiFactory.Placed("Messages", rt.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(320f, 150f), new Vector2(0.5f, 0f));

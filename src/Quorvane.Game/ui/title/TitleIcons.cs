@@ -13,8 +13,8 @@ public static class TitleIcons
 {
     private const float Stroke = 10f;
 
-    /// <summary>A five-pointed star, filled.</summary>
-    public static Sprite Star => Get("star", p => p.Polygon(StarPoints(new Vector2(48, 47), 44f, 19f), Color.White, 3f));
+    /// <summary>A five-pointed star, filled (the shared one: reward cards show quality with it too).</summary>
+    public static Sprite Star => UiIcons.Star;
 
     /// <summary>A head over shoulders, for the actor choice.</summary>
     public static Sprite Figure => Get("figure", p => p
@@ -75,19 +75,6 @@ public static class TitleIcons
         .Line(new Vector2(48, 30), new Vector2(48, 80), 3f, new Color(1f, 1f, 1f, 0.6f))
         .Circle(new Vector2(48, 44), 9, Color.White)
         .RoundedBox(new Vector2(48, 20), new Vector2(12, 14), 6, Color.White));
-
-    private static Vector2[] StarPoints(Vector2 centre, float outer, float inner)
-    {
-        var points = new Vector2[10];
-        for (int i = 0; i < 10; i++)
-        {
-            float angle = (MathF.PI / 2f) + (i * MathF.PI / 5f);
-            float r = i % 2 == 0 ? outer : inner;
-            points[i] = centre + new Vector2(MathF.Cos(angle) * r, MathF.Sin(angle) * r);
-        }
-
-        return points;
-    }
 
     private static Sprite Get(string name, Action<SpritePainter> paint) => UiIcons.Painted("title_" + name, paint);
 }
