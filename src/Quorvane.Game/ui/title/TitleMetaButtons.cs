@@ -44,6 +44,7 @@ public static class TitleMetaButtons
         var talents = Square(row, "Talents", "天赋", UpgradeTreeIcons.Tree);
         talents.button!.onClick.AddListener(() => panel.OpenPanel(UpgradeTreePanelName));
         talents.Node.AddComponent<UpgradTreeRedPoint>().redPoint = RedDot.Build(talents.Transform);
+        row.Node.AddComponent<AutoSetUIGrideNav>().horizontalLayout = layout;
         return row;
     }
 

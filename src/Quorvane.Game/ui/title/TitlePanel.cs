@@ -25,6 +25,9 @@ public sealed class TitlePanel : UIPanelBase
 
     public RectTransform? rightButtons;
 
+    /// <summary>The square shortcuts above the menu (tasks, gifts, sign-in, talents...).</summary>
+    public RectTransform? shortcutRow;
+
     /// <summary>The top bar (currency and the like); nothing here moves it.</summary>
     public RectTransform? upUIs;
 
@@ -88,6 +91,30 @@ public sealed class TitlePanel : UIPanelBase
         // Phones leave the game through the system, not through a menu button.
         quitButton?.SetActive(manager == null || !manager.IsMobileDevice());
         rightButtons?.Node.GetComponent<AutoSetUIGrideNav>()?.Set();
+        LinkShortcutRow();
+    }
+
+    /// <summary>
+    /// Keys and pads reach the shortcut row too: up from the start button lands on the square right above
+    /// it (the row's last), left and right walk the row, down from any square comes back to the start.
+    /// </summary>
+    private void LinkShortcutRow()
+    {
+        var rowNav = shortcutRow?.Node.GetComponent<AutoSetUIGrideNav>();
+        if (rowNav == null || defaultSelected is not { } start)
+        {
+            return;
+        }
+
+        rowNav.Set(down: start);
+        var squares = rowNav.selectables;
+        int count = squares.GetLength(0);
+        if (count == 0 || squares.GetLength(1) == 0 || squares[count - 1, 0] is not { } nearest)
+        {
+            return;
+        }
+
+        start.navigation = start.navigation with { selectOnUp = nearest };
     }
 
     public override void Close()

@@ -28,7 +28,7 @@ public static class TitlePanelTemplate
 
         BuildLogo(content);
         panel.upUIs = BuildBalance(content);
-        TitleMetaButtons.Build(content, panel);
+        panel.shortcutRow = TitleMetaButtons.Build(content, panel);
 
         var menu = UiFactory.Placed("RightButtons", content.Transform, new Vector2(1f, 0f), TitlePanel.RightButtonsPosition, new Vector2(MenuWidth, 670f), UiFactory.Centre);
         var column = menu.Node.AddComponent<VerticalLayoutGroup>();
