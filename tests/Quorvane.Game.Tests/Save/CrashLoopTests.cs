@@ -258,10 +258,11 @@ public sealed class CrashLoopTests
         Assert.Equal("mode read-only", second.WaitFor(line => line.StartsWith("mode", StringComparison.Ordinal)));
         second.WaitFor(line => line.StartsWith("unsaved", StringComparison.Ordinal));
 
-        // The writer stops; the second copy plays on well past it, saving nothing.
+        // The writer stops; the second copy plays on well past it, saving nothing. Waiting for its progress rather
+        // than for a fixed time keeps a busy machine from failing the test.
         first.Kill();
         long lastAck = first.Lines.Where(l => l.Length > 0 && char.IsAsciiDigit(l[0])).Select(long.Parse).Max();
-        Thread.Sleep(300);
+        second.WaitFor(l => l.StartsWith("unsaved", StringComparison.Ordinal) && long.Parse(l[8..]) > lastAck + 2);
         second.Kill();
         long secondReached = second.Lines.Where(l => l.StartsWith("unsaved", StringComparison.Ordinal)).Select(l => long.Parse(l[8..])).Max();
 
