@@ -14,17 +14,10 @@ public sealed class SettingsKillTests
     [Fact]
     public void ASettingsChangeSurvivesAKillRightAfterTheScreenCloses()
     {
-        int kills = Reliability.Long ? 300 : 30;
-        int seed = Reliability.Seed(Environment.TickCount);
-        var random = new Random(seed);
         using var sandbox = new SaveSandbox();
-        string probe = typeof(ProbeRecord).Assembly.Location;
-        int duringStartUp = 0;
         long held = 0;
-        for (int kill = 0; kill < kills; kill++)
+        foreach (var (run, at) in KillRounds.Of("settings", sandbox))
         {
-            CrashLoopTests.ProbeRun run = CrashLoopTests.RunAndKill("settings", probe, sandbox.PrefsFolder, random, ref duringStartUp);
-            string at = $"seed {seed}, kill {kill}";
             if (run.Ready != null)
             {
                 Assert.True(long.Parse(run.Ready) == held, $"{at}: the child started from {run.Ready}, the store held {held}");

@@ -15,16 +15,10 @@ public sealed class DrawKillTests
     [Fact]
     public void A_kill_in_the_middle_of_a_draw_leaves_payment_rewards_and_counts_all_booked_or_none()
     {
-        int kills = Reliability.Long ? 300 : 30;
-        int seed = Reliability.Seed(Environment.TickCount);
-        var random = new Random(seed);
         using var sandbox = new SaveSandbox();
-        string probe = typeof(DrawProbe).Assembly.Location;
-        int duringStartUp = 0;
         int counted = 0;
-        for (int kill = 0; kill < kills; kill++)
+        foreach (var (run, at) in KillRounds.Of("draw", sandbox))
         {
-            CrashLoopTests.ProbeRun run = CrashLoopTests.RunAndKill("draw", probe, sandbox.PrefsFolder, random, ref duringStartUp);
             int acknowledged = run.Last == null ? 0 : int.Parse(run.Last);
 
             sandbox.Restart();
@@ -36,7 +30,6 @@ public sealed class DrawKillTests
             PlayerSaveData? player = PlayerSaveData.Load();
             int unlocks = (player?.unlockActorsId ?? []).Concat(player?.unlockWeaponsId ?? []).Count(id => id.StartsWith(DrawProbe.IdMark, StringComparison.Ordinal));
 
-            string at = $"seed {seed}, kill {kill}";
             Assert.True(paid == total, $"{at}: {paid} draws paid, {total} counted");
             Assert.True(unlocks + gifts == total, $"{at}: {unlocks} unlocks and {gifts} gold results for {total} draws");
             Assert.True(total >= Math.Max(acknowledged, counted), $"{at}: {total} counted, {acknowledged} acknowledged, {counted} before");

@@ -14,24 +14,17 @@ public sealed class TreeKillTests
     [Fact]
     public void A_kill_during_a_purchase_or_a_reset_leaves_the_ledger_and_the_tree_agreeing()
     {
-        int kills = Reliability.Long ? 300 : 30;
-        int seed = Reliability.Seed(Environment.TickCount);
-        var random = new Random(seed);
         using var sandbox = new SaveSandbox();
-        string probe = typeof(ProbeRecord).Assembly.Location;
-        int duringStartUp = 0;
         int steps = 0;
         bool reset = false;
-        for (int kill = 0; kill < kills; kill++)
+        foreach (var (run, at) in KillRounds.Of("tree", sandbox))
         {
-            CrashLoopTests.ProbeRun run = CrashLoopTests.RunAndKill("tree", probe, sandbox.PrefsFolder, random, ref duringStartUp);
             int acknowledged = run.Last == null ? 0 : int.Parse(run.Last);
 
             sandbox.Restart();
             var pay = new PayManager();
             pay.LoadAmount();
             var tree = ProbeTree.Load(pay);
-            string at = $"seed {seed}, kill {kill}";
             long spent = pay._payRecord.Sum();
             long refunded = pay._chargeRecord.Where(g => g.getType == PayData.GetFunctionType.UpgradeBack).Sum(g => g.count);
             Assert.True(spent == refunded + tree.GetPaidSum(), $"{at}: {spent} spent, {refunded} refunded, {tree.GetPaidSum()} in the tree");
