@@ -15,16 +15,10 @@ namespace Quorvane.Game.Run;
 /// </summary>
 public sealed partial class PlayerController : Component
 {
-    /// <summary>Length of a duck in scrolled metres.</summary>
-    public const float DefaultDuckDistance = 3.5f;
-
     /// <summary>How long a hit sequence lasts, in seconds of game time.</summary>
     public const float HitDuration = 1f;
 
     // Scene.
-    public CapsuleCollider? mainCollider;
-    public CapsuleCollider? duckCollider;
-    public ParticleSystem? duckEffect;
     public Node? flyEfx;
 
     /// <summary>Drawn over a locked actor's model; the content's silhouette unless the scene gives another.</summary>
@@ -91,14 +85,6 @@ public sealed partial class PlayerController : Component
     public int maxGetAllTime = 3;
     public bool isDie;
 
-    // Movement.
-    public float xSpeedRuntime;
-    public bool isDucking;
-    public bool isDuckedInput;
-    public Coroutine? duckCorotine;
-    public float lastDuckTime = float.NegativeInfinity;
-    public float duckDistance = DefaultDuckDistance;
-
     // Flight.
     public float flyDistances;
     public readonly object flyLockObject = new();
@@ -149,13 +135,21 @@ public sealed partial class PlayerController : Component
 
     private static float Now => (float)Time.Elapsed;
 
+    public PlayerController()
+    {
+        steering = new PlayerSteering(this, () => playerValue, () => inputManager, () => sceneMove, () => ShownActor, () => ActorAnimator);
+    }
+
+    /// <summary>The actor model shown, while it is there.</summary>
+    private PlayerActor? ShownActor => playerActorObject is { IsDestroyed: false } actor ? actor : null;
+
     protected override void Awake()
     {
         playerValue.commandSource = this;
         notUnlockDarkShadow ??= PlayerContent.NotUnlockDarkShadow;
         addHpAudio ??= new AudioObject(SoundLibrary.Get(SoundLibrary.Heal));
 
-        SetColliders(standing: true);
+        steering.SetColliders(standing: true);
     }
 
     protected override void Update()
@@ -164,8 +158,8 @@ public sealed partial class PlayerController : Component
 
         if (IsGaming && !isHiting && !disableController.Value)
         {
-            CheckDuck();
-            Move();
+            steering.CheckDuck();
+            steering.Move();
             CheckAttack();
         }
 
@@ -192,20 +186,6 @@ public sealed partial class PlayerController : Component
         scroller.playerTrans = Transform;
         scroller.playerValue = playerValue;
         scroller.playerAnimator = ActorAnimator;
-    }
-
-    /// <summary>Exactly one of the two body colliders is enabled.</summary>
-    private void SetColliders(bool standing)
-    {
-        if (mainCollider != null)
-        {
-            mainCollider.Enabled = standing;
-        }
-
-        if (duckCollider != null)
-        {
-            duckCollider.Enabled = !standing;
-        }
     }
 
     private void PlayAnim(string state) => ActorAnimator?.Play(state);

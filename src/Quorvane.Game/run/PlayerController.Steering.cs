@@ -1,0 +1,72 @@
+using Quorvane.Engine;
+
+namespace Quorvane.Game.Run;
+
+// Steering and the duck are PlayerSteering's; the player's old names pass to it.
+public sealed partial class PlayerController
+{
+    public const float DefaultDuckDistance = PlayerSteering.DefaultDuckDistance;
+
+    public const float DuckInputThreshold = PlayerSteering.DuckInputThreshold;
+
+    public const float DuckColliderDelay = PlayerSteering.DuckColliderDelay;
+
+    /// <summary>Steering within the lane and the duck.</summary>
+    public readonly PlayerSteering steering;
+
+    public CapsuleCollider? mainCollider
+    {
+        get => steering.mainCollider;
+        set => steering.mainCollider = value;
+    }
+
+    public CapsuleCollider? duckCollider
+    {
+        get => steering.duckCollider;
+        set => steering.duckCollider = value;
+    }
+
+    public ParticleSystem? duckEffect
+    {
+        get => steering.duckEffect;
+        set => steering.duckEffect = value;
+    }
+
+    public float xSpeedRuntime
+    {
+        get => steering.xSpeedRuntime;
+        set => steering.xSpeedRuntime = value;
+    }
+
+    public bool isDucking
+    {
+        get => steering.isDucking;
+        set => steering.isDucking = value;
+    }
+
+    public bool isDuckedInput
+    {
+        get => steering.isDuckedInput;
+        set => steering.isDuckedInput = value;
+    }
+
+    public Coroutine? duckCorotine
+    {
+        get => steering.duckCorotine;
+        set => steering.duckCorotine = value;
+    }
+
+    public float lastDuckTime
+    {
+        get => steering.lastDuckTime;
+        set => steering.lastDuckTime = value;
+    }
+
+    public float duckDistance
+    {
+        get => steering.duckDistance;
+        set => steering.duckDistance = value;
+    }
+
+    private void StopDuck() => steering.StopDuck();
+}
