@@ -10,22 +10,12 @@ using Quorvane.Game.Services;
 
 namespace Quorvane.Game.Run;
 
-// What the body and life need from the slashing side: the slash's running state and its end, the
-// combo and its end, experience and levels, and applying a stat refresh to the body.
+// The combo's old names, experience and levels, and applying a stat refresh to the body.
 public sealed partial class PlayerController
 {
     // Scene.
-    public Transform? attackRangeTrans;
     public AudioObject? levelUpAudio;
     public AudioObject? expAudio;
-
-    /// <summary>The weapon's slash-effect template.</summary>
-    public Prefab? swordEffectPrefab;
-
-    // Slash.
-    public bool isAttacking;
-    public Coroutine? attackCoroutine;
-    public bool haveAttackSuccess;
 
     // Combo.
     private PlayerCombo? _combo;
@@ -63,20 +53,6 @@ public sealed partial class PlayerController
     public readonly List<int> levelExpMap = new();
     public int nextLevelExp;
     public int currentLevelExp;
-
-    /// <summary>Ends the running slash: the slash layer lets go of the sword arm.</summary>
-    public void EndAttack()
-    {
-        isAttacking = false;
-        attackCoroutine = null;
-        ActorAnimator?.SetLayerWeight(ActorAnimations.AttackLayer, 0f);
-        alreadyAttackObjects.Clear();
-        attackRangeLight?.SetActive(false);
-        if (!haveAttackSuccess && playerValue.emptyAttackEndCommbo)
-        {
-            EndCommbo();
-        }
-    }
 
     /// <summary>The combo is lost: back to 0, and its bonuses are withdrawn.</summary>
     public void EndCommbo() => combo.End();
@@ -145,62 +121,17 @@ public sealed partial class PlayerController
             currentHp = maxHp;
         }
 
-        EnsureAttackRig();
-        if (attackRangeTrans != null)
-        {
-            attackRangeTrans.LocalScale = new Vector3(playerValue.attackRangeX, playerValue.attackRangeY, 3f);
-            attackRangeTrans.LocalPosition = new Vector3(0f, 0.01f, playerValue.attackRangeY * 0.5f);
-        }
-
-        if (mainCollider != null)
-        {
-            mainCollider.Radius = playerValue.colliderRadius;
-        }
-
-        if (duckCollider != null)
-        {
-            duckCollider.Radius = playerValue.colliderRadius;
-        }
-
-        RebuildSwordEffects();
-
-        float speed = Math.Clamp(0.3333f / playerValue.attackCD / Math.Clamp(playerValue.attackCheckUsefulRatio, 0.6f, 1f), 0.03f, 9999f);
-        ActorAnimator?.SetFloat(ActorAnimations.AttackSpeed, speed);
+        slash.ShapeRangeMarker();
+        steering.SetBodyRadius(playerValue.colliderRadius);
+        slash.RebuildSwordEffects();
+        float speed = slash.SetAnimationSpeed();
 
         ValuesRefreshed?.Invoke();
 
-        SetSwordEffectSpeed(speed);
+        slash.SetSwordEffectSpeed(speed);
 
         OnHpChange();
     }
-
-    /// <summary>The frame step of the slash side, in every state: the slash box is refreshed.</summary>
-    private void AttackUpdate()
-    {
-        EnsureAttackRig();
-        RefreshInRangeEnemys();
-    }
-
-    /// <summary>Builds the slash-range marker, its light and the slash-effect holder when the scene gave none.</summary>
-    private void EnsureAttackRig()
-    {
-        if (attackRangeTrans == null)
-        {
-            var (marker, light) = AttackContent.BuildRangeMarker(Transform);
-            attackRangeTrans = marker;
-            attackRangeLight ??= light;
-        }
-
-        if (swordEffect == null)
-        {
-            // At the chest, a little ahead, where the blade passes.
-            swordEffect = new Node("SwordEffect", Transform).Transform;
-            swordEffect.LocalPosition = new Vector3(0f, 1.1f, 0.9f);
-        }
-    }
-
-    /// <summary>Shows or hides the slash-range marker.</summary>
-    private void SetAttackRangeVisible(bool visible) => attackRangeTrans?.Node.SetActive(visible);
 
     /// <summary>Reads the experience table: objects with the key "exp"; whole numbers as they are, fractions cut, the rest 0.</summary>
     private void ReadLevelExp(TextAsset? table)

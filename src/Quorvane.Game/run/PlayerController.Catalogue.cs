@@ -46,6 +46,6 @@ public sealed partial class PlayerController
     private void OnDisableControllerChange(bool disabled)
     {
         // The slash-range marker is shown exactly while the controller is enabled.
-        SetAttackRangeVisible(!disabled);
+        slash.SetAttackRangeVisible(!disabled);
     }
 }

@@ -37,7 +37,7 @@ public sealed partial class PlayerController
             return;
         }
 
-        if (playerValue.slidingInvincible && isDucking && Now - lastDuckTime < SlidingInvincibleTime)
+        if (playerValue.slidingInvincible && isDucking && Now - steering.lastDuckTime < SlidingInvincibleTime)
         {
             return;
         }
@@ -78,8 +78,7 @@ public sealed partial class PlayerController
 
         if (isAttacking)
         {
-            StopCoroutine(attackCoroutine);
-            EndAttack();
+            slash.StopAttack();
         }
 
         PlayAnim(currentHp > 0 ? ActorAnimations.Hit : ActorAnimations.Die);
@@ -214,8 +213,7 @@ public sealed partial class PlayerController
 
         if (isAttacking)
         {
-            StopCoroutine(attackCoroutine);
-            EndAttack();
+            slash.StopAttack();
         }
 
         if (isHiting)

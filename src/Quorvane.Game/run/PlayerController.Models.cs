@@ -62,7 +62,7 @@ public sealed partial class PlayerController
             if (GameNow.State == GameState.Title)
             {
                 PlayAnim(ActorAnimations.Idle);
-                SetAttackRangeVisible(false);
+                slash.SetAttackRangeVisible(false);
                 model.Transform.LocalEulerAngles = playerActorObject.titleAngle;
                 model.Transform.LocalPosition = Vector3.UnitY * playerActorObject.titlePosY;
             }

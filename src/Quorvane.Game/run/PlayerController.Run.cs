@@ -45,7 +45,7 @@ public sealed partial class PlayerController
         }
 
         PlayAnim(ActorAnimations.Run);
-        SetAttackRangeVisible(true);
+        slash.SetAttackRangeVisible(true);
         if (playerActorObject is { IsDestroyed: false } actor)
         {
             actor.Transform.LocalRotation = Quaternion.Identity;

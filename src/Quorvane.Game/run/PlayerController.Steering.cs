@@ -32,12 +32,6 @@ public sealed partial class PlayerController
         set => steering.duckEffect = value;
     }
 
-    public float xSpeedRuntime
-    {
-        get => steering.xSpeedRuntime;
-        set => steering.xSpeedRuntime = value;
-    }
-
     public bool isDucking
     {
         get => steering.isDucking;
@@ -48,24 +42,6 @@ public sealed partial class PlayerController
     {
         get => steering.isDuckedInput;
         set => steering.isDuckedInput = value;
-    }
-
-    public Coroutine? duckCorotine
-    {
-        get => steering.duckCorotine;
-        set => steering.duckCorotine = value;
-    }
-
-    public float lastDuckTime
-    {
-        get => steering.lastDuckTime;
-        set => steering.lastDuckTime = value;
-    }
-
-    public float duckDistance
-    {
-        get => steering.duckDistance;
-        set => steering.duckDistance = value;
     }
 
     private void StopDuck() => steering.StopDuck();

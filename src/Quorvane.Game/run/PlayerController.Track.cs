@@ -28,8 +28,7 @@ public sealed partial class PlayerController : ITrackPlayer
         switch (tag)
         {
             case TrackObject.AttackTag.sword:
-                AddTempHp(playerValue.killEnemyAddHp);
-                AddCommboCount(playerValue.commboAdd + 1, false);
+                slash.OnSwordKill();
                 break;
             case TrackObject.AttackTag.wingman:
                 if (playerValue.wingManKillAddCommbo)

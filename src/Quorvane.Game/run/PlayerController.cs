@@ -138,6 +138,7 @@ public sealed partial class PlayerController : Component
     public PlayerController()
     {
         steering = new PlayerSteering(this, () => playerValue, () => inputManager, () => sceneMove, () => ShownActor, () => ActorAnimator);
+        slash = new PlayerSlash(this, () => playerValue, () => inputManager, () => timeScale, () => ActorAnimator, () => currentSelectWeapon?.id, hearts, combo);
     }
 
     /// <summary>The actor model shown, while it is there.</summary>
@@ -154,13 +155,13 @@ public sealed partial class PlayerController : Component
 
     protected override void Update()
     {
-        AttackUpdate();
+        slash.Update();
 
         if (IsGaming && !isHiting && !disableController.Value)
         {
             steering.CheckDuck();
             steering.Move();
-            CheckAttack();
+            slash.CheckAttack();
         }
 
         UpdateFlight();

@@ -75,6 +75,20 @@ public sealed class PlayerSteering
         }
     }
 
+    /// <summary>Both body colliders take the body's radius.</summary>
+    public void SetBodyRadius(float radius)
+    {
+        if (mainCollider != null)
+        {
+            mainCollider.Radius = radius;
+        }
+
+        if (duckCollider != null)
+        {
+            duckCollider.Radius = radius;
+        }
+    }
+
     /// <summary>Steers sideways within the lane and turns the model towards where it is heading.</summary>
     public void Move()
     {
