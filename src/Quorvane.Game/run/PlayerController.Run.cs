@@ -22,7 +22,7 @@ public sealed partial class PlayerController
     {
         steering.SetColliders(standing: true);
 
-        RemoveAllTools();
+        tools.RemoveAllTools();
 
         // Their stat commands apply once their tool objects exist, a frame or so from now.
         AddTool(SelectedActor());

@@ -138,6 +138,7 @@ public sealed partial class PlayerController : Component
     public PlayerController()
     {
         steering = new PlayerSteering(this, () => playerValue, () => inputManager, () => sceneMove, () => ShownActor, () => ActorAnimator);
+        tools = new PlayerTools(this, this, () => playerValue, config => PlayerRoutines.Run(this, config));
         slash = new PlayerSlash(this, () => playerValue, () => inputManager, () => timeScale, () => ActorAnimator, () => currentSelectWeapon?.id, hearts, combo);
     }
 
