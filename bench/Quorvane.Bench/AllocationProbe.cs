@@ -2,6 +2,7 @@ using System.Diagnostics.Tracing;
 using Quorvane.Engine;
 using Quorvane.Game.App;
 using Quorvane.Game.Core;
+using Quorvane.Game.Save;
 
 namespace Quorvane.Bench;
 
@@ -22,35 +23,49 @@ public sealed class AllocationProbe : EventListener
             Log.ConsoleOutput = false;
             EngineLoop loop = GameApp.Boot(new GameLaunchOptions { DataDir = data, Seed = 7, AutoPlay = true, AutoPlayMistakes = 0.1f });
             using var probe = new AllocationProbe();
-            var steady = new Dictionary<string, long>();
-            var ticks = new Dictionary<string, long>();
+            var causes = new FrameCauses(loop.World);
+            var byCause = CauseTally.ForEveryCause();
+            var calm = new Dictionary<string, long>();
+            var calmFrames = new Dictionary<string, int>();
             var eventful = new Dictionary<string, long>();
-            int steadyFrames = 0, eventfulFrames = 0;
+            var ticks = new Dictionary<string, long>();
             for (int frame = 0; frame < minutes * 3600; frame++)
             {
                 var manager = GameManager.instance;
                 bool inRun = frame > 3600 && manager.currentGameState == GameState.Gaming && !manager.isGameOver;
-                int kills = manager.levelData.killCount;
-                int components = loop.World.AllComponents.Count;
+                long saves = SaveManager.saveCount;
+                causes.Before();
                 probe._counting = inRun;
                 AllocationWatch.On = inRun;
+                long before = GC.GetAllocatedBytesForCurrentThread();
                 loop.Frame(1f / 60f);
+                long frameBytes = GC.GetAllocatedBytesForCurrentThread() - before;
                 AllocationWatch.On = false;
-                if (inRun)
+                probe._counting = false;
+                FrameCause cause = causes.After();
+                if (inRun && SaveManager.saveCount == saves)
                 {
-                    // A frame without a kill, a spawn or a removal is a steady one.
-                    bool calm = kills == GameManager.instance.levelData.killCount && components == loop.World.AllComponents.Count;
-                    var into = calm ? steady : eventful;
-                    long frameBytes = AllocationWatch.Bytes.Values.Sum();
-                    if (frameBytes > 256 * 1024)
+                    // What the watched phases do not account for: the passes between them, the second pass of starts.
+                    long unattributed = frameBytes - AllocationWatch.Bytes.Values.Sum();
+                    if (unattributed > 0)
                     {
-                        Console.WriteLine($"frame {frame}: {frameBytes / 1024} KB, " + string.Join(", ", AllocationWatch.Bytes.OrderByDescending(p => p.Value).Take(4).Select(p => $"{p.Key} {p.Value / 1024} KB")));
+                        AllocationWatch.Bytes["frame: outside the watched phases"] = unattributed;
                     }
 
-                    _ = calm ? steadyFrames++ : eventfulFrames++;
+                    byCause[(int)cause].Add(frameBytes);
+                    var into = cause == FrameCause.Calm ? calm : eventful;
+                    if (frameBytes > (cause == FrameCause.Calm ? 4096 : 256 * 1024))
+                    {
+                        Console.WriteLine($"frame {frame} ({cause}): {frameBytes / 1024} KB, " + string.Join(", ", AllocationWatch.Bytes.OrderByDescending(p => p.Value).Take(4).Select(p => $"{p.Key} {p.Value / 1024} KB")));
+                    }
+
                     foreach (var (what, bytes) in AllocationWatch.Bytes)
                     {
                         into[what] = into.GetValueOrDefault(what) + bytes;
+                        if (cause == FrameCause.Calm)
+                        {
+                            calmFrames[what] = calmFrames.GetValueOrDefault(what) + 1;
+                        }
                     }
 
                     foreach (var (what, spent) in AllocationWatch.Ticks)
@@ -63,10 +78,24 @@ public sealed class AllocationProbe : EventListener
                 AllocationWatch.Ticks.Clear();
             }
 
+            int steadyFrames = byCause.Sum(t => t.Frames);
+            Console.WriteLine($"steady in-run frames by cause ({steadyFrames} frames)");
+            foreach (var tally in byCause)
+            {
+                Console.WriteLine($"{tally.Cause,14}: {tally.Frames,6} frames, {tally.Allocating,6} allocate, {tally.MeanShare(steadyFrames),8:F1} B of the mean");
+            }
+
+            int calmCount = byCause[(int)FrameCause.Calm].Frames;
+            Console.WriteLine($"bytes per calm frame by phase and component ({calmCount} frames; in how many frames it allocated)");
+            foreach (var (what, total) in calm.OrderByDescending(p => p.Value).Take(30))
+            {
+                Console.WriteLine($"{total / (double)Math.Max(1, calmCount),10:F1} B  {calmFrames[what],6}  {what}");
+            }
+
+            int eventfulCount = steadyFrames - calmCount;
+            Print($"bytes per eventful frame (kills, parts, other objects; {eventfulCount} frames)", eventful, eventfulCount);
+            int inRunFrames = steadyFrames;
             probe._counting = false;
-            Print($"bytes per steady frame by phase and component ({steadyFrames} frames)", steady, steadyFrames);
-            Print($"bytes per eventful frame (kills, spawns, removals; {eventfulFrames} frames)", eventful, eventfulFrames);
-            int inRunFrames = steadyFrames + eventfulFrames;
             Console.WriteLine($"microseconds per in-run frame by phase and component ({inRunFrames} frames)");
             foreach (var (what, spent) in ticks.OrderByDescending(p => p.Value).Take(25))
             {

@@ -20,6 +20,12 @@ public static class BenchRows
             $"<= {FrameBudgetMs} ms", run.FirstKillMs >= 0 && run.FirstKillMs <= FrameBudgetMs);
         table.Add($"bytes allocated per steady frame ({run.SteadyFrames} frames)",
             $"median {run.SteadyBytesMedian} B, mean {run.SteadyBytesMean:F0} B, {run.SteadyZeroShare:P0} at 0 B", "0 B", run.SteadyBytesMedian == 0 && run.SteadyBytesMean < 1);
+        foreach (var tally in run.SteadyByCause)
+        {
+            table.Add($"  steady frames with {CauseName(tally.Cause)}",
+                $"{tally.Frames} frames, {tally.Allocating} allocate; {tally.MeanShare(run.SteadyFrames):F0} B of the mean", "-", null);
+        }
+
         table.Add("bytes allocated per frame, every frame", $"{run.BytesPerFrameAll:F0} B", "-", null);
         table.Add("gen-0 collections per simulated minute", $"{run.CollectionsPerMinute:F2}", "<= 0.1", run.CollectionsPerMinute <= 0.1);
         foreach (string slow in run.SlowFrames)
@@ -28,6 +34,15 @@ public static class BenchRows
         }
 
     }
+
+    private static string CauseName(FrameCause cause) => cause switch
+    {
+        FrameCause.Kill => "a kill",
+        FrameCause.PartSpawn => "a part ordered, placed or removed",
+        FrameCause.Load => "a load or a screen built",
+        FrameCause.OtherObjects => "other objects joining or leaving",
+        _ => "none of these",
+    };
 
     public static void StartUp(BenchTable table, GameProcess game, BenchOptions options)
     {

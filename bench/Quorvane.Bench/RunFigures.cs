@@ -17,6 +17,9 @@ public sealed class RunFigures
     public double SteadyBytesMean { get; set; }
     public double SteadyZeroShare { get; set; }
     public double BytesPerFrameAll { get; set; }
+
+    /// <summary>The steady frames split by what they did, so each cause's part of the mean shows.</summary>
+    public List<CauseTally> SteadyByCause { get; set; } = new();
     public double CollectionsPerMinute { get; set; }
     public int HeapMarkMinutes { get; set; }
     public long HeapAtMark { get; set; }

@@ -51,6 +51,8 @@ public static class RunProbe
         var steadyBytes = new List<long>(frames);
         var live = new List<int>(frames);
         var slow = new List<string>();
+        var causes = new FrameCauses(loop.World);
+        var byCause = CauseTally.ForEveryCause();
         double firstKill = -1;
         double firstKillAt = -1;
         double worstAfterFirstSecond = 0;
@@ -66,11 +68,13 @@ public static class RunProbe
             int componentsBefore = loop.World.AllComponents.Count;
             GameState stateBefore = manager.currentGameState;
             long savesBefore = SaveManager.saveCount;
+            causes.Before();
             long before = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
             loop.Frame(Frame);
             long end = Stopwatch.GetTimestamp();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            FrameCause cause = causes.After();
             double ms = Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
 
             manager = GameManager.instance;
@@ -100,6 +104,7 @@ public static class RunProbe
                 if (SaveManager.saveCount == savesBefore)
                 {
                     steadyBytes.Add(bytes);
+                    byCause[(int)cause].Add(bytes);
                 }
             }
 
@@ -140,6 +145,7 @@ public static class RunProbe
             SteadyBytesMean = steadyBytes.Count > 0 ? steadyBytes.Average() : 0,
             SteadyZeroShare = steadyBytes.Count > 0 ? steadyBytes.Count(b => b == 0) / (double)steadyBytes.Count : 0,
             BytesPerFrameAll = (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)frames,
+            SteadyByCause = byCause,
             CollectionsPerMinute = (gcEnd - gcAfterWarm) / measuredMinutes,
             HeapMarkMinutes = firstMark,
             HeapAtMark = heapAtMark,

@@ -26,8 +26,8 @@ public sealed class EngineLoop
         AllocationWatch.Stop("frame: time, input", watch);
         watch = AllocationWatch.Start();
         AssetCatalog.CompletePending();
+        AllocationWatch.Stop("frame: loads", watch);
         World.RunStarts();
-        AllocationWatch.Stop("frame: loads, starts", watch);
         World.RunUpdates();
         watch = AllocationWatch.Start();
         World.Routines.Step();

@@ -201,7 +201,9 @@ public sealed class World
 
                 if (c.IsActiveAndEnabled)
                 {
+                    long watch = AllocationWatch.Start();
                     c.RunStart();
+                    AllocationWatch.Stop(c, "Start", watch);
                 }
 
                 // A component disabled before its Start gets it when it is enabled again.

@@ -1,0 +1,20 @@
+namespace Quorvane.Bench;
+
+/// <summary>What happened in an in-run frame that may rightly allocate, so a frame's garbage can be laid at its door.</summary>
+public enum FrameCause
+{
+    /// <summary>An enemy or obstacle died: slicing, debris, drops.</summary>
+    Kill,
+
+    /// <summary>A part was ordered, joined the track or left it (the level-up room and the boss's part too).</summary>
+    PartSpawn,
+
+    /// <summary>Content was asked for or arrived (a screen's template, its icons), or a screen was built from its template.</summary>
+    Load,
+
+    /// <summary>Components joined or left for another reason: bullets, effects, a tool's objects.</summary>
+    OtherObjects,
+
+    /// <summary>None of these: a frame that should allocate nothing.</summary>
+    Calm,
+}
