@@ -23,7 +23,7 @@ public sealed class AllocationProbe : EventListener
             Log.ConsoleOutput = false;
             EngineLoop loop = GameApp.Boot(new GameLaunchOptions { DataDir = data, Seed = 7, AutoPlay = true, AutoPlayMistakes = 0.1f });
             using var probe = new AllocationProbe();
-            var causes = new FrameCauses(loop.World);
+            var causes = new SteadyCauses(loop.World);
             var byCause = CauseTally.ForEveryCause();
             var calm = new Dictionary<string, long>();
             var calmFrames = new Dictionary<string, int>();
@@ -42,7 +42,7 @@ public sealed class AllocationProbe : EventListener
                 long frameBytes = GC.GetAllocatedBytesForCurrentThread() - before;
                 AllocationWatch.On = false;
                 probe._counting = false;
-                FrameCause cause = causes.After();
+                SteadyCause cause = causes.After();
                 if (inRun && SaveManager.saveCount == saves)
                 {
                     // What the watched phases do not account for: the passes between them, the second pass of starts.
@@ -53,8 +53,8 @@ public sealed class AllocationProbe : EventListener
                     }
 
                     byCause[(int)cause].Add(frameBytes);
-                    var into = cause == FrameCause.Calm ? calm : eventful;
-                    if (frameBytes > (cause == FrameCause.Calm ? 4096 : 256 * 1024))
+                    var into = cause == SteadyCause.Calm ? calm : eventful;
+                    if (frameBytes > (cause == SteadyCause.Calm ? 4096 : 256 * 1024))
                     {
                         Console.WriteLine($"frame {frame} ({cause}): {frameBytes / 1024} KB, " + string.Join(", ", AllocationWatch.Bytes.OrderByDescending(p => p.Value).Take(4).Select(p => $"{p.Key} {p.Value / 1024} KB")));
                     }
@@ -62,7 +62,7 @@ public sealed class AllocationProbe : EventListener
                     foreach (var (what, bytes) in AllocationWatch.Bytes)
                     {
                         into[what] = into.GetValueOrDefault(what) + bytes;
-                        if (cause == FrameCause.Calm)
+                        if (cause == SteadyCause.Calm)
                         {
                             calmFrames[what] = calmFrames.GetValueOrDefault(what) + 1;
                         }
@@ -85,7 +85,7 @@ public sealed class AllocationProbe : EventListener
                 Console.WriteLine($"{tally.Cause,14}: {tally.Frames,6} frames, {tally.Allocating,6} allocate, {tally.MeanShare(steadyFrames),8:F1} B of the mean");
             }
 
-            int calmCount = byCause[(int)FrameCause.Calm].Frames;
+            int calmCount = byCause[(int)SteadyCause.Calm].Frames;
             Console.WriteLine($"bytes per calm frame by phase and component ({calmCount} frames; in how many frames it allocated)");
             foreach (var (what, total) in calm.OrderByDescending(p => p.Value).Take(30))
             {

@@ -35,12 +35,12 @@ public static class BenchRows
 
     }
 
-    private static string CauseName(FrameCause cause) => cause switch
+    private static string CauseName(SteadyCause cause) => cause switch
     {
-        FrameCause.Kill => "a kill",
-        FrameCause.PartSpawn => "a part ordered, placed or removed",
-        FrameCause.Load => "a load or a screen built",
-        FrameCause.OtherObjects => "other objects joining or leaving",
+        SteadyCause.Kill => "a kill",
+        SteadyCause.PartSpawn => "a part ordered, placed or removed",
+        SteadyCause.Load => "a load or a screen built",
+        SteadyCause.OtherObjects => "other objects joining or leaving",
         _ => "none of these",
     };
 

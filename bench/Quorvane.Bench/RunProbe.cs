@@ -51,7 +51,7 @@ public static class RunProbe
         var steadyBytes = new List<long>(frames);
         var live = new List<int>(frames);
         var slow = new List<string>();
-        var causes = new FrameCauses(loop.World);
+        var causes = new SteadyCauses(loop.World);
         var byCause = CauseTally.ForEveryCause();
         double firstKill = -1;
         double firstKillAt = -1;
@@ -74,7 +74,7 @@ public static class RunProbe
             loop.Frame(Frame);
             long end = Stopwatch.GetTimestamp();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            FrameCause cause = causes.After();
+            SteadyCause cause = causes.After();
             double ms = Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
 
             manager = GameManager.instance;

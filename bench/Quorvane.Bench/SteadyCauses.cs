@@ -5,8 +5,8 @@ using Quorvane.Game.Ui;
 
 namespace Quorvane.Bench;
 
-/// <summary>Looks at the run before and after a frame and names what the frame did (<see cref="FrameCause"/>).</summary>
-public sealed class FrameCauses
+/// <summary>Looks at the run before and after a frame and names what the frame did (<see cref="SteadyCause"/>).</summary>
+public sealed class SteadyCauses
 {
     private readonly World _world;
     private int _kills;
@@ -17,7 +17,7 @@ public sealed class FrameCauses
     private int _screens;
     private int _pending;
 
-    public FrameCauses(World world) => _world = world;
+    public SteadyCauses(World world) => _world = world;
 
     public void Before()
     {
@@ -28,25 +28,25 @@ public sealed class FrameCauses
         _pending = AssetCatalog.PendingCount;
     }
 
-    public FrameCause After()
+    public SteadyCause After()
     {
         if (GameManager.instance.levelData.killCount != _kills)
         {
-            return FrameCause.Kill;
+            return SteadyCause.Kill;
         }
 
         var (parts, newest, loading) = Track();
         if (parts != _parts || newest != _newest || loading != _loading)
         {
-            return FrameCause.PartSpawn;
+            return SteadyCause.PartSpawn;
         }
 
         if (Screens() != _screens || AssetCatalog.PendingCount != _pending)
         {
-            return FrameCause.Load;
+            return SteadyCause.Load;
         }
 
-        return _world.AllComponents.Count != _components ? FrameCause.OtherObjects : FrameCause.Calm;
+        return _world.AllComponents.Count != _components ? SteadyCause.OtherObjects : SteadyCause.Calm;
     }
 
     // Live panels; one still loading has none yet, and one destroyed behind the manager's back is rebuilt on its next show.

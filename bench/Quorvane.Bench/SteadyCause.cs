@@ -1,7 +1,7 @@
 namespace Quorvane.Bench;
 
 /// <summary>What happened in an in-run frame that may rightly allocate, so a frame's garbage can be laid at its door.</summary>
-public enum FrameCause
+public enum SteadyCause
 {
     /// <summary>An enemy or obstacle died: slicing, debris, drops.</summary>
     Kill,
