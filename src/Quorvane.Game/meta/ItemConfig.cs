@@ -1,4 +1,4 @@
-using Quorvane.Game.Ui;
+using Quorvane.Game.Content;
 
 namespace Quorvane.Game.Meta;
 
@@ -14,5 +14,5 @@ public class ItemConfig
     /// <summary>Localisation key of the item's name.</summary>
     public string nameKey = "";
 
-    public string GetName() => MutilangManager.GetMuti(nameKey);
+    public string GetName() => LangTable.GetMuti(nameKey);
 }

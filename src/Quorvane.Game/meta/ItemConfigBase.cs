@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
-using Quorvane.Game.Ui;
+using Quorvane.Game.Content;
 
 namespace Quorvane.Game.Meta;
 
@@ -59,9 +59,9 @@ public class ItemConfigBase
         return valueCommands;
     }
 
-    public string GetName() => MutilangManager.GetMuti(id);
+    public string GetName() => LangTable.GetMuti(id);
 
-    public string GetDesc() => MutilangManager.GetMuti(id + "_Desc");
+    public string GetDesc() => LangTable.GetMuti(id + "_Desc");
 
     /// <summary>The routine lines of <see cref="callFunction"/> in order, whichever of its two shapes it has.</summary>
     public List<string> GetCallFunctions()

@@ -1,8 +1,8 @@
 using Quorvane.Engine;
+using Quorvane.Game.Content;
 using Quorvane.Game.Core;
 using Quorvane.Game.Save;
 using Quorvane.Game.Services.Ads;
-using Quorvane.Game.Ui;
 
 namespace Quorvane.Game.Meta;
 
@@ -91,7 +91,7 @@ public sealed class ItemManager : IAdFreeItems
             else
             {
                 payManager.Charge(new PayData(count, PayData.GetFunctionType.Gift));
-                MetaText.ShowTip(MutilangManager.GetMuti("恭喜获得{0}/*金币*/", count));
+                MetaText.ShowTip(LangTable.GetMuti("恭喜获得{0}/*金币*/", count));
             }
         }
         else if (name.Contains(ActorMark, StringComparison.Ordinal))
@@ -122,7 +122,7 @@ public sealed class ItemManager : IAdFreeItems
         else
         {
             int total = SetCount(name, (long)GetItemCount(name) + count);
-            MetaText.ShowTip(MutilangManager.GetMuti("获得{0}×{1}(当前共有{2})", GetItemConfig(name).GetName(), count, total));
+            MetaText.ShowTip(LangTable.GetMuti("获得{0}×{1}(当前共有{2})", GetItemConfig(name).GetName(), count, total));
         }
 
         playRewardSound?.Invoke();

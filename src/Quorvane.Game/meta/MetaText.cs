@@ -1,5 +1,5 @@
 using Quorvane.Engine;
-using Quorvane.Game.Ui;
+using Quorvane.Game.Content;
 
 namespace Quorvane.Game.Meta;
 
@@ -9,7 +9,7 @@ public static class MetaText
     public const string TipPanel = "TextTipPanel";
 
     /// <summary>The player's-language text of <paramref name="key"/> with its arguments.</summary>
-    public static string GetMuti(string key, params object?[] args) => MutilangManager.GetMuti(key, args);
+    public static string GetMuti(string key, params object?[] args) => LangTable.GetMuti(key, args);
 
     /// <summary>A tip to show; the panel manager puts it in the tip panel.</summary>
     public static event Action<string>? TipShown;

@@ -42,10 +42,6 @@ public sealed partial class DependencyTests
     /// </summary>
     private static readonly HashSet<string> StillToUntangle =
     [
-        "meta/ItemConfig.cs: Ui",
-        "meta/ItemConfigBase.cs: Ui",
-        "meta/ItemManager.cs: Ui",
-        "meta/MetaText.cs: Ui",
         "run/tools/ToolIcons.cs: Ui",
         "run/tools/ToolObjectActiveBase.cs: Ui",
         "ui/RedDot.cs: Ui.Templates",
