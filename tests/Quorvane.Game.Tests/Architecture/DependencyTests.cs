@@ -48,10 +48,6 @@ public sealed partial class DependencyTests
         "ui/UIManager.cs: Ui.Templates",
         "ui/UiScene.cs: Ui.Templates",
         "ui/ads/IntermissionPanelTemplate.cs: Ui.Templates",
-        "ui/meta/AdGiveMoneyPanel.cs: Ui.Run",
-        "ui/meta/SignInPanel.cs: Ui.Run",
-        "ui/meta/TaskPanel.cs: Ui.Run",
-        "ui/title/TitleMetaButtons.cs: Ui.Run",
     ];
 
     [Fact]

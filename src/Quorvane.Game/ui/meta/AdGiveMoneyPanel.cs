@@ -4,7 +4,6 @@ using Quorvane.Engine.UI;
 using Quorvane.Game.Core;
 using Quorvane.Game.Meta.Adgold;
 using Quorvane.Game.Services.Stats;
-using Quorvane.Game.Ui.Run;
 
 namespace Quorvane.Game.Ui.Meta;
 

@@ -6,7 +6,6 @@ using Quorvane.Game.Meta;
 using Quorvane.Game.Meta.Tasks;
 using Quorvane.Game.Services;
 using Quorvane.Game.Services.Stats;
-using Quorvane.Game.Ui.Run;
 
 namespace Quorvane.Game.Ui.Meta;
 

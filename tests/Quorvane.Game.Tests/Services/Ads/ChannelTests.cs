@@ -1,6 +1,6 @@
 using Quorvane.Game.Core;
 using Quorvane.Game.Tests.Ui;
-using Quorvane.Game.Ui.Run;
+using Quorvane.Game.Ui;
 
 namespace Quorvane.Game.Tests.Services.Ads;
 

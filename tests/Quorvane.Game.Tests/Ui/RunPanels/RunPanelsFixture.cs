@@ -3,6 +3,7 @@ using Quorvane.Game.App;
 using Quorvane.Game.Core;
 using Quorvane.Game.Meta;
 using Quorvane.Game.Run;
+using Quorvane.Game.Ui;
 using Quorvane.Game.Ui.Run;
 using Panels = Quorvane.Game.Ui.Run.RunPanels;
 

@@ -1,4 +1,4 @@
-using Quorvane.Game.Ui.Run;
+using Quorvane.Game.Ui;
 
 namespace Quorvane.Game.Tests.Ui.RunPanels;
 

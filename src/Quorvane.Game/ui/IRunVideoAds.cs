@@ -1,4 +1,4 @@
-namespace Quorvane.Game.Ui.Run;
+namespace Quorvane.Game.Ui;
 
 /// <summary>
 /// The simplest rewarded-video provider: whether a video is ready, and playing one with a callback

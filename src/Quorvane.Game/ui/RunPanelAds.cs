@@ -1,7 +1,7 @@
 using Quorvane.Game.Core;
 using Quorvane.Game.Services.Ads;
 
-namespace Quorvane.Game.Ui.Run;
+namespace Quorvane.Game.Ui;
 
 /// <summary>
 /// The panels' short way to rewarded videos: a thin front over the game's advertising manager, so every

@@ -1,7 +1,7 @@
 using Quorvane.Game.Core;
 using Quorvane.Game.Services.Ads;
 
-namespace Quorvane.Game.Ui.Run;
+namespace Quorvane.Game.Ui;
 
 /// <summary>Lets a simple <see cref="IRunVideoAds"/> stand behind the advertising adapter.</summary>
 public sealed class RunVideoAdsProvider : RewardedVideoOnlyProvider
