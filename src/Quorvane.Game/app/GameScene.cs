@@ -8,6 +8,7 @@ using Quorvane.Game.Run.Tools;
 using Quorvane.Game.Run.Track;
 using Quorvane.Game.Services;
 using Quorvane.Game.Ui;
+using Quorvane.Game.Ui.Templates;
 using Quorvane.Game.Ui.Title;
 
 namespace Quorvane.Game.App;

@@ -4,7 +4,6 @@ using Quorvane.Game.Core;
 using Quorvane.Game.Meta;
 using Quorvane.Game.Services;
 using Quorvane.Game.Services.Controls;
-using Quorvane.Game.Ui.Templates;
 
 namespace Quorvane.Game.Ui;
 
@@ -28,7 +27,7 @@ public sealed partial class UIManager : Component
     /// <summary>The running game, handed over by its start-up; null in a scene without one.</summary>
     public IUiGame? game;
 
-    // Scene references; Init makes whatever the scene did not hand over.
+    // Scene references, handed over by the scene builder; Init makes a canvas and an event system when there are none.
     public Canvas? canvas;
     public EventSystem? eventSystem;
     public CanvasFixer? canvasFixer;
@@ -189,7 +188,7 @@ public sealed partial class UIManager : Component
         }
     }
 
-    /// <summary>The canvas, the event system and the fitter, made here when the scene does not provide them.</summary>
+    /// <summary>The canvas and the event system, made here when the scene does not provide them; a fitter already on the canvas is used.</summary>
     private void SetUpCanvas()
     {
         if (canvas == null)
@@ -199,25 +198,10 @@ public sealed partial class UIManager : Component
             canvas.SortingOrder = 10;
         }
 
-        if (canvasFixer == null)
-        {
-            canvasFixer = canvas.Node.GetComponent<CanvasFixer>() ?? UiTemplates.BuildCanvasFixer(canvas);
-        }
-
+        canvasFixer ??= canvas.Node.GetComponent<CanvasFixer>();
         if (eventSystem == null)
         {
             eventSystem = World.FindComponent<EventSystem>() ?? new Node("EventSystem").AddComponent<EventSystem>();
-        }
-
-        if (loadingObj == null)
-        {
-            loadingObj = UiTemplates.BuildLoadingCover(canvas);
-        }
-
-        if (selectFrameTemplate == null)
-        {
-            selectFrameTemplate = UiTemplates.BuildSelectFrame(PanelRoot!);
-            selectFrameTemplate.Node.SetActive(false);
         }
     }
 }

@@ -44,9 +44,6 @@ public sealed partial class DependencyTests
     [
         "run/tools/ToolIcons.cs: Ui",
         "run/tools/ToolObjectActiveBase.cs: Ui",
-        "ui/RedDot.cs: Ui.Templates",
-        "ui/UIManager.cs: Ui.Templates",
-        "ui/UiScene.cs: Ui.Templates",
         "ui/ads/IntermissionPanelTemplate.cs: Ui.Templates",
     ];
 

@@ -3,6 +3,7 @@ using Quorvane.Engine;
 using Quorvane.Engine.UI;
 using Quorvane.Game.Save;
 using Quorvane.Game.Ui;
+using Quorvane.Game.Ui.Templates;
 
 namespace Quorvane.Game.Tests.Ui;
 

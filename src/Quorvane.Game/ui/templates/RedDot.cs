@@ -1,9 +1,9 @@
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
-using Quorvane.Game.Ui.Templates;
+using Quorvane.Game.Ui;
 
-namespace Quorvane.Game.Ui;
+namespace Quorvane.Game.Ui.Templates;
 
 /// <summary>The red point of the house style: a red disc with a white rim, built hidden at a corner.</summary>
 public static class RedDot
