@@ -34,6 +34,7 @@ public sealed partial class DependencyTests
         ["Ui.Title"] = [.. Screens, "Ui.Templates"],
         ["Ui.Run"] = [.. Screens, "Ui.Templates"],
         ["Ui.Meta"] = [.. Screens, "Ui.Templates"],
+        ["Ui.Ads"] = [.. Screens, "Ui.Templates"],
     };
 
     /// <summary>
@@ -44,7 +45,6 @@ public sealed partial class DependencyTests
     [
         "run/tools/ToolIcons.cs: Ui",
         "run/tools/ToolObjectActiveBase.cs: Ui",
-        "ui/ads/IntermissionPanelTemplate.cs: Ui.Templates",
     ];
 
     [Fact]
