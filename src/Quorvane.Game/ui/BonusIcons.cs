@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
+using Quorvane.Game.Core;
 
 namespace Quorvane.Game.Ui;
 
@@ -47,5 +48,5 @@ public static class BonusIcons
         _ => MetaIcons.Coin,
     };
 
-    private static Sprite Get(string name, Action<SpritePainter> paint) => UiIcons.Painted("bonus_" + name, paint);
+    private static Sprite Get(string name, Action<SpritePainter> paint) => PaintedIcons.Get("bonus_" + name, paint);
 }

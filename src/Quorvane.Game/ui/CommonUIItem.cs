@@ -2,14 +2,16 @@ using Quorvane.Engine;
 using Quorvane.Engine.UI;
 using Quorvane.Game.Core;
 using Quorvane.Game.Meta;
+using Quorvane.Game.Run.Tools;
 
 namespace Quorvane.Game.Ui;
 
 /// <summary>
 /// The general list item: slots for images, texts, buttons and plain objects filled by its template,
-/// data slots filled by the list that owns it, and click and focus events that carry the item.
+/// data slots filled by the list that owns it, and click and focus events that carry the item. As a
+/// tool's button its first image is the cool-down fill, its second the icon and its first text the name.
 /// </summary>
-public sealed class CommonUIItem : Component
+public sealed class CommonUIItem : Component, IToolButton
 {
     public Image[] image = [];
     public Text[] texts = [];
@@ -63,6 +65,43 @@ public sealed class CommonUIItem : Component
     public void OnClick() => OnClickEvent?.Invoke(this);
 
     public void OnSelect() => OnSelectEvent?.Invoke(this);
+
+    void IToolButton.Show(string name, string? iconPath)
+    {
+        if (texts.Length > 0)
+        {
+            texts[0].text = name;
+        }
+
+        var icon = image.Length > 1 ? image[1] : null;
+        if (icon == null)
+        {
+            return;
+        }
+
+        icon.Enabled = false;
+        if (!string.IsNullOrEmpty(iconPath))
+        {
+            AssetsManager.LoadAssets<Sprite>(iconPath, sprite =>
+            {
+                if (sprite != null && !icon.IsDestroyed)
+                {
+                    icon.sprite = sprite;
+                    icon.Enabled = true;
+                }
+            });
+        }
+    }
+
+    void IToolButton.SetFill(float share)
+    {
+        if (image.Length > 0 && !image[0].IsDestroyed)
+        {
+            image[0].fillAmount = share;
+        }
+    }
+
+    void IToolButton.SetPressHandler(Action? pressed) => SetClickHandler(pressed == null ? null : _ => pressed());
 
     protected override void Awake() => Init();
 

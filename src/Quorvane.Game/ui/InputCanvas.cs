@@ -43,7 +43,11 @@ public sealed partial class InputCanvas : Component, ToolObjectActiveBase.ISkill
 
     int ToolObjectActiveBase.ISkillButtonRow.MaxShown => maxSkillCount;
 
-    int ToolObjectActiveBase.ISkillButtonRow.IndexOf(CommonUIItem button) => skillBtns.IndexOf(button);
+    int ToolObjectActiveBase.ISkillButtonRow.IndexOf(IToolButton button) => button is CommonUIItem item ? skillBtns.IndexOf(item) : -1;
+
+    IToolButton? ToolObjectActiveBase.ISkillButtonRow.GetSkillBtn(object? tool) => GetSkillBtn(tool);
+
+    void ToolObjectActiveBase.ISkillButtonRow.RemoveSkillBtn(IToolButton? button) => RemoveSkillBtn(button as CommonUIItem);
 
     public void Init()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
+using Quorvane.Game.Core;
 
 namespace Quorvane.Game.Ui;
 
@@ -38,5 +39,5 @@ public static class MetaIcons
         .Line(new Vector2(16, 48), new Vector2(66, 48), Stroke, Color.White)
         .Line(new Vector2(16, 22), new Vector2(74, 22), Stroke, Color.White));
 
-    private static Sprite Get(string name, Action<SpritePainter> paint) => UiIcons.Painted("meta_" + name, paint);
+    private static Sprite Get(string name, Action<SpritePainter> paint) => PaintedIcons.Get("meta_" + name, paint);
 }

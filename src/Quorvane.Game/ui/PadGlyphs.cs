@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
+using Quorvane.Game.Core;
 using Quorvane.Game.Services.Controls;
 
 namespace Quorvane.Game.Ui;
@@ -47,7 +48,7 @@ public static class PadGlyphs
     // Unit offsets of down, right, left, up (painter y runs upwards).
     private static readonly Vector2[] Sides = [new(0, -1), new(1, 0), new(-1, 0), new(0, 1)];
 
-    private static Sprite Face(int lit) => UiIcons.Painted("pad_face" + lit, p =>
+    private static Sprite Face(int lit) => PaintedIcons.Get("pad_face" + lit, p =>
     {
         for (int i = 0; i < 4; i++)
         {
@@ -56,7 +57,7 @@ public static class PadGlyphs
         }
     });
 
-    private static Sprite Dpad(int lit) => UiIcons.Painted("pad_dpad" + lit, p =>
+    private static Sprite Dpad(int lit) => PaintedIcons.Get("pad_dpad" + lit, p =>
     {
         p.RoundedBox(new Vector2(48, 48), new Vector2(13, 13), 2, Unlit);
         for (int i = 0; i < 4; i++)
@@ -67,7 +68,7 @@ public static class PadGlyphs
         }
     });
 
-    private static Sprite Stick(StickDirection direction) => UiIcons.Painted("pad_stick" + direction, p =>
+    private static Sprite Stick(StickDirection direction) => PaintedIcons.Get("pad_stick" + direction, p =>
     {
         p.Ring(new Vector2(48, 48), 40, 6, Unlit);
         Vector2 d = direction switch
@@ -83,23 +84,23 @@ public static class PadGlyphs
         p.Polygon([tip, back + (side * 16f), back - (side * 16f)], Lit, 2f);
     });
 
-    private static Sprite StickPress => UiIcons.Painted("pad_stickpress", p => p
+    private static Sprite StickPress => PaintedIcons.Get("pad_stickpress", p => p
         .Ring(new Vector2(48, 48), 40, 6, Lit)
         .Circle(new Vector2(48, 48), 8, Lit));
 
-    private static Sprite Shoulder => UiIcons.Painted("pad_shoulder", p => p
+    private static Sprite Shoulder => PaintedIcons.Get("pad_shoulder", p => p
         .RoundedBox(new Vector2(48, 48), new Vector2(42, 20), 14, Lit));
 
-    private static Sprite Trigger => UiIcons.Painted("pad_trigger", p => p
+    private static Sprite Trigger => PaintedIcons.Get("pad_trigger", p => p
         .RoundedBox(new Vector2(48, 44), new Vector2(26, 38), 18, Lit));
 
-    private static Sprite Start => UiIcons.Painted("pad_start", p => p
+    private static Sprite Start => PaintedIcons.Get("pad_start", p => p
         .RoundedBox(new Vector2(48, 48), new Vector2(30, 22), 10, Unlit)
         .Line(new Vector2(34, 60), new Vector2(62, 60), 6, Lit)
         .Line(new Vector2(34, 48), new Vector2(62, 48), 6, Lit)
         .Line(new Vector2(34, 36), new Vector2(62, 36), 6, Lit));
 
-    private static Sprite Select => UiIcons.Painted("pad_select", p => p
+    private static Sprite Select => PaintedIcons.Get("pad_select", p => p
         .RoundedBox(new Vector2(48, 48), new Vector2(30, 22), 10, Unlit)
         .RoundedBox(new Vector2(43, 52), new Vector2(10, 8), 2, Lit)
         .RoundedBox(new Vector2(54, 43), new Vector2(10, 8), 2, Lit));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
+using Quorvane.Game.Core;
 
 namespace Quorvane.Game.Ui;
 
@@ -10,10 +11,7 @@ namespace Quorvane.Game.Ui;
 /// </summary>
 public static class UiIcons
 {
-    private const int Size = 96;
     private const float Stroke = 11f;
-
-    private static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
 
     public static Sprite Pause => Get("pause", p => p
         .RoundedBox(new Vector2(34, 48), new Vector2(9, 28), 5, Color.White)
@@ -63,7 +61,7 @@ public static class UiIcons
         .Line(new Vector2(20, 66), new Vector2(76, 66), 5, Color.White)
         .Line(new Vector2(20, 30), new Vector2(76, 30), 5, Color.White));
 
-    private static Sprite Get(string name, Action<SpritePainter> paint) => Painted("icon_" + name, paint);
+    private static Sprite Get(string name, Action<SpritePainter> paint) => PaintedIcons.Get("icon_" + name, paint);
 
     private static Vector2[] StarPoints(Vector2 centre, float outer, float inner)
     {
@@ -76,22 +74,5 @@ public static class UiIcons
         }
 
         return points;
-    }
-
-    /// <summary>A 96×96 icon painted once by <paramref name="paint"/> and kept under its sprite name (the screens' icon sets share this).</summary>
-    internal static Sprite Painted(string spriteName, Action<SpritePainter> paint)
-    {
-        lock (Cache)
-        {
-            if (!Cache.TryGetValue(spriteName, out var sprite))
-            {
-                var painter = new SpritePainter(Size, Size);
-                paint(painter);
-                sprite = painter.ToSprite(spriteName);
-                Cache[spriteName] = sprite;
-            }
-
-            return sprite;
-        }
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
+using Quorvane.Game.Core;
 
 namespace Quorvane.Game.Ui;
 
@@ -9,7 +10,7 @@ public static class UpgradeTreeIcons
 {
     private const float Stroke = 8f;
 
-    public static Sprite Tree => UiIcons.Painted("tree_talents", p => p
+    public static Sprite Tree => PaintedIcons.Get("tree_talents", p => p
         .Line(new Vector2(48, 10), new Vector2(48, 50), Stroke, Color.White)
         .Line(new Vector2(48, 50), new Vector2(22, 72), Stroke, Color.White)
         .Line(new Vector2(48, 50), new Vector2(74, 72), Stroke, Color.White)

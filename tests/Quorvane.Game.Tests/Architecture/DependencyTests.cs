@@ -37,16 +37,6 @@ public sealed partial class DependencyTests
         ["Ui.Ads"] = [.. Screens, "Ui.Templates"],
     };
 
-    /// <summary>
-    /// Crossings that are still to be untangled, as "file: room". Each one is a known debt: the test fails
-    /// on any crossing not listed here, and on a listed one that has gone (so the list only shrinks).
-    /// </summary>
-    private static readonly HashSet<string> StillToUntangle =
-    [
-        "run/tools/ToolIcons.cs: Ui",
-        "run/tools/ToolObjectActiveBase.cs: Ui",
-    ];
-
     [Fact]
     public void Every_room_uses_only_the_rooms_on_its_row()
     {
@@ -71,10 +61,7 @@ public sealed partial class DependencyTests
             }
         }
 
-        var unexpected = found.Where(f => !StillToUntangle.Contains(f)).ToList();
-        var gone = StillToUntangle.Where(f => !found.Contains(f)).ToList();
-        Assert.True(unexpected.Count == 0, "forbidden crossings:\n" + string.Join("\n", unexpected));
-        Assert.True(gone.Count == 0, "untangled, remove from the list:\n" + string.Join("\n", gone));
+        Assert.True(found.Count == 0, "forbidden crossings:\n" + string.Join("\n", found));
     }
 
     [Theory]

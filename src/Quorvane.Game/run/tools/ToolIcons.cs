@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
-using Quorvane.Game.Ui;
+using Quorvane.Game.Core;
 
 namespace Quorvane.Game.Run.Tools;
 
@@ -53,7 +53,7 @@ public static class ToolIcons
         {
             var draw = paint;
             string spriteName = "tool_" + name;
-            AssetCatalog.Register(Address(name), () => UiIcons.Painted(spriteName, draw));
+            AssetCatalog.Register(Address(name), () => PaintedIcons.Get(spriteName, draw));
         }
     }
 

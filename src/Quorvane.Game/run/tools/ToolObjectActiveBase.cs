@@ -1,8 +1,5 @@
 using Quorvane.Engine;
-using Quorvane.Engine.UI;
-using Quorvane.Game.Core;
 using Quorvane.Game.Meta;
-using Quorvane.Game.Ui;
 
 namespace Quorvane.Game.Run.Tools;
 
@@ -19,7 +16,8 @@ public class ToolObjectActiveBase : ToolObjectBase
     /// <summary>Seconds of cool-down left; 0 when ready.</summary>
     public float cdTimer;
 
-    public CommonUIItem? uiItem;
+    /// <summary>The tool's button: its cool-down fill, icon and name.</summary>
+    public IToolButton? uiItem;
 
     /// <summary>The row of tool buttons on the on-screen controls, as the tools see it.</summary>
     public interface ISkillButtonRow
@@ -30,11 +28,11 @@ public class ToolObjectActiveBase : ToolObjectBase
         /// <summary>How many of the newest buttons show.</summary>
         int MaxShown { get; }
 
-        int IndexOf(CommonUIItem button);
+        int IndexOf(IToolButton button);
 
-        CommonUIItem? GetSkillBtn(object? tool);
+        IToolButton? GetSkillBtn(object? tool);
 
-        void RemoveSkillBtn(CommonUIItem? button);
+        void RemoveSkillBtn(IToolButton? button);
     }
 
     /// <summary>The on-screen controls' row of tool buttons, once the controls are up.</summary>
@@ -42,7 +40,7 @@ public class ToolObjectActiveBase : ToolObjectBase
 
     public ISkillButtonRow? SkillCanvas => SkillRow;
 
-    private NullCommonUIItemFunction? _onClick;
+    private Action? _onClick;
 
     public bool IsReady => cdTimer <= 0f;
 
@@ -55,35 +53,14 @@ public class ToolObjectActiveBase : ToolObjectBase
             return;
         }
 
-        var icon = uiItem.image.Length > 1 ? uiItem.image[1] : null;
-        if (icon != null)
-        {
-            icon.Enabled = false;
-            if (config is ToolConfig { iconPath: { Length: > 0 } path })
-            {
-                AssetsManager.LoadAssets<Sprite>(path, sprite =>
-                {
-                    if (sprite != null && !icon.IsDestroyed)
-                    {
-                        icon.sprite = sprite;
-                        icon.Enabled = true;
-                    }
-                });
-            }
-        }
-
-        if (uiItem.texts.Length > 0)
-        {
-            uiItem.texts[0].text = config.GetName();
-        }
-
-        _onClick ??= OnClick;
-        uiItem.SetClickHandler(_onClick);
+        uiItem.Show(config.GetName(), (config as ToolConfig)?.iconPath);
+        _onClick ??= () => OnClick(uiItem);
+        uiItem.SetPressHandler(_onClick);
         SetFill();
     }
 
     /// <summary>The button's press: used when ready and allowed, otherwise ignored without a word.</summary>
-    public void OnClick(CommonUIItem? ui)
+    public void OnClick(IToolButton? ui)
     {
         if (cdTimer > 0f || toolBehaviorBase == null || !toolBehaviorBase.IsActiveCanUse())
         {
@@ -120,11 +97,5 @@ public class ToolObjectActiveBase : ToolObjectBase
         SkillKeys.Check(this);
     }
 
-    private void SetFill()
-    {
-        if (uiItem != null && uiItem.image.Length > 0 && !uiItem.image[0].IsDestroyed)
-        {
-            uiItem.image[0].fillAmount = CDTime > 0f ? Math.Clamp(cdTimer / CDTime, 0f, 1f) : 0f;
-        }
-    }
+    private void SetFill() => uiItem?.SetFill(CDTime > 0f ? Math.Clamp(cdTimer / CDTime, 0f, 1f) : 0f);
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
-using Quorvane.Game.Ui;
+using Quorvane.Game.Core;
 
 namespace Quorvane.Game.Ui.Ads;
 
@@ -31,5 +31,5 @@ public static class IntermissionIcons
         .Line(new Vector2(12, 12), new Vector2(32, 32), 9f, Color.White)
         .Circle(new Vector2(11, 11), 6f, Color.White));
 
-    private static Sprite Get(string name, Action<SpritePainter> paint) => UiIcons.Painted("intermission_" + name, paint);
+    private static Sprite Get(string name, Action<SpritePainter> paint) => PaintedIcons.Get("intermission_" + name, paint);
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
-using Quorvane.Game.Ui;
+using Quorvane.Game.Core;
 
 namespace Quorvane.Game.Ui.Run;
 
@@ -49,5 +49,5 @@ public static class RunIcons
         }
     });
 
-    private static Sprite Get(string name, Action<SpritePainter> paint) => UiIcons.Painted("run_" + name, paint);
+    private static Sprite Get(string name, Action<SpritePainter> paint) => PaintedIcons.Get("run_" + name, paint);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
+using Quorvane.Game.Core;
 using Quorvane.Game.Ui;
 
 namespace Quorvane.Game.Ui.Title;
@@ -76,5 +77,5 @@ public static class TitleIcons
         .Circle(new Vector2(48, 44), 9, Color.White)
         .RoundedBox(new Vector2(48, 20), new Vector2(12, 14), 6, Color.White));
 
-    private static Sprite Get(string name, Action<SpritePainter> paint) => UiIcons.Painted("title_" + name, paint);
+    private static Sprite Get(string name, Action<SpritePainter> paint) => PaintedIcons.Get("title_" + name, paint);
 }

@@ -1,0 +1,31 @@
+using Quorvane.Engine.UI;
+
+namespace Quorvane.Game.Core;
+
+/// <summary>
+/// Icons painted in code, each once per process and kept under its sprite name: white shapes with soft
+/// edges on a 96 grid, which images tint. The screens' icon sets and the tools' icons share this.
+/// </summary>
+public static class PaintedIcons
+{
+    public const int Size = 96;
+
+    private static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
+
+    /// <summary>The icon called <paramref name="spriteName"/>, painted by <paramref name="paint"/> on its first use.</summary>
+    public static Sprite Get(string spriteName, Action<SpritePainter> paint)
+    {
+        lock (Cache)
+        {
+            if (!Cache.TryGetValue(spriteName, out var sprite))
+            {
+                var painter = new SpritePainter(Size, Size);
+                paint(painter);
+                sprite = painter.ToSprite(spriteName);
+                Cache[spriteName] = sprite;
+            }
+
+            return sprite;
+        }
+    }
+}
