@@ -15,7 +15,7 @@ public sealed partial class PlayerController
         catalogue.Load(assets?.playerConfig ?? LoadTable(PlayerContent.ActorConfigAddress), assets?.weaponConfig ?? LoadTable(PlayerContent.WeaponConfigAddress));
         PlayerCatalogue.Current = catalogue;
 
-        ReadLevelExp(assets?.levelExp);
+        experience.ReadLevelExp(assets?.levelExp);
 
         catalogue.LoadRecord();
 

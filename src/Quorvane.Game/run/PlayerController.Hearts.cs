@@ -5,7 +5,8 @@ namespace Quorvane.Game.Run;
 // The hearts are PlayerHearts'; the player's old names pass to it. The tool routines that change them stay here.
 public sealed partial class PlayerController
 {
-    public PlayerHearts hearts => _hearts ??= new PlayerHearts(() => playerValue, () => addHpAudio);
+    /// <summary>The hearts and the heart-loss bonuses; the names below pass to it.</summary>
+    public readonly PlayerHearts hearts;
 
     public int currentHp
     {

@@ -31,8 +31,7 @@ public sealed partial class PlayerController
         currentRebirthTime = 0;
         currentAdRebirthTime = 0;
         currentGetAllTime = 0;
-        exp = 0f;
-        level = 0;
+        experience.Restart();
         isDie = false;
 
         AddExp(0);

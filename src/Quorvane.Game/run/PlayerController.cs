@@ -62,8 +62,6 @@ public sealed partial class PlayerController : Component
     /// <summary>A development run: a key gives a level.</summary>
     public bool developmentKeys;
 
-    public event VoidNullFunction? ExpChanged;
-    public event VoidNullFunction? LeveledUp;
     public event VoidNullFunction? ValuesRefreshed;
     public event VoidNullFunction? WasHit;
 
@@ -110,7 +108,6 @@ public sealed partial class PlayerController : Component
     private readonly object _onHitAddAttackRangeYobject = new();
 
     private SceneMove? _sceneMove;
-    private PlayerHearts? _hearts;
     private bool _flying;
 
     /// <summary>The scroller carrying the player: the one above the player's node, else the scene's.</summary>
@@ -137,6 +134,9 @@ public sealed partial class PlayerController : Component
 
     public PlayerController()
     {
+        hearts = new PlayerHearts(() => playerValue, () => addHpAudio);
+        experience = new PlayerExperience(() => playerValue);
+        combo = new PlayerCombo(() => playerValue, hearts.AddHp, experience.Clear);
         steering = new PlayerSteering(this, () => playerValue, () => inputManager, () => sceneMove, () => ShownActor, () => ActorAnimator);
         tools = new PlayerTools(this, this, () => playerValue, config => PlayerRoutines.Run(this, config));
         slash = new PlayerSlash(this, () => playerValue, () => inputManager, () => timeScale, () => ActorAnimator, () => currentSelectWeapon?.id, hearts, combo);
