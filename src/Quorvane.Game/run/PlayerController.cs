@@ -19,8 +19,6 @@ public sealed partial class PlayerController : Component
     public const float HitDuration = 1f;
 
     // Scene.
-    public Node? flyEfx;
-
     /// <summary>Drawn over a locked actor's model; the content's silhouette unless the scene gives another.</summary>
     public Material? notUnlockDarkShadow;
 
@@ -73,19 +71,15 @@ public sealed partial class PlayerController : Component
 
     // Stats and life.
     public PlayerValue playerValue = new();
-    public MultiBool disableController = new();
-    public MultiBool autoKillEnemy = new();
-    public MultiBool invincible = new();
+    public readonly MultiBool disableController = new();
+    public readonly MultiBool autoKillEnemy = new();
+    public readonly MultiBool invincible = new();
     public int maxHp;
     public int currentRebirthTime;
     public int currentAdRebirthTime;
     public int currentGetAllTime;
     public int maxGetAllTime = 3;
     public bool isDie;
-
-    // Flight.
-    public float flyDistances;
-    public readonly object flyLockObject = new();
 
     // Hits.
     public float lastHitTime = float.NegativeInfinity;
@@ -108,7 +102,6 @@ public sealed partial class PlayerController : Component
     private readonly object _onHitAddAttackRangeYobject = new();
 
     private SceneMove? _sceneMove;
-    private bool _flying;
 
     /// <summary>The scroller carrying the player: the one above the player's node, else the scene's.</summary>
     public SceneMove? sceneMove
@@ -137,6 +130,7 @@ public sealed partial class PlayerController : Component
         hearts = new PlayerHearts(() => playerValue, () => addHpAudio);
         experience = new PlayerExperience(() => playerValue);
         combo = new PlayerCombo(() => playerValue, hearts.AddHp, experience.Clear);
+        flight = new PlayerFlight(() => sceneMove, () => ActorAnimator, invincible, autoKillEnemy);
         steering = new PlayerSteering(this, () => playerValue, () => inputManager, () => sceneMove, () => ShownActor, () => ActorAnimator);
         tools = new PlayerTools(this, this, () => playerValue, config => PlayerRoutines.Run(this, config));
         slash = new PlayerSlash(this, () => playerValue, () => inputManager, () => timeScale, () => ActorAnimator, () => currentSelectWeapon?.id, hearts, combo);
@@ -165,7 +159,7 @@ public sealed partial class PlayerController : Component
             slash.CheckAttack();
         }
 
-        UpdateFlight();
+        flight.Update();
 
         CheckDebugKeys();
     }
