@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Game.Core;
 using Quorvane.Game.Meta;
@@ -6,125 +5,55 @@ using Quorvane.Game.Run.Models;
 
 namespace Quorvane.Game.Run;
 
-// Showing an actor and a weapon: their models are loaded by address and replace the ones shown.
+// The models shown are PlayerModels'; the player's old names pass to it.
 public sealed partial class PlayerController
 {
-    /// <summary>Shows another actor (a locked one as a dark silhouette), then the selected weapon in its hand.</summary>
-    public void ChangePlayerActor(ActorConfig config)
+    /// <summary>The actor and weapon models shown.</summary>
+    public readonly PlayerModels models;
+
+    public PlayerActor? playerActorObject
     {
-        catalogue.SelectActor(config);
-        AssetsManager.LoadAssets<Prefab>(config.path, prefab => OnActorLoaded(config, prefab));
+        get => models.playerActorObject;
+        set => models.playerActorObject = value;
     }
 
-    /// <summary>Shows another weapon in the actor's hand; only an owned one becomes the selection.</summary>
-    public void ChangeWeapon(WeaponConfig config)
+    public WeaponObject? weaponObject
     {
-        catalogue.SelectWeapon(config);
-        AssetsManager.LoadAssets<Prefab>(config.path, prefab => OnWeaponLoaded(config, prefab));
+        get => models.weaponObject;
+        set => models.weaponObject = value;
     }
 
-    private void OnActorLoaded(ActorConfig config, Prefab? prefab)
+    public Material? notUnlockDarkShadow
     {
-        // A later choice is on its way, or the player is gone: this model is not wanted any more.
-        if (IsDestroyed || !ReferenceEquals(config, currentSelectActor))
-        {
-            return;
-        }
-
-        if (prefab == null)
-        {
-            Log.Error($"角色模型加载失败: {config.id} ({config.path})");
-        }
-        else
-        {
-            var model = prefab.Instantiate(Transform);
-            model.Transform.LocalPosition = Vector3.Zero;
-            model.Transform.LocalRotation = Quaternion.Identity;
-            if (playerActorObject != null)
-            {
-                Node.Destroy(playerActorObject.Node);
-            }
-
-            playerActorObject = model.GetComponent<PlayerActor>();
-            if (playerActorObject == null)
-            {
-                Log.Error($"角色模型 {config.path} 上没有 PlayerActor");
-                playerActorObject = model.AddComponent<PlayerActor>();
-            }
-
-            model.SetActive(false);
-
-            if (!playerSaveData.IsHaveActor(config.id))
-            {
-                DrawAsSilhouette(model);
-            }
-
-            if (GameNow.State == GameState.Title)
-            {
-                PlayAnim(ActorAnimations.Idle);
-                slash.SetAttackRangeVisible(false);
-                model.Transform.LocalEulerAngles = playerActorObject.titleAngle;
-                model.Transform.LocalPosition = Vector3.UnitY * playerActorObject.titlePosY;
-            }
-
-            HandOverToScroller();
-        }
-
-        var weapon = SelectedWeapon();
-        if (weapon != null)
-        {
-            ChangeWeapon(weapon);
-        }
+        get => models.notUnlockDarkShadow;
+        set => models.notUnlockDarkShadow = value;
     }
 
-    private void OnWeaponLoaded(WeaponConfig config, Prefab? prefab)
+    /// <summary>Raised when a weapon model has been attached (the title waits for it).</summary>
+    public event VoidNullFunction? OnWeaponLoadComlateEvent
     {
-        if (IsDestroyed || !ReferenceEquals(config, currentSelectWeapon))
-        {
-            return;
-        }
-
-        var actor = playerActorObject is { IsDestroyed: false } a ? a : null;
-        var hand = actor?.handTrans;
-        if (prefab == null || hand == null || hand.Node.IsDestroyed)
-        {
-            // The title must not wait for ever on a weapon that cannot be shown.
-            Log.Error($"武器模型无法显示: {config.id} ({config.path})");
-        }
-        else
-        {
-            var model = prefab.Instantiate(hand);
-            model.Transform.LocalPosition = Vector3.Zero;
-            model.Transform.LocalRotation = Quaternion.Identity;
-            if (weaponObject != null && !weaponObject.IsDestroyed)
-            {
-                Node.Destroy(weaponObject.Node);
-            }
-
-            weaponObject = model.GetComponent<WeaponObject>() ?? model.AddComponent<WeaponObject>();
-            swordEffectPrefab = weaponObject.particle;
-        }
-
-        actor?.Node.SetActive(true);
-        OnWeaponLoadComlateEvent?.Invoke();
+        add => models.WeaponLoaded += value;
+        remove => models.WeaponLoaded -= value;
     }
 
-    /// <summary>Every material slot of every renderer of the model draws the dark silhouette.</summary>
-    private void DrawAsSilhouette(Node model)
-    {
-        var dark = notUnlockDarkShadow ?? PlayerContent.NotUnlockDarkShadow;
-        foreach (var renderer in model.GetComponentsInChildren<Renderer>(includeInactive: true))
-        {
-            int slots = Math.Max(1, renderer.SharedMaterials.Length);
-            var materials = new Material?[slots];
-            Array.Fill(materials, dark);
-            renderer.SharedMaterials = materials;
+    /// <summary>The actor model's animator, once a model is loaded.</summary>
+    public Animator? ActorAnimator => models.ActorAnimator;
 
-            // The tint keeps the silhouette dark in a draw that only reads vertex colours.
-            if (renderer is MeshRenderer mesh)
-            {
-                mesh.Color = dark.Color;
-            }
+    public void ChangePlayerActor(ActorConfig config) => models.ChangePlayerActor(config);
+
+    public void ChangeWeapon(WeaponConfig config) => models.ChangeWeapon(config);
+
+    // A new actor model on the title hides the slash range; the scroller animates whichever model is shown.
+    private void OnActorShown()
+    {
+        if (GameNow.State == GameState.Title)
+        {
+            slash.SetAttackRangeVisible(false);
         }
+
+        HandOverToScroller();
     }
+
+    // The weapon in the hand brings its own slash effect.
+    private void OnWeaponShown(WeaponObject weapon) => slash.swordEffectPrefab = weapon.particle;
 }

@@ -18,16 +18,10 @@ public sealed partial class PlayerController : Component
     /// <summary>How long a hit sequence lasts, in seconds of game time.</summary>
     public const float HitDuration = 1f;
 
-    // Scene.
-    /// <summary>Drawn over a locked actor's model; the content's silhouette unless the scene gives another.</summary>
-    public Material? notUnlockDarkShadow;
-
     /// <summary>Played when hearts are gained.</summary>
     public AudioObject? addHpAudio;
 
     // Models and catalogues.
-    public PlayerActor? playerActorObject;
-    public WeaponObject? weaponObject;
     public PlayerCatalogue catalogue = new();
 
     public PlayerSaveData playerSaveData
@@ -65,9 +59,6 @@ public sealed partial class PlayerController : Component
 
     /// <summary>Every kill of a track object, whoever made it (the run's counters book it).</summary>
     public event Action<TrackObject>? EnemyKilled;
-
-    /// <summary>Raised when a weapon model has been attached (the title waits for it).</summary>
-    public event VoidNullFunction? OnWeaponLoadComlateEvent;
 
     // Stats and life.
     public PlayerValue playerValue = new();
@@ -118,26 +109,21 @@ public sealed partial class PlayerController : Component
         }
     }
 
-    /// <summary>The actor model's animator, once a model is loaded.</summary>
-    public Animator? ActorAnimator => playerActorObject is { IsDestroyed: false } actor ? actor.anim : null;
-
     private static bool IsGaming => GameNow.IsGaming;
 
     private static float Now => (float)Time.Elapsed;
 
     public PlayerController()
     {
+        models = new PlayerModels(this, () => catalogue, OnActorShown, OnWeaponShown);
         hearts = new PlayerHearts(() => playerValue, () => addHpAudio);
         experience = new PlayerExperience(() => playerValue);
         combo = new PlayerCombo(() => playerValue, hearts.AddHp, experience.Clear);
         flight = new PlayerFlight(() => sceneMove, () => ActorAnimator, invincible, autoKillEnemy);
-        steering = new PlayerSteering(this, () => playerValue, () => inputManager, () => sceneMove, () => ShownActor, () => ActorAnimator);
+        steering = new PlayerSteering(this, () => playerValue, () => inputManager, () => sceneMove, () => models.ShownActor, () => ActorAnimator);
         tools = new PlayerTools(this, this, () => playerValue, config => PlayerRoutines.Run(this, config));
         slash = new PlayerSlash(this, () => playerValue, () => inputManager, () => timeScale, () => ActorAnimator, () => currentSelectWeapon?.id, hearts, combo);
     }
-
-    /// <summary>The actor model shown, while it is there.</summary>
-    private PlayerActor? ShownActor => playerActorObject is { IsDestroyed: false } actor ? actor : null;
 
     protected override void Awake()
     {
