@@ -19,11 +19,9 @@ public sealed partial class PlayerController
         AddTool(SelectedActor());
         AddTool(SelectedWeapon(), _ => LogRunStats());
 
-        currentRebirthTime = 0;
-        currentAdRebirthTime = 0;
+        life.Restart();
         currentGetAllTime = 0;
         experience.Restart();
-        isDie = false;
 
         AddExp(0);
         OnHpChange();
@@ -45,7 +43,6 @@ public sealed partial class PlayerController
         playerValue.RefreshValue();
         tempHp = 0f;
         currentHp = playerValue.maxHp;
-        runStartedAt = Now;
 
         // The talent tree's levels, one tool each.
         AddTreeTools();

@@ -9,15 +9,14 @@ using Quorvane.Game.Services;
 namespace Quorvane.Game.Run;
 
 /// <summary>
-/// The player character: the chosen actor and weapon models, the catalogues they come from, steering
-/// within the lane, ducking, flight, hits, hearts, death and revival; the slashing side lives in the
-/// same class. The scroller's node carries the player forward; the player itself only moves sideways.
+/// The player character. Its parts are collaborators with their own state: the models shown, hearts,
+/// experience, combo, flight, steering and the duck, the tools held, the slash, hits and death. The
+/// controller builds and wires them, runs their frame steps, and keeps the old names the rest of the
+/// game uses as thin fronts onto them (one partial file per collaborator). The scroller's node carries
+/// the player forward; the player itself only moves sideways.
 /// </summary>
 public sealed partial class PlayerController : Component
 {
-    /// <summary>How long a hit sequence lasts, in seconds of game time.</summary>
-    public const float HitDuration = 1f;
-
     /// <summary>Played when hearts are gained.</summary>
     public AudioObject? addHpAudio;
 
@@ -55,7 +54,6 @@ public sealed partial class PlayerController : Component
     public bool developmentKeys;
 
     public event VoidNullFunction? ValuesRefreshed;
-    public event VoidNullFunction? WasHit;
 
     /// <summary>Every kill of a track object, whoever made it (the run's counters book it).</summary>
     public event Action<TrackObject>? EnemyKilled;
@@ -66,31 +64,8 @@ public sealed partial class PlayerController : Component
     public readonly MultiBool autoKillEnemy = new();
     public readonly MultiBool invincible = new();
     public int maxHp;
-    public int currentRebirthTime;
-    public int currentAdRebirthTime;
     public int currentGetAllTime;
     public int maxGetAllTime = 3;
-    public bool isDie;
-
-    // Hits.
-    public float lastHitTime = float.NegativeInfinity;
-    public bool isHiting;
-    public Coroutine? hitCoutine;
-    public readonly object hitSetSpeedObj = new();
-    public readonly object dieSetSpeedObj = new();
-    public int onHitAddAttackRange;
-    public int onHitAddExp;
-    public int onHitAddMoveForwardSpeedFast;
-    public int onHitAddAttackCd;
-    public readonly object onHitAddAttackRangeobject = new();
-    public readonly object onHitAddExpobject = new();
-    public readonly object onHitAddMoveForwardSpeedFastobject = new();
-    public readonly object onHitAddAttackCdobject = new();
-    public readonly object onHitSlowTempValueObject = new();
-    public Coroutine? onHitSlowCoroutine;
-
-    /// <summary>The slash box grows in both directions on a hit; the reach has a key of its own.</summary>
-    private readonly object _onHitAddAttackRangeYobject = new();
 
     private SceneMove? _sceneMove;
 
@@ -113,6 +88,8 @@ public sealed partial class PlayerController : Component
 
     private static float Now => (float)Time.Elapsed;
 
+    // Each collaborator is handed what it uses; what the start-up or the scene builder sets later
+    // (stats, devices, the scroller, the model shown) it reads through a delegate when it needs it.
     public PlayerController()
     {
         models = new PlayerModels(this, () => catalogue, OnActorShown, OnWeaponShown);
@@ -123,6 +100,7 @@ public sealed partial class PlayerController : Component
         steering = new PlayerSteering(this, () => playerValue, () => inputManager, () => sceneMove, () => models.ShownActor, () => ActorAnimator);
         tools = new PlayerTools(this, this, () => playerValue, config => PlayerRoutines.Run(this, config));
         slash = new PlayerSlash(this, () => playerValue, () => inputManager, () => timeScale, () => ActorAnimator, () => currentSelectWeapon?.id, hearts, combo);
+        life = new PlayerLife(this, () => playerValue, () => sceneMove, () => timeScale, invincible, models, hearts, combo, steering, slash, tools);
     }
 
     protected override void Awake()
