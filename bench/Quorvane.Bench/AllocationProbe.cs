@@ -38,7 +38,9 @@ public sealed class AllocationProbe : EventListener
                 probe._counting = inRun;
                 AllocationWatch.On = inRun;
                 long before = GC.GetAllocatedBytesForCurrentThread();
+                long started = System.Diagnostics.Stopwatch.GetTimestamp();
                 loop.Frame(1f / 60f);
+                double ms = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
                 long frameBytes = GC.GetAllocatedBytesForCurrentThread() - before;
                 AllocationWatch.On = false;
                 probe._counting = false;
@@ -57,6 +59,11 @@ public sealed class AllocationProbe : EventListener
                     if (frameBytes > (cause == SteadyCause.Calm ? 4096 : 256 * 1024))
                     {
                         Console.WriteLine($"frame {frame} ({cause}): {frameBytes / 1024} KB, " + string.Join(", ", AllocationWatch.Bytes.OrderByDescending(p => p.Value).Take(4).Select(p => $"{p.Key} {p.Value / 1024} KB")));
+                    }
+
+                    if (ms > 4.0)
+                    {
+                        Console.WriteLine($"frame {frame}: {ms:F1} ms, " + string.Join(", ", AllocationWatch.Ticks.OrderByDescending(p => p.Value).Take(4).Select(p => $"{p.Key} {p.Value * 1e3 / System.Diagnostics.Stopwatch.Frequency:F1} ms")));
                     }
 
                     foreach (var (what, bytes) in AllocationWatch.Bytes)

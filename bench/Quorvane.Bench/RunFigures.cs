@@ -27,4 +27,5 @@ public sealed class RunFigures
     public List<string> SlowFrames { get; set; } = new();
     public double FirstKillAtSeconds { get; set; }
     public double WarmedAtSeconds { get; set; }
+    public string FirstKillCause { get; set; } = string.Empty;
 }

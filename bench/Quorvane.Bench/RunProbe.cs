@@ -55,6 +55,7 @@ public static class RunProbe
         var byCause = CauseTally.ForEveryCause();
         double firstKill = -1;
         double firstKillAt = -1;
+        string firstKillCause = string.Empty;
         double worstAfterFirstSecond = 0;
         long heapAtMark = 0;
         int forced = 0;
@@ -69,6 +70,7 @@ public static class RunProbe
             GameState stateBefore = manager.currentGameState;
             long savesBefore = SaveManager.saveCount;
             causes.Before();
+            var happened = FrameCause.Now();
             long before = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
             loop.Frame(Frame);
@@ -83,6 +85,7 @@ public static class RunProbe
             {
                 firstKill = ms;
                 firstKillAt = Stopwatch.GetElapsedTime(processStart, start).TotalSeconds;
+                firstKillCause = FrameCause.Now().Since(happened, ms);
             }
 
             if (inRun && Stopwatch.GetElapsedTime(processStart, start).TotalSeconds >= 1)
@@ -94,10 +97,10 @@ public static class RunProbe
             if (frame >= 3600 && inRun)
             {
                 times.Add(ms);
-                if (ms > 4.0 && slow.Count < 8)
+                if (ms > 4.0 && slow.Count < 12)
                 {
                     int joined = loop.World.AllComponents.Count - componentsBefore;
-                    slow.Add($"frame {frame}: {ms:F1} ms, {manager.levelData.killCount - killsBefore} kills, {joined:+0;-0;0} components, {bytes / 1024} KB allocated{(SaveManager.saveCount != savesBefore ? ", saved" : string.Empty)}");
+                    slow.Add($"frame {frame}: {ms:F1} ms, {manager.levelData.killCount - killsBefore} kills, {joined:+0;-0;0} components, {bytes / 1024} KB allocated{(SaveManager.saveCount != savesBefore ? ", saved" : string.Empty)}; {FrameCause.Now().Since(happened, ms)}");
                 }
 
                 live.Add(LiveObjects());
@@ -153,6 +156,7 @@ public static class RunProbe
             SlowFrames = slow,
             FirstKillAtSeconds = firstKillAt,
             WarmedAtSeconds = warmedAt,
+            FirstKillCause = firstKillCause,
         };
     }
 

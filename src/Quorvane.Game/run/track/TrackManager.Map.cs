@@ -236,5 +236,6 @@ public sealed partial class TrackManager
         }
 
         trackParts.Add(part);
+        PartsLaid++;
     }
 }

@@ -55,6 +55,9 @@ public sealed partial class TrackManager : ITrackRoster
     /// <summary>Set once no pool has anything left to offer; the generator then stops asking.</summary>
     public bool noTrackLeft;
 
+    /// <summary>Parts laid on the road this run.</summary>
+    public int PartsLaid { get; private set; }
+
     private int _loadTicket;
     private float _loadTimer;
     private string? _loadingPath;
