@@ -29,7 +29,7 @@ public static class RunProbe
             GcPacer.Enabled = true;
             // As the game's host does: the compile warm-up starts once the game is up.
             EngineLoop loop = GameApp.Boot(new GameLaunchOptions { DataDir = data, Seed = 7, AutoPlay = true, AutoPlayMistakes = 0.1f });
-            var warm = JitWarmer.Start(typeof(GameApp).Assembly, typeof(World).Assembly);
+            var warm = WarmUp.Start();
             _ = warm.ContinueWith(_ => warmedAt = Stopwatch.GetElapsedTime(processStart).TotalSeconds);
             var result = Measure(loop, minutes, firstMark, processStart);
             Console.WriteLine(JsonSerializer.Serialize(result, BenchJson.Options));

@@ -77,7 +77,7 @@ try
     Func<EngineLoop> boot = () =>
     {
         EngineLoop loop = GameApp.Boot(launch);
-        _ = JitWarmer.Start(typeof(GameApp).Assembly, typeof(World).Assembly);
+        _ = WarmUp.Start();
         return loop;
     };
     int code = options.Headless ? HeadlessRun.Run(options, boot) : WindowHost.Run(options, boot);

@@ -17,15 +17,20 @@ public static class PaintedIcons
     {
         lock (Cache)
         {
-            if (!Cache.TryGetValue(spriteName, out var sprite))
+            if (Cache.TryGetValue(spriteName, out var cached))
             {
-                var painter = new SpritePainter(Size, Size);
-                paint(painter);
-                sprite = painter.ToSprite(spriteName);
-                Cache[spriteName] = sprite;
+                return cached;
             }
+        }
 
-            return sprite;
+        // Painted outside the lock: the warm-up paints icons in the background, and a screen asking for another
+        // one must not wait for it. Two painters of the same icon make the same picture; the first one is kept.
+        var painter = new SpritePainter(Size, Size);
+        paint(painter);
+        var sprite = painter.ToSprite(spriteName);
+        lock (Cache)
+        {
+            return Cache.TryAdd(spriteName, sprite) ? sprite : Cache[spriteName];
         }
     }
 }

@@ -52,10 +52,21 @@ public static class ToolIcons
         foreach (var (name, paint) in Shapes)
         {
             var draw = paint;
-            string spriteName = "tool_" + name;
+            string spriteName = SpriteName(name);
             AssetCatalog.Register(Address(name), () => PaintedIcons.Get(spriteName, draw));
         }
     }
+
+    /// <summary>Paints every icon now (the warm-up does, off the main thread), so a level-up's cards find theirs made.</summary>
+    public static void PaintAll()
+    {
+        foreach (var (name, paint) in Shapes)
+        {
+            PaintedIcons.Get(SpriteName(name), paint);
+        }
+    }
+
+    private static string SpriteName(string name) => "tool_" + name;
 
     private static void Sword(SpritePainter p, Vector2 hilt, Vector2 tip)
     {
