@@ -40,7 +40,8 @@ public sealed class Node
 
     public string Name { get; set; }
 
-    public World World { get; }
+    /// <summary>The world the node lives in; <see cref="World.Adopt"/> moves a whole inactive tree to another.</summary>
+    public World World { get; internal set; }
 
     public Transform Transform { get; }
 

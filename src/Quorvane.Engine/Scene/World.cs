@@ -397,6 +397,75 @@ public sealed class World
         }
     }
 
+    /// <summary>
+    /// Moves an inactive root node and its subtree from the world it was built in into this one. Its components
+    /// join this world in the order they joined the other, so the copy updates and is found exactly as if it had
+    /// been built here now; the other world forgets them.
+    /// </summary>
+    public void Adopt(Node root)
+    {
+        World from = root.World;
+        if (from == this)
+        {
+            return;
+        }
+
+        if (root.Transform.Parent != null || root.ActiveSelf || root.IsDestroyed || root.IsDestroying)
+        {
+            throw new InvalidOperationException($"only an inactive root that is not being destroyed can move between worlds ({root.Name})");
+        }
+
+        var nodes = new HashSet<Node>(ReferenceEqualityComparer.Instance);
+        Collect(root, nodes);
+        var moving = new List<Component>();
+        foreach (var c in from._components)
+        {
+            if (nodes.Contains(c.Node))
+            {
+                moving.Add(c);
+            }
+        }
+
+        from.Release(root.Transform, nodes, moving);
+        foreach (var node in nodes)
+        {
+            node.World = this;
+        }
+
+        _roots.Add(root.Transform);
+        StructureVersion++;
+        foreach (var c in moving)
+        {
+            Register(c);
+        }
+    }
+
+    private static void Collect(Node node, HashSet<Node> into)
+    {
+        into.Add(node);
+        foreach (var child in node.Transform.Children)
+        {
+            Collect(child.Node, into);
+        }
+    }
+
+    // The world side of a move: the nodes' components, root and timed destructions leave this world in one pass each.
+    private void Release(Transform root, HashSet<Node> nodes, List<Component> leaving)
+    {
+        var gone = new HashSet<Component>(leaving, ReferenceEqualityComparer.Instance);
+        _roots.Remove(root);
+        _components.RemoveAll(gone.Contains);
+        _startQueue.RemoveAll(gone.Contains);
+        _timedDestroys.RemoveAll(t => nodes.Contains(t.Node));
+        foreach (var index in _indexList)
+        {
+            index.Items.RemoveAll(gone.Contains);
+        }
+
+        _componentsChanged = true;
+        StructureVersion++;
+    }
+
     /// <summary>Destroys every node at once (scene unload).</summary>
     public void DestroyAll()
     {

@@ -135,6 +135,11 @@ public sealed partial class TrackManager
         {
             LoadAndCreatTrackPart();
         }
+        else if (!isLoading && _laidInFrame != Time.FrameCount)
+        {
+            // A frame that lays nothing has the time to build a part the road will ask for later.
+            TrackStock.StockUp(this);
+        }
     }
 
     private float PlayerZ => (playerTrans ??= TrackWorld.Player?.Transform)?.Position.Z ?? 0f;
@@ -211,7 +216,7 @@ public sealed partial class TrackManager
         _loadingPath = null;
         float creation = trackParts.Count > 0 ? trackParts[^1].EndZ : PlayerZ + creatPosition2Player;
 
-        var node = template.Instantiate(trackParent);
+        var node = TrackStock.Take(template, trackParent);
         node.Transform.Position = new Vector3(0f, 0f, creation);
         var part = node.GetComponent<TrackPart>();
         if (part == null)
@@ -237,5 +242,6 @@ public sealed partial class TrackManager
 
         trackParts.Add(part);
         PartsLaid++;
+        _laidInFrame = Time.FrameCount;
     }
 }

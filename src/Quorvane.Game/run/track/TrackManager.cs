@@ -58,12 +58,17 @@ public sealed partial class TrackManager : ITrackRoster
     /// <summary>Parts laid on the road this run.</summary>
     public int PartsLaid { get; private set; }
 
+    private int _laidInFrame = -1;
     private int _loadTicket;
     private float _loadTimer;
     private string? _loadingPath;
 
     /// <summary>Forgets the running generator (test fixtures; a scene reload makes a new one).</summary>
-    public static void ResetStatics() => Active = null;
+    public static void ResetStatics()
+    {
+        Active = null;
+        TrackStock.Reset();
+    }
 
     public void Init()
     {
@@ -96,6 +101,11 @@ public sealed partial class TrackManager : ITrackRoster
         if (GameNow.IsGaming)
         {
             UpdateMap();
+        }
+        else
+        {
+            // Before a run and between runs the stock fills up, so the run's first parts are ready too.
+            TrackStock.StockUp(this);
         }
     }
 

@@ -1,0 +1,68 @@
+using Quorvane.Engine;
+using Quorvane.Game.Core;
+
+namespace Quorvane.Game.Run.Track;
+
+/// <summary>
+/// Track parts built ahead of need (see <see cref="PrefabStock"/>): one copy of every part the road can ask for
+/// at the difficulty in force, and of the level-up room, each built in a frame in which the generator lays no
+/// part. The frame that lays a part then only moves a ready copy onto the road. The stock lasts the process, so
+/// a run after the first starts with it full; every copy is used once, and a taken one is built again later.
+/// </summary>
+public static class TrackStock
+{
+    private static PrefabStock? _stock;
+
+    private static PrefabStock Stock => _stock ??= new PrefabStock();
+
+    /// <summary>A copy of <paramref name="template"/> under <paramref name="parent"/>: from the stock when one is
+    /// ready, else built now.</summary>
+    public static Node Take(Prefab template, Transform? parent) =>
+        Stock.Take(template, parent, parent?.Node.World ?? World.Current);
+
+    /// <summary>Copies of <paramref name="template"/> ready to be taken.</summary>
+    public static int ReadyCount(Prefab template) => Stock.ReadyCount(template);
+
+    /// <summary>Builds the first missing copy the generator may soon ask for, if any; true when it built one.</summary>
+    public static bool StockUp(TrackManager manager)
+    {
+        if (manager.levelUpRoom is { } room && Stock.ReadyCount(room) == 0)
+        {
+            Stock.Build(room);
+            return true;
+        }
+
+        manager.RefreshDiffcultWeight();
+        for (int i = 0; i < manager.currentDiffcultWeight.Length; i++)
+        {
+            int pool = i < manager.diffcultLevel.Length ? manager.diffcultLevel[i] : i;
+            if (manager.currentDiffcultWeight[i] <= 0 || pool < 0 || pool >= manager.trackPool.Count)
+            {
+                continue;
+            }
+
+            foreach (string address in manager.trackPool[pool].list)
+            {
+                if (manager.brokenTracks.Contains(address) || AssetCatalog.LoadNow<Prefab>(address) is not { } part)
+                {
+                    continue;
+                }
+
+                if (Stock.ReadyCount(part) == 0)
+                {
+                    Stock.Build(part);
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Drops the stock, as a fresh process has none (test fixtures).</summary>
+    public static void Reset()
+    {
+        _stock?.Clear();
+        _stock = null;
+    }
+}

@@ -1,0 +1,97 @@
+using Quorvane.Engine;
+
+namespace Quorvane.Engine.Tests.Assets;
+
+[Collection("Globals")]
+public sealed class PrefabStockTests : EngineFixture
+{
+    private static readonly List<string> Calls = new();
+
+    private sealed class Probe : Component
+    {
+        public string Id = "p";
+
+        protected override void Awake() => Calls.Add(Id + ".Awake");
+
+        protected override void Start() => Calls.Add(Id + ".Start");
+
+        protected internal override void Update() => Calls.Add(Id + ".Update");
+    }
+
+    public PrefabStockTests() => Calls.Clear();
+
+    // A root with a probe, and a child with another: the order they join a world is root, then child.
+    private static Prefab Template(string id) => new(id, parent =>
+    {
+        var root = new Node("root", parent);
+        root.AddComponent(new Probe { Id = id + ".root" });
+        var child = new Node("child", root.Transform);
+        child.AddComponent(new Probe { Id = id + ".child" });
+        return root;
+    });
+
+    [Fact]
+    public void A_stocked_copy_sleeps_on_the_shelf_and_joins_the_world_when_taken_as_if_built_then()
+    {
+        var stock = new PrefabStock();
+        var prefab = Template("a");
+        stock.Build(prefab);
+        Assert.Equal(1, stock.ReadyCount(prefab));
+        Assert.Empty(Calls);
+        Assert.Null(World.FindComponent<Probe>(includeInactive: true));
+
+        // Made in the world after the copy was built, yet before it is taken: it updates first.
+        var early = new Node("early");
+        early.AddComponent(new Probe { Id = "early" });
+        Host.Step();
+        Calls.Clear();
+
+        var parent = new Node("parent");
+        var copy = stock.Take(prefab, parent.Transform, World);
+        Assert.Equal(0, stock.ReadyCount(prefab));
+        Assert.Same(World, copy.World);
+        Assert.Same(World, copy.Transform.GetChild(0).Node.World);
+        Assert.Same(parent.Transform, copy.Transform.Parent);
+        Assert.Equal("a", copy.Name);
+        Assert.True(copy.ActiveInHierarchy);
+        Assert.Equal(["a.root.Awake", "a.child.Awake"], Calls);
+
+        Calls.Clear();
+        Host.Step();
+        Assert.Equal(["a.root.Start", "a.child.Start", "early.Update", "a.root.Update", "a.child.Update"], Calls);
+        Assert.Equal(3, World.AllComponents.Count(c => c is Probe));
+    }
+
+    [Fact]
+    public void Each_copy_is_handed_out_once_and_an_empty_stock_builds_in_the_world_asked_for()
+    {
+        var stock = new PrefabStock();
+        var prefab = Template("b");
+        stock.Build(prefab);
+        var first = stock.Take(prefab, null, World);
+        var second = stock.Take(prefab, null, World);
+        Assert.NotSame(first, second);
+        Assert.Same(World, second.World);
+        Assert.Contains(second.Transform, World.Roots);
+        Assert.Contains(first.Transform, World.Roots);
+
+        Host.Step();
+        Assert.Equal(2, Calls.Count(c => c == "b.child.Update"));
+    }
+
+    [Fact]
+    public void Only_an_inactive_root_moves_between_worlds()
+    {
+        var other = new World();
+        var node = new Node("awake", other);
+        Assert.Throws<InvalidOperationException>(() => World.Adopt(node));
+
+        node.SetActive(false);
+        var child = new Node("child", node.Transform);
+        Assert.Throws<InvalidOperationException>(() => World.Adopt(child));
+
+        World.Adopt(node);
+        Assert.Same(World, child.World);
+        Assert.DoesNotContain(node.Transform, other.Roots);
+    }
+}
