@@ -1,4 +1,3 @@
-using System.Text;
 using Quorvane.Engine;
 using Quorvane.Game.Meta;
 using Quorvane.Game.Save;
@@ -15,6 +14,9 @@ public static class LedgerBench
 
     public sealed record Figures(Spread Save, Spread BareForSave, IReadOnlyDictionary<int, Spread> Bookings, IReadOnlyDictionary<int, Spread> BareForBooking);
 
+    /// <summary>Stretches of bookings each size takes in turn.</summary>
+    private const int Stretches = 4;
+
     public static Figures Run(string root, int count)
     {
         Log.ConsoleOutput = false;
@@ -29,28 +31,53 @@ public static class LedgerBench
         int round = 0;
         SaveManager.SaveObject(ItemManager.FileName, ItemManager.KeyName, item);
         string barePath = Path.Combine(root, "bare");
-        byte[] itemBytes = FileText(ItemManager.FileName);
+        byte[] itemBytes = [];
         var (save, bareSave) = Spread.TimeInTurn(count, () =>
         {
             item.haveItems["物品0"] = round++;
             SaveManager.SaveObject(ItemManager.FileName, ItemManager.KeyName, item);
-        }, () => DurableFile.WriteAllBytes(barePath, itemBytes));
+        }, () => DurableFile.WriteAllBytes(barePath, itemBytes), Written(ItemManager.FileName, bytes => itemBytes = bytes));
 
-        var bookings = new Dictionary<int, Spread>();
-        var bare = new Dictionary<int, Spread>();
-        foreach (int entries in LedgerSizes)
+        // One untimed round first, settling included, so that every size meets the code equally warm. Then the sizes
+        // take turns in short stretches, so a busy moment of a shared machine falls on all of them alike.
+        Bookings(Ledger(Path.Combine(root, "ledger-warm-up"), 1), count, barePath);
+        var samples = LedgerSizes.ToDictionary(entries => entries, _ => (Booking: new List<double>(), Bare: new List<double>()));
+        for (int stretch = 0; stretch < Stretches; stretch++)
         {
-            PayManager ledger = Ledger(Path.Combine(root, "ledger-" + entries), entries);
-            // The bare write carries the bytes of the file one booking writes, as it stands after a first booking.
-            ledger.Charge(new PayData(5, PayData.GetFunctionType.Gift));
-            byte[] bookingBytes = FileText(PayManager.FileName);
-            (bookings[entries], bare[entries]) = Spread.TimeInTurn(count,
-                () => ledger.Charge(new PayData(5, PayData.GetFunctionType.Gift)),
-                () => DurableFile.WriteAllBytes(barePath, bookingBytes));
+            foreach (int entries in LedgerSizes)
+            {
+                var (booking, bareWrite) = Bookings(Ledger(Path.Combine(root, "ledger-" + entries), entries), Math.Max(1, count / Stretches), barePath);
+                samples[entries].Booking.AddRange(booking);
+                samples[entries].Bare.AddRange(bareWrite);
+            }
         }
 
+        var bookings = samples.ToDictionary(size => size.Key, size => Spread.Of(size.Value.Booking));
+        var bare = samples.ToDictionary(size => size.Key, size => Spread.Of(size.Value.Bare));
         SaveManager.Reset();
         return new Figures(save, bareSave, bookings, bare);
+    }
+
+    /// <summary>Gains booked one by one, each against a bare durable write of exactly the bytes that booking wrote.</summary>
+    private static (List<double> Booking, List<double> Bare) Bookings(PayManager ledger, int count, string barePath)
+    {
+        byte[] written = [];
+        return Spread.SamplesInTurn(count,
+            () => ledger.Charge(new PayData(5, PayData.GetFunctionType.Gift)),
+            () => DurableFile.WriteAllBytes(barePath, written),
+            Written(PayManager.FileName, bytes => written = bytes));
+    }
+
+    /// <summary>After each save of <paramref name="file"/>: the bytes of the copy it wrote, as they lie on disk (entry
+    /// header and checksum included), from the slot that save went to.</summary>
+    private static Action Written(string file, Action<byte[]> take)
+    {
+        SaveFileNumSuffix slot = SaveManager.saveFileNumSuffixes.GetValueOrDefault(file, SaveFileNumSuffix._First);
+        return () =>
+        {
+            take(File.ReadAllBytes(PlayerPrefs.Store.EntryPath(SaveManager.StorageName(file, slot))!));
+            slot = SaveManager.saveFileNumSuffixes[file];
+        };
     }
 
     private static void OpenStore(string folder)
@@ -60,10 +87,18 @@ public static class LedgerBench
         SaveManager.Init();
     }
 
-    /// <summary>A ledger of <paramref name="entries"/> gains as a save holds it, loaded the way the game loads it.</summary>
+    /// <summary>A ledger of <paramref name="entries"/> gains as a save holds it (the first time; later its bookings
+    /// since), loaded the way the game loads it.</summary>
     private static PayManager Ledger(string folder, int entries)
     {
         OpenStore(folder);
+        if (SaveManager.allFileMessage.ContainsKey(PayManager.FileName))
+        {
+            var again = new PayManager();
+            again.LoadAmount();
+            return again;
+        }
+
         var gains = new List<PayData>(entries);
         for (int i = 0; i < entries; i++)
         {
@@ -77,6 +112,4 @@ public static class LedgerBench
         ledger.LoadAmount();
         return ledger;
     }
-
-    private static byte[] FileText(string file) => Encoding.UTF8.GetBytes(SaveJson.ToText(SaveManager.allFileMessage[file]));
 }

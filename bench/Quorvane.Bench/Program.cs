@@ -36,14 +36,17 @@ string root = options.Dir ?? Path.Combine(Path.GetTempPath(), "qv-bench-" + Guid
 bool ownRoot = options.Dir == null;
 try
 {
-    RunFigures? run = ChildRun(options.SoakMinutes, options.SoakMark);
-    BenchRows.Run(table, run);
+    if (!options.LedgerOnly)
+    {
+        RunFigures? run = ChildRun(options.SoakMinutes, options.SoakMark);
+        BenchRows.Run(table, run);
 
-    var game = new GameProcess(options.GamePath);
-    BenchRows.StartUp(table, game, options);
-    BenchRows.Speed(table, game, options);
-    BenchRows.Window(table, game, options);
-    BenchRows.Soak(table, run);
+        var game = new GameProcess(options.GamePath);
+        BenchRows.StartUp(table, game, options);
+        BenchRows.Speed(table, game, options);
+        BenchRows.Window(table, game, options);
+        BenchRows.Soak(table, run);
+    }
 
     BenchRows.Ledger(table, LedgerBench.Run(root, options.Count));
 }

@@ -13,12 +13,21 @@ public sealed record Spread(double Median, double Mean, double P99, double Max, 
     }
 
     /// <summary>Times <paramref name="first"/> and <paramref name="second"/> in turn, so both see the same moments of a
-    /// shared machine and their ratio means something even when the absolute figures are noisy.</summary>
-    public static (Spread First, Spread Second) TimeInTurn(int count, Action first, Action second)
+    /// shared machine and their ratio means something even when the absolute figures are noisy.
+    /// <paramref name="between"/> runs untimed after each <paramref name="first"/> (to hand the second what the first wrote).</summary>
+    public static (Spread First, Spread Second) TimeInTurn(int count, Action first, Action second, Action? between = null)
+    {
+        var (a, b) = SamplesInTurn(count, first, second, between);
+        return (Of(a), Of(b));
+    }
+
+    /// <summary>The timings of <see cref="TimeInTurn"/> themselves, for figures gathered in several stretches.</summary>
+    public static (List<double> First, List<double> Second) SamplesInTurn(int count, Action first, Action second, Action? between = null)
     {
         for (int i = 0; i < 5; i++)
         {
             first();
+            between?.Invoke();
             second();
         }
 
@@ -28,13 +37,15 @@ public sealed record Spread(double Median, double Mean, double P99, double Max, 
         {
             long start = Stopwatch.GetTimestamp();
             first();
-            long middle = Stopwatch.GetTimestamp();
+            long firstEnd = Stopwatch.GetTimestamp();
+            between?.Invoke();
+            long secondStart = Stopwatch.GetTimestamp();
             second();
             long end = Stopwatch.GetTimestamp();
-            a.Add(Stopwatch.GetElapsedTime(start, middle).TotalMilliseconds);
-            b.Add(Stopwatch.GetElapsedTime(middle, end).TotalMilliseconds);
+            a.Add(Stopwatch.GetElapsedTime(start, firstEnd).TotalMilliseconds);
+            b.Add(Stopwatch.GetElapsedTime(secondStart, end).TotalMilliseconds);
         }
 
-        return (Of(a), Of(b));
+        return (a, b);
     }
 }
