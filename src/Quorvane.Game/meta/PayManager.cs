@@ -63,14 +63,26 @@ public sealed class PayManager
 
     private TimerHandler? _retry;
 
+    // Both lists as stored, kept between bookings (see LedgerTail): the newest entries, and the archive's.
+    private readonly LedgerTail<PayData> _newestGains = new();
+    private readonly LedgerTail<long> _newestPays = new();
+    private readonly LedgerTail<PayData> _allGains = new();
+    private readonly LedgerTail<long> _allPays = new();
+    private readonly LedgerSum<PayData> _gained = new(gain => gain.count);
+    private readonly LedgerSum<long> _spent = new(spending => spending);
+
     /// <summary>Reads both lists from the save store, recomputes the balance and tells the listeners.</summary>
     public void LoadAmount()
     {
-        List<PayData> archivedGains = SaveManager.Load(ArchiveFileName, ChargeRecordKey) is JsonNode oldGains ? ReadGains(oldGains, ArchiveFileName) : new();
-        List<long> archivedPays = SaveManager.Load(ArchiveFileName, PayRecordKey) is JsonNode oldPays ? ReadSpendings(oldPays, ArchiveFileName) : new();
-        List<PayData> gains = SaveManager.Load(FileName, ChargeRecordKey) is JsonNode newGains ? ReadGains(newGains, FileName) : new();
-        List<long> pays = SaveManager.Load(FileName, PayRecordKey) is JsonNode newPays ? ReadSpendings(newPays, FileName) : new();
-        if (SaveManager.Load(FileName, PayRecordKey) != null || SaveManager.Load(FileName, ChargeRecordKey) != null || archivedGains.Count + archivedPays.Count > 0)
+        JsonNode? storedArchivedGains = SaveManager.Load(ArchiveFileName, ChargeRecordKey);
+        JsonNode? storedArchivedPays = SaveManager.Load(ArchiveFileName, PayRecordKey);
+        JsonNode? storedGains = SaveManager.Load(FileName, ChargeRecordKey);
+        JsonNode? storedPays = SaveManager.Load(FileName, PayRecordKey);
+        List<PayData> archivedGains = storedArchivedGains != null ? ReadGains(storedArchivedGains, ArchiveFileName) : new();
+        List<long> archivedPays = storedArchivedPays != null ? ReadSpendings(storedArchivedPays, ArchiveFileName) : new();
+        List<PayData> gains = storedGains != null ? ReadGains(storedGains, FileName) : new();
+        List<long> pays = storedPays != null ? ReadSpendings(storedPays, FileName) : new();
+        if (storedPays != null || storedGains != null || archivedGains.Count + archivedPays.Count > 0)
         {
             _chargeRecord = Join(archivedGains, gains, StoredLength(ArchivedGainsKey), ChargeRecordKey);
             _payRecord = Join(archivedPays, pays, StoredLength(ArchivedPaysKey), PayRecordKey);
@@ -78,6 +90,11 @@ public sealed class PayManager
             _archivedPays = archivedPays.Count;
         }
 
+        // The arrays just read are the stored form of the lists wherever every entry was taken as it stands.
+        _allGains.Seed(_chargeRecord, 0, storedArchivedGains, _archivedGains);
+        _allPays.Seed(_payRecord, 0, storedArchivedPays, _archivedPays);
+        _newestGains.Seed(_chargeRecord, _archivedGains, storedGains, _chargeRecord.Count - _archivedGains);
+        _newestPays.Seed(_payRecord, _archivedPays, storedPays, _payRecord.Count - _archivedPays);
         RefreshMoneyCount();
         RaiseChange();
     }
@@ -86,18 +103,8 @@ public sealed class PayManager
     public void RefreshMoneyCount()
     {
         // Summed wide and clamped: a ledger of huge (crafted) gains must not wrap round to a debt.
-        Int128 gained = 0;
-        foreach (PayData gain in _chargeRecord)
-        {
-            gained += gain.count;
-        }
-
-        Int128 spent = 0;
-        foreach (long spending in _payRecord)
-        {
-            spent += spending;
-        }
-
+        Int128 gained = _gained.Of(_chargeRecord, _archivedGains);
+        Int128 spent = _spent.Of(_payRecord, _archivedPays);
         _amount = (long)Int128.Clamp(gained - spent, long.MinValue, long.MaxValue);
     }
 
@@ -179,19 +186,21 @@ public sealed class PayManager
     {
         // Both lists in one write of the file; a settling writes the archive with it as one step.
         using SaveTransaction write = SaveManager.BeginTransaction();
-        _archivedGains = Math.Min(_archivedGains, _chargeRecord.Count);
-        _archivedPays = Math.Min(_archivedPays, _payRecord.Count);
+
+        // A list shorter than the archive (a spending taken back right after it settled) settles again, so the
+        // archive never keeps an entry the ledger no longer has.
+        bool shorter = _archivedGains > _chargeRecord.Count || _archivedPays > _payRecord.Count;
         bool stored = true;
-        if (_chargeRecord.Count - _archivedGains + _payRecord.Count - _archivedPays >= SettleAt)
+        if (shorter || _chargeRecord.Count - _archivedGains + _payRecord.Count - _archivedPays >= SettleAt)
         {
-            stored &= SaveManager.SaveObject(ArchiveFileName, PayRecordKey, _payRecord);
-            stored &= SaveManager.SaveObject(ArchiveFileName, ChargeRecordKey, _chargeRecord);
+            stored &= SaveManager.Save(ArchiveFileName, PayRecordKey, _allPays.Of(_payRecord, 0));
+            stored &= SaveManager.Save(ArchiveFileName, ChargeRecordKey, _allGains.Of(_chargeRecord, 0));
             _archivedGains = _chargeRecord.Count;
             _archivedPays = _payRecord.Count;
         }
 
-        stored &= SaveManager.SaveObject(FileName, PayRecordKey, _payRecord.GetRange(_archivedPays, _payRecord.Count - _archivedPays));
-        stored &= SaveManager.SaveObject(FileName, ChargeRecordKey, _chargeRecord.GetRange(_archivedGains, _chargeRecord.Count - _archivedGains));
+        stored &= SaveManager.Save(FileName, PayRecordKey, _newestPays.Of(_payRecord, _archivedPays));
+        stored &= SaveManager.Save(FileName, ChargeRecordKey, _newestGains.Of(_chargeRecord, _archivedGains));
         stored &= SaveManager.Save(FileName, ArchivedGainsKey, _archivedGains);
         stored &= SaveManager.Save(FileName, ArchivedPaysKey, _archivedPays);
         return write.Commit() && stored;

@@ -70,7 +70,6 @@ public static partial class SaveManager
         }
 
         // Every file whole, stamped with the counters its copies will carry.
-        var files = new JsonObject();
         var texts = new List<(string Name, string Text, long Count)>();
         foreach (string name in finished.Touched)
         {
@@ -87,20 +86,11 @@ public static partial class SaveManager
             }
 
             texts.Add((name, text, count));
-            files[name] = content.DeepClone();
         }
 
         long listCount = NextCount();
-        var journal = new JsonObject
-        {
-            ["files"] = files,
-            ["delete"] = new JsonArray(finished.Deleted.Select(name => (JsonNode?)JsonValue.Create(name)).ToArray()),
-            ["list"] = new JsonArray(allFileName.Select(name => (JsonNode?)JsonValue.Create(name)).ToArray()),
-            [saveCountKey] = listCount,
-        };
-
         string journalStorage = StorageName(journalName, SaveFileNumSuffix._First);
-        if (!saveMethod!.Save(journalStorage, SaveJson.ToText(journal)))
+        if (!saveMethod!.Save(journalStorage, JournalText(texts, finished.Deleted, listCount)))
         {
             // Nothing of the change is on disk; the old copies are untouched.
             Log.Error("存档事务未能写入 (the journal could not be written; the change is not saved)");
@@ -110,6 +100,26 @@ public static partial class SaveManager
         bool ok = ApplyJournal(texts, finished.Deleted, finished.ListChanged ? listCount : null);
         saveMethod.Delete(journalName);
         return ok;
+    }
+
+    /// <summary>The journal of a change: every file as the text its copy will hold (put in as it stands, not turned into
+    /// JSON a second time), the deletions, the list and the counter.</summary>
+    private static string JournalText(List<(string Name, string Text, long Count)> texts, IEnumerable<string> deleted, long listCount)
+    {
+        var journal = new System.Text.StringBuilder(texts.Sum(file => file.Text.Length + file.Name.Length + 4) + 256);
+        journal.Append("{\"files\":{");
+        for (int i = 0; i < texts.Count; i++)
+        {
+            journal.Append(i == 0 ? "" : ",").Append(SaveJson.ToText(JsonValue.Create(texts[i].Name))).Append(':').Append(texts[i].Text);
+        }
+
+        var tail = new JsonObject
+        {
+            ["delete"] = new JsonArray(deleted.Select(name => (JsonNode?)JsonValue.Create(name)).ToArray()),
+            ["list"] = new JsonArray(allFileName.Select(name => (JsonNode?)JsonValue.Create(name)).ToArray()),
+            [saveCountKey] = listCount,
+        };
+        return journal.Append("},").Append(SaveJson.ToText(tail).AsSpan(1)).ToString();
     }
 
     /// <summary>Writes what a journal holds: each file's copy, the deletions, then the list.</summary>

@@ -33,12 +33,18 @@ public static partial class SaveManager
         EnsureInit();
         string file = request.file;
 
-        // A node that already sits in another tree (a loaded or imported object) is stored as its own copy.
-        JsonNode? value = request.value?.Parent != null ? request.value.DeepClone() : request.value;
+        // A node that already sits in another tree (a loaded or imported object) is stored as its own copy. The node
+        // this key holds already, saved before and changed since, is written as it stands.
+        bool inPlace = allFileMessage.TryGetValue(file, out JsonObject? content)
+            && request.value != null && content.TryGetPropertyValue(request.key, out JsonNode? held) && ReferenceEquals(held, request.value);
+        JsonNode? value = request.value?.Parent != null && !inPlace ? request.value.DeepClone() : request.value;
         bool listed = true;
-        if (allFileMessage.TryGetValue(file, out JsonObject? content))
+        if (content != null)
         {
-            content[request.key] = value;
+            if (!inPlace)
+            {
+                content[request.key] = value;
+            }
         }
         else
         {

@@ -97,17 +97,24 @@ public sealed class LedgerStorageTests
         Assert.Equal(150, Loaded().GetMoneyCount());
     }
 
-    [Fact]
-    public void ARefusedSpendingIsTakenBackAndStaysTakenBackWhenTheDiskRecovers()
+    // One gain before the refused spending; or so many that the spending is the one that settles the ledger.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(PayManager.SettleAt - 1)]
+    public void ARefusedSpendingIsTakenBackAndStaysTakenBackWhenTheDiskRecovers(int gains)
     {
         using var sandbox = new SaveSandbox();
         sandbox.Restart();
         var pay = Loaded();
-        Assert.True(pay.Charge(new PayData(100, PayData.GetFunctionType.Battle)));
+        for (int i = 0; i < gains; i++)
+        {
+            Assert.True(pay.Charge(new PayData(100, PayData.GetFunctionType.Battle)));
+        }
 
+        long balance = 100L * gains;
         sandbox.Prefs.SimulatedFreeBytes = 0;
         Assert.False(pay.Pay(60, false));
-        Assert.Equal(100, pay.GetMoneyCount());
+        Assert.Equal(balance, pay.GetMoneyCount());
         Assert.Empty(pay._payRecord);
 
         // The refused copies reach the disk with the next flush of anything; the one that takes the spending back wins.
@@ -115,10 +122,44 @@ public sealed class LedgerStorageTests
         Assert.True(SaveManager.SaveObject("F", "data", new SampleRecord { level = 1 }));
         sandbox.Restart();
         pay = Loaded();
-        Assert.Equal(100, pay.GetMoneyCount());
+        Assert.Equal(balance, pay.GetMoneyCount());
         Assert.True(pay.Pay(60, false));
         sandbox.Restart();
-        Assert.Equal(40, Loaded().GetMoneyCount());
+        Assert.Equal(balance - 60, Loaded().GetMoneyCount());
+    }
+
+    [Fact]
+    public void BookingsAfterALoadThatDroppedEntriesAndAcrossAReloadOfTheStoreKeepTheLedgerAsBooked()
+    {
+        using var sandbox = new SaveSandbox();
+        sandbox.Restart();
+        // Both files hold an entry the loader drops, so neither stored array is the list the ledger keeps.
+        SaveManager.Save(PayManager.ArchiveFileName, PayManager.ChargeRecordKey, JsonNode.Parse("""[{"count":40,"getType":6},{"count":-3,"getType":6}]"""));
+        SaveManager.Save(PayManager.ArchiveFileName, PayManager.PayRecordKey, JsonNode.Parse("[5]"));
+        SaveManager.Save(PayManager.FileName, PayManager.ChargeRecordKey, JsonNode.Parse("""[{"count":7,"getType":5},{"count":0,"getType":5}]"""));
+        SaveManager.Save(PayManager.FileName, PayManager.PayRecordKey, JsonNode.Parse("[]"));
+        SaveManager.Save(PayManager.FileName, PayManager.ArchivedGainsKey, 2);
+        SaveManager.Save(PayManager.FileName, PayManager.ArchivedPaysKey, 1);
+        sandbox.Restart();
+        var pay = Loaded();
+        Assert.Equal(42, pay.GetMoneyCount());
+
+        for (int i = 0; i < PayManager.SettleAt + 20; i++)
+        {
+            Assert.True(pay.Charge(new PayData(1, PayData.GetFunctionType.Gift)));
+            if (i == 100)
+            {
+                // The store is read again (as an import or a profile switch does) while the ledger goes on booking.
+                SaveManager.Init();
+                Assert.True(pay.Pay(2, false));
+            }
+        }
+
+        sandbox.Restart();
+        var reloaded = Loaded();
+        Assert.Equal(42 + PayManager.SettleAt + 20 - 2, reloaded.GetMoneyCount());
+        Assert.Equal(pay._payRecord, reloaded._payRecord);
+        Assert.Equal(pay._chargeRecord.Select(g => (g.count, g.getType)), reloaded._chargeRecord.Select(g => (g.count, g.getType)));
     }
 
     private static PayManager Loaded()
