@@ -23,15 +23,16 @@ public static class GameLog
         Assert.True(bad.Count == 0, "errors in the game log:\n" + string.Join("\n", bad));
     }
 
-    /// <summary>Waits until the log has a line containing <paramref name="text"/>; fails with the log when it never comes.</summary>
-    public static void WaitFor(string dataDir, string text, GameProcess game, TimeSpan limit)
+    /// <summary>Waits until the log has a line containing <paramref name="text"/>; fails with the log when it never comes
+    /// (or, with <paramref name="failIfLate"/> off, returns false).</summary>
+    public static bool WaitFor(string dataDir, string text, GameProcess game, TimeSpan limit, bool failIfLate = true)
     {
         var until = DateTime.UtcNow + limit;
         while (DateTime.UtcNow < until)
         {
             if (Read(dataDir).Contains(text, StringComparison.Ordinal))
             {
-                return;
+                return true;
             }
 
             if (game.HasExited)
@@ -42,6 +43,12 @@ public static class GameLog
             Thread.Sleep(25);
         }
 
+        if (!failIfLate)
+        {
+            return false;
+        }
+
         Assert.Fail($"the log never said \"{text}\"\n--- log\n{Read(dataDir)}\n--- output\n{game.Output}\n{game.Errors}");
+        return false;
     }
 }

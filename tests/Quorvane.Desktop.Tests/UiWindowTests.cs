@@ -79,19 +79,26 @@ public sealed partial class UiWindowTests : IClassFixture<VirtualScreen>, IDispo
 
         string shot = Path.Combine(_dir, "closed.png");
         using var game = GameProcess.Start(["--windowed", "1280x720", "--panel", "LanguageSelectPanel", "--screenshot", shot, "--data-dir", DataDir, "--no-audio"], _screen.Display);
-        GameLog.WaitFor(DataDir, "ui: opening panel", game, Patience);
-        Thread.Sleep(1000); // the opening tween
+        GameLog.WaitFor(DataDir, Opened, game, Patience);
         using (var mouse = new XMouse(_screen.Display))
         {
-            // The window fills the virtual screen, so its pixels are the screen's.
+            // The window fills the virtual screen, so its pixels are the screen's. A click can fall between two slow
+            // frames and go unseen: it is clicked again until the panel has closed.
             mouse.MoveTo(851, 223);
-            Thread.Sleep(300);
-            mouse.Button(XMouse.LeftButton, true);
-            Thread.Sleep(400); // longer than a slow frame: the window layer reads the button once a frame
-            mouse.Button(XMouse.LeftButton, false);
+            var until = DateTime.UtcNow + Patience;
+            while (!GameLog.Read(DataDir).Contains(Closed, StringComparison.Ordinal) && DateTime.UtcNow < until && !game.HasExited)
+            {
+                Thread.Sleep(300);
+                mouse.Button(XMouse.LeftButton, true);
+                Thread.Sleep(400); // longer than a slow frame: the window layer reads the button once a frame
+                mouse.Button(XMouse.LeftButton, false);
+                GameLog.WaitFor(DataDir, Closed, game, TimeSpan.FromSeconds(5), failIfLate: false);
+            }
         }
 
-        Thread.Sleep(1200); // the closing tween
+        // The title shows once the start-up splash over it has gone too.
+        GameLog.WaitFor(DataDir, Closed, game, Patience);
+        GameLog.WaitFor(DataDir, SplashClosed, game, Patience);
         Assert.Equal(0, Kill(game.Id, 15));
         int code = game.WaitForExit(Patience);
         string log = GameLog.Read(DataDir);
@@ -105,9 +112,9 @@ public sealed partial class UiWindowTests : IClassFixture<VirtualScreen>, IDispo
     }
 
     [Theory]
-    [InlineData(XKeyboard.DownArrow, "English", 640, 445)]
-    [InlineData(XKeyboard.UpArrow, "close", 851, 223)] // a control pivoted at its corner
-    public void TheFocusFrameShowsForTheKeyboardAndFollowsTheArrowKeys(ulong key, string expected, int centreX, int centreY)
+    [InlineData(XKeyboard.DownArrow, "English", "Language_en", 640, 445)]
+    [InlineData(XKeyboard.UpArrow, "close", "Close", 851, 223)] // a control pivoted at its corner
+    public void TheFocusFrameShowsForTheKeyboardAndFollowsTheArrowKeys(ulong key, string expected, string control, int centreX, int centreY)
     {
         if (_screen.Display == null)
         {
@@ -116,26 +123,21 @@ public sealed partial class UiWindowTests : IClassFixture<VirtualScreen>, IDispo
 
         string shot = Path.Combine(_dir, $"focus-{expected}.png");
         using var game = GameProcess.Start(["--windowed", "1280x720", "--panel", "LanguageSelectPanel", "--screenshot", shot, "--data-dir", DataDir, "--no-audio"], _screen.Display);
-        GameLog.WaitFor(DataDir, "ui: opening panel", game, Patience);
+        GameLog.WaitFor(DataDir, Opened, game, Patience);
         using var keyboard = new XKeyboard(_screen.Display);
 
-        // The first key press switches the screens to the keyboard; the ones after it move the focus.
+        // The first key press switches the screens to the keyboard; the ones after it move the focus, until the
+        // frame has come to rest on the control (a tap can fall between two slow frames and go unseen).
+        string resting = $"ui: focus frame on \"{control}\"";
         var until = DateTime.UtcNow + Patience;
-        while (!GameLog.Read(DataDir).Contains("input: control scheme Keyboard", StringComparison.Ordinal) && DateTime.UtcNow < until && !game.HasExited)
+        while (!GameLog.Read(DataDir).Contains(resting, StringComparison.Ordinal) && DateTime.UtcNow < until && !game.HasExited)
         {
             keyboard.Tap(key);
-            Thread.Sleep(200);
+            GameLog.WaitFor(DataDir, resting, game, TimeSpan.FromMilliseconds(500), failIfLate: false);
         }
 
-        // The screen finishes opening first (slow frames on a loaded machine), then the focus moves.
-        Thread.Sleep(1000);
-        for (int i = 0; i < 3; i++)
-        {
-            keyboard.Tap(key);
-            Thread.Sleep(300);
-        }
-
-        Thread.Sleep(1500); // the frame glides to its target (slow software frames under load)
+        GameLog.WaitFor(DataDir, resting, game, Patience);
+        GameLog.WaitFor(DataDir, SplashClosed, game, Patience);
         Assert.Equal(0, Kill(game.Id, 15));
         int code = game.WaitForExit(Patience);
         string log = GameLog.Read(DataDir);
@@ -164,6 +166,10 @@ public sealed partial class UiWindowTests : IClassFixture<VirtualScreen>, IDispo
             Math.Abs(((left + right) / 2) - centreX) <= 6 && Math.Abs(((top + bottom) / 2) - centreY) <= 6,
             $"the focus frame spans ({left}, {top})-({right}, {bottom}); {expected} is centred at ({centreX}, {centreY})");
     }
+
+    private const string Opened = "ui: panel \"LanguageSelectPanel\" open";
+    private const string Closed = "ui: panel \"LanguageSelectPanel\" closed";
+    private const string SplashClosed = "ui: splash closed";
 
     private static bool IsCardColour(uint p) => R(p) < 60 && G(p) < 70 && B(p) is > 35 and < 90 && B(p) > R(p);
 

@@ -63,7 +63,11 @@ public abstract partial class UIPanelBase
                 break;
         }
 
-        marked.BoundTo(this).WhenComplete(() => isAniming = false);
+        marked.BoundTo(this).WhenComplete(() =>
+        {
+            isAniming = false;
+            Log.Info($"ui: panel \"{Node.Name}\" open");
+        });
     }
 
     /// <summary>Plays the exit animation, then closes for real (and destroys when asked).</summary>

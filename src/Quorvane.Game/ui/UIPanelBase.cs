@@ -93,6 +93,7 @@ public abstract partial class UIPanelBase : Component
 
         var manager = Manager;
         Node.SetActive(false);
+        Log.Info($"ui: panel \"{Node.Name}\" closed");
         manager?.OnPanelClose(this);
         if (isTopPanel)
         {

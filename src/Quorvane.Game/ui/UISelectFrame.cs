@@ -25,6 +25,9 @@ public sealed class UISelectFrame : Component
 
     private VoidInputDeviceFunction? _onDevice;
 
+    // The control the frame last came to rest on, told once per arrival.
+    private Selectable? _restingOn;
+
     public void Init()
     {
         isInit = true;
@@ -115,6 +118,7 @@ public sealed class UISelectFrame : Component
         panel = null;
         target = null;
         currentObj = null;
+        _restingOn = null;
         RefreshActive(UIManager.currentInputDevice);
     }
 
@@ -130,6 +134,12 @@ public sealed class UISelectFrame : Component
         if (target == null || target.IsDestroyed || allTween.Any(t => t.IsAlive))
         {
             return;
+        }
+
+        if (!ReferenceEquals(_restingOn, currentObj) && currentObj != null)
+        {
+            _restingOn = currentObj;
+            Log.Info($"ui: focus frame on \"{currentObj.Node.Name}\"");
         }
 
         var size = target.rect.Size;
@@ -162,6 +172,7 @@ public sealed class UISelectFrame : Component
         allTween = new List<Tween>();
         isInit = false;
         _onDevice = null;
+        _restingOn = null;
     }
 
     private static Vector2 WorldSize(RectTransform rt)

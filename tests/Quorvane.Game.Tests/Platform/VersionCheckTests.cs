@@ -100,7 +100,9 @@ public sealed class VersionCheckTests : GameFixture, IDisposable
         string? received = null;
         online.OnDownloadOnlineConfigFinish += text => received = text;
         online.Init("Linux", "cn");
-        for (int i = 0; i < 500 && received == null; i++)
+        // The answer comes from another thread; a loaded machine may take a while to deliver it.
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+        while (received == null && DateTime.UtcNow < until)
         {
             Host.Step();
             Thread.Sleep(10);

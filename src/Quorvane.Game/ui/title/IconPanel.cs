@@ -129,6 +129,7 @@ public sealed class IconPanel : Component
 
     private void Finish()
     {
+        Log.Info("ui: splash closed");
         Node.SetActive(false);
         Node.Destroy(Node);
     }

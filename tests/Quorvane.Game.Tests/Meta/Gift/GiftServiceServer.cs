@@ -1,26 +1,13 @@
-using System.Net;
-using System.Net.Sockets;
 using System.Text;
+using Quorvane.Game.Tests.Platform;
 
 namespace Quorvane.Game.Tests.Meta.Gift;
 
-/// <summary>
-/// A tiny HTTP server on 127.0.0.1 that answers every request with what the test set: a status, a body, and
-/// optionally a wait before answering. It records each request's target.
-/// </summary>
-internal sealed class GiftServiceServer : IDisposable
+/// <summary>A loopback server that answers every request with what the test set (a status, a JSON body, and
+/// optionally a wait before answering) and records each request's target.</summary>
+internal sealed class GiftServiceServer : LoopbackServer
 {
-    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
-    private readonly CancellationTokenSource _stop = new();
     private readonly List<string> _targets = new();
-
-    public GiftServiceServer()
-    {
-        _listener.Start();
-        _ = Task.Run(Serve);
-    }
-
-    public string BaseAddress => "http://127.0.0.1:" + ((IPEndPoint)_listener.LocalEndpoint).Port;
 
     public int Status { get; set; } = 200;
 
@@ -39,63 +26,13 @@ internal sealed class GiftServiceServer : IDisposable
         }
     }
 
-    public void Dispose()
+    protected override LoopbackReply Answer(string target)
     {
-        _stop.Cancel();
-        _listener.Stop();
-        _stop.Dispose();
-    }
-
-    private async Task Serve()
-    {
-        while (!_stop.IsCancellationRequested)
+        lock (_targets)
         {
-            TcpClient client;
-            try
-            {
-                client = await _listener.AcceptTcpClientAsync(_stop.Token);
-            }
-            catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException or SocketException)
-            {
-                return;
-            }
-
-            _ = Task.Run(() => Answer(client));
+            _targets.Add(target);
         }
-    }
 
-    private async Task Answer(TcpClient client)
-    {
-        using (client)
-        {
-            try
-            {
-                var stream = client.GetStream();
-                var reader = new StreamReader(stream, Encoding.ASCII);
-                string? requestLine = await reader.ReadLineAsync(_stop.Token);
-                while (!string.IsNullOrEmpty(await reader.ReadLineAsync(_stop.Token)))
-                {
-                }
-
-                lock (_targets)
-                {
-                    _targets.Add(requestLine?.Split(' ')[1] ?? string.Empty);
-                }
-
-                if (Delay > TimeSpan.Zero)
-                {
-                    await Task.Delay(Delay, _stop.Token);
-                }
-
-                byte[] body = Encoding.UTF8.GetBytes(Body);
-                string head = $"HTTP/1.1 {Status} X\r\nContent-Type: application/json; charset=utf-8\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n";
-                await stream.WriteAsync(Encoding.ASCII.GetBytes(head), _stop.Token);
-                await stream.WriteAsync(body, _stop.Token);
-            }
-            catch (Exception e) when (e is IOException or OperationCanceledException or ObjectDisposedException or SocketException)
-            {
-                // The client gave up (a time-out test) or the server is stopping.
-            }
-        }
+        return new LoopbackReply(Status, Encoding.UTF8.GetBytes(Body), Delay, "application/json; charset=utf-8");
     }
 }

@@ -140,7 +140,8 @@ public sealed class GiftPanelTests : UiFixture
         Host.Step();
         Assert.Contains("ERROR a test error line", viewer.VisibleLines());
         viewer.SetFilter(LogLevel.Error);
-        Assert.All(viewer.VisibleLines(), l => Assert.StartsWith("ERROR", l));
+        // Errors and worse: an exception another test logged earlier in the process may be among them.
+        Assert.All(viewer.VisibleLines(), l => Assert.True(l.StartsWith("ERROR", StringComparison.Ordinal) || l.StartsWith("EXCEPTION", StringComparison.Ordinal), l));
         viewer.SetFilter(LogLevel.Info);
         string newest = viewer.VisibleLines()[^1];
         viewer.ScrollUp();
@@ -189,7 +190,9 @@ public sealed class GiftPanelTests : UiFixture
 
     private void Wait(GiftPanel panel)
     {
-        for (int i = 0; i < 600 && panel.loading!.ActiveSelf; i++)
+        // The answer comes from the loopback server on another thread; a loaded machine may take a while.
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+        while (panel.loading!.ActiveSelf && DateTime.UtcNow < until)
         {
             Thread.Sleep(5);
             Host.Step();
