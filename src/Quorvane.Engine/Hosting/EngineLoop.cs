@@ -29,12 +29,8 @@ public sealed class EngineLoop
         AllocationWatch.Stop("frame: loads", watch);
         World.RunStarts();
         World.RunUpdates();
-        watch = AllocationWatch.Start();
         World.Routines.Step();
-        AllocationWatch.Stop("frame: routines", watch);
-        watch = AllocationWatch.Start();
         Physics.StepContacts(World);
-        AllocationWatch.Stop("frame: contacts", watch);
         World.RunStarts();
         World.RunLateUpdates();
         watch = AllocationWatch.Start();
@@ -44,10 +40,10 @@ public sealed class EngineLoop
         CameraRig.Update(World);
         Camera.RenderTargets(World);
         AllocationWatch.Stop("frame: cameras", watch);
-        watch = AllocationWatch.Start();
         World.Routines.StepEndOfFrame();
+        watch = AllocationWatch.Start();
         World.RunDestructions();
         SceneManager.ApplyPendingLoad(World);
-        AllocationWatch.Stop("frame: end of frame, destructions, loads", watch);
+        AllocationWatch.Stop("frame: destructions, scene loads", watch);
     }
 }

@@ -78,6 +78,7 @@ public sealed class PhysicsScene
     /// <summary>Recomputes the contacts and tells the handlers on both nodes what began, went on and ended.</summary>
     internal void StepContacts()
     {
+        long watch = AllocationWatch.Start();
         (_previous, _contacts) = (_contacts, _previous);
         _contacts.Clear();
         FindContacts();
@@ -97,6 +98,7 @@ public sealed class PhysicsScene
         }
 
         _previous.Clear();
+        AllocationWatch.Stop("frame: contacts found", watch);
 
         // Everything is gathered first: handlers may move, disable or destroy colliders as they please.
         int count = _events.Count;
@@ -186,6 +188,7 @@ public sealed class PhysicsScene
 
             try
             {
+                long watch = AllocationWatch.Start();
                 switch (phase)
                 {
                     case ContactPhase.Enter when c is ITriggerEnterHandler h:
@@ -198,6 +201,8 @@ public sealed class PhysicsScene
                         h.OnTriggerExit(other);
                         break;
                 }
+
+                AllocationWatch.Stop(c, "Contact", watch);
             }
             catch (Exception e)
             {

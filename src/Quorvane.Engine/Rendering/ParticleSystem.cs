@@ -121,13 +121,13 @@ public sealed class ParticleSystem : Renderer
 
     public void Play(bool withChildren = true)
     {
-        ForEach(withChildren, p => p.PlaySelf());
+        ForEach(withChildren, false, static (p, _) => p.PlaySelf());
     }
 
     /// <summary>Stops emitting; the live particles fade out on their own unless <paramref name="clear"/>.</summary>
     public void Stop(bool withChildren = true, bool clear = false)
     {
-        ForEach(withChildren, p =>
+        ForEach(withChildren, clear, static (p, clear) =>
         {
             p._playing = false;
             p._paused = false;
@@ -139,9 +139,9 @@ public sealed class ParticleSystem : Renderer
         });
     }
 
-    public void Pause(bool withChildren = true) => ForEach(withChildren, p => p._paused = p._playing);
+    public void Pause(bool withChildren = true) => ForEach(withChildren, false, static (p, _) => p._paused = p._playing);
 
-    public void Clear(bool withChildren = true) => ForEach(withChildren, p => p._count = 0);
+    public void Clear(bool withChildren = true) => ForEach(withChildren, false, static (p, _) => p._count = 0);
 
     /// <summary>Clears and plays from the start (after settings changed).</summary>
     public void Restart(bool withChildren = true)
@@ -225,17 +225,34 @@ public sealed class ParticleSystem : Renderer
         _nextBurst = 0;
     }
 
-    private void ForEach(bool withChildren, Action<ParticleSystem> action)
+    // Static actions with their state and a walk of the tree in place of a list of the systems: the wind and the
+    // slash effects are played and stopped in a run's frames, and neither may leave garbage there.
+    private void ForEach<TState>(bool withChildren, TState state, Action<ParticleSystem, TState> action)
     {
         if (!withChildren || Node == null)
         {
-            action(this);
+            action(this, state);
             return;
         }
 
-        foreach (var p in Node.GetComponentsInChildren<ParticleSystem>(includeInactive: true))
+        Walk(Node, state, action);
+    }
+
+    private static void Walk<TState>(Node node, TState state, Action<ParticleSystem, TState> action)
+    {
+        var components = node.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            action(p);
+            if (components[i] is ParticleSystem { IsDestroyed: false } p)
+            {
+                action(p, state);
+            }
+        }
+
+        var children = node.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            Walk(children[i].Node, state, action);
         }
     }
 

@@ -64,7 +64,7 @@ public sealed class RoutineRunner
             var r = _running[i];
             if (!r.IsDone && r.Kind != Coroutine.WaitKind.EndOfFrame && Ready(r))
             {
-                Advance(r);
+                Watched(r);
             }
         }
 
@@ -80,7 +80,7 @@ public sealed class RoutineRunner
             var r = _running[i];
             if (!r.IsDone && r.Kind == Coroutine.WaitKind.EndOfFrame)
             {
-                Advance(r);
+                Watched(r);
             }
         }
     }
@@ -116,6 +116,20 @@ public sealed class RoutineRunner
             Log.Exception(e);
             r.IsDone = true;
             return false;
+        }
+    }
+
+    private void Watched(Coroutine r)
+    {
+        long watch = AllocationWatch.Start();
+        Advance(r);
+        if (r.Owner != null)
+        {
+            AllocationWatch.Stop(r.Owner, "Routine", watch);
+        }
+        else
+        {
+            AllocationWatch.Stop("Routine without owner", watch);
         }
     }
 

@@ -9,7 +9,17 @@ public sealed partial class GameManager
     /// <summary>Asks for a global time scale; a second call by the same setter replaces its request.</summary>
     public void SetTimeSale(float scale, int priority, object setter)
     {
-        controTimeDic[setter] = new SpeedControlSetting(scale, priority);
+        // A repeated request changes the standing one in place, as the run speed's arbiter does.
+        if (controTimeDic.TryGetValue(setter, out var request))
+        {
+            request.speed = scale;
+            request.priority = priority;
+        }
+        else
+        {
+            controTimeDic[setter] = new SpeedControlSetting(scale, priority);
+        }
+
         RefreshTimeScale();
     }
 

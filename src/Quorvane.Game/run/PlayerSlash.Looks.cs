@@ -23,6 +23,10 @@ public sealed partial class PlayerSlash
     public Prefab? lastSwordEffectPrefab;
     public int lastSwordEffectCount = -1;
 
+    // Filled again on every slash: a list made per slash would be garbage in a run's frame.
+    private readonly List<ParticleSystem> _effectParticles = new();
+    private readonly List<SlashArcEffect> _effectArcs = new();
+
     /// <summary>Builds the slash-range marker, its light and the slash-effect holder when the scene gave none.</summary>
     public void EnsureAttackRig()
     {
@@ -73,12 +77,14 @@ public sealed partial class PlayerSlash
         }
 
         swordEffect.LocalRotation = SlashTurn.TurnUpTo(d);
-        foreach (var ps in swordEffect.Node.GetComponentsInChildren<ParticleSystem>(true))
+        swordEffect.Node.GetComponentsInChildren(_effectParticles, true);
+        foreach (var ps in _effectParticles)
         {
             ps.Play();
         }
 
-        foreach (var arc in swordEffect.Node.GetComponentsInChildren<SlashArcEffect>(true))
+        swordEffect.Node.GetComponentsInChildren(_effectArcs, true);
+        foreach (var arc in _effectArcs)
         {
             arc.Play();
         }

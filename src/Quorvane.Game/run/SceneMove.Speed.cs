@@ -15,7 +15,17 @@ public sealed partial class SceneMove
     /// <summary>Adds or replaces <paramref name="setter"/>'s speed request and recomputes the speed.</summary>
     public void SetRunSpeed(float speed, int priority, object setter)
     {
-        controSpeedDic[setter] = new SpeedControlSetting(speed, priority);
+        // Callers repeat their request every frame (the level-up room): the standing request is changed in place.
+        if (controSpeedDic.TryGetValue(setter, out var request))
+        {
+            request.speed = speed;
+            request.priority = priority;
+        }
+        else
+        {
+            controSpeedDic[setter] = new SpeedControlSetting(speed, priority);
+        }
+
         RefreshSpeedY();
     }
 

@@ -53,6 +53,12 @@ public sealed class GameHudPanel : UIPanelBase
 
     private static IUiGame? Game => UIManager.instance?.game;
 
+    // Metres made ahead of the best run (about seven minutes of running past it), and counts of gold and kills.
+    private const int MetresAheadOfBest = 4096;
+    private const int CountsAhead = 1024;
+    private static readonly CountLabels Metres = new("m");
+    private static readonly CountLabels Counts = new(string.Empty);
+
     public const string DemoKey = "演示中——按任意键开始游玩";
 
     /// <summary>Shown over the attract mode's runs: a demo, and any key takes over.</summary>
@@ -77,9 +83,11 @@ public sealed class GameHudPanel : UIPanelBase
         RefreshMoney();
         RefreshKill();
         maxDistance = Game?.globleSaveData?.maxDistance ?? 0;
+        Metres.Prepare(Math.Max(0, maxDistance) + MetresAheadOfBest);
+        Counts.Prepare(CountsAhead);
         if (maxScoreText != null)
         {
-            maxScoreText.text = maxDistance.ToString(CultureInfo.InvariantCulture) + "m";
+            maxScoreText.text = Metres.Get(maxDistance);
         }
 
         RefreshScore();
@@ -109,12 +117,12 @@ public sealed class GameHudPanel : UIPanelBase
         // A knock-back right after the start takes the run's distance below 0; no one has run minus metres.
         float distance = MathF.Max(0f, scroller.totleMoveDistanceWithOutBoss);
 
-        // Runs every frame: the label is made again only when the whole metres change.
+        // Runs every frame: the label changes only when the whole metres do, and comes ready made.
         int metres = (int)distance;
         if (metres != _shownMetres || _scoreLabel == null)
         {
             _shownMetres = metres;
-            _scoreLabel = metres.ToString(CultureInfo.InvariantCulture) + "m";
+            _scoreLabel = Metres.Get(metres);
             scoreText.text = _scoreLabel;
         }
 
@@ -207,7 +215,7 @@ public sealed class GameHudPanel : UIPanelBase
     {
         if (moneyText != null)
         {
-            moneyText.text = (Game?.levelData?.getMoney ?? 0).ToString(CultureInfo.InvariantCulture);
+            moneyText.text = Counts.Get(Game?.levelData?.getMoney ?? 0);
         }
     }
 
@@ -215,7 +223,7 @@ public sealed class GameHudPanel : UIPanelBase
     {
         if (killText != null)
         {
-            killText.text = (Game?.levelData?.killCount ?? 0).ToString(CultureInfo.InvariantCulture);
+            killText.text = Counts.Get(Game?.levelData?.killCount ?? 0);
         }
     }
 
