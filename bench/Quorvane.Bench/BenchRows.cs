@@ -39,6 +39,7 @@ public static class BenchRows
     {
         SteadyCause.Kill => "a kill",
         SteadyCause.PartSpawn => "a part ordered, placed or removed",
+        SteadyCause.ObjectShown => "a track object coming into view",
         SteadyCause.Load => "a load or a screen built",
         SteadyCause.OtherObjects => "other objects joining or leaving",
         _ => "none of these",

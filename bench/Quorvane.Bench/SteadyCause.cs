@@ -9,6 +9,9 @@ public enum SteadyCause
     /// <summary>A part was ordered, joined the track or left it (the level-up room and the boss's part too).</summary>
     PartSpawn,
 
+    /// <summary>A track object came into view: it switches its parts on, they start, its looks fade in.</summary>
+    ObjectShown,
+
     /// <summary>Content was asked for or arrived (a screen's template, its icons), or a screen was built from its template.</summary>
     Load,
 

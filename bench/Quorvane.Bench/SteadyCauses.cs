@@ -16,6 +16,7 @@ public sealed class SteadyCauses
     private bool _loading;
     private int _screens;
     private int _pending;
+    private int _shown;
 
     public SteadyCauses(World world) => _world = world;
 
@@ -26,6 +27,7 @@ public sealed class SteadyCauses
         (_parts, _newest, _loading) = Track();
         _screens = Screens();
         _pending = AssetCatalog.PendingCount;
+        _shown = Shown();
     }
 
     public SteadyCause After()
@@ -39,6 +41,11 @@ public sealed class SteadyCauses
         if (parts != _parts || newest != _newest || loading != _loading)
         {
             return SteadyCause.PartSpawn;
+        }
+
+        if (Shown() > _shown)
+        {
+            return SteadyCause.ObjectShown;
         }
 
         if (Screens() != _screens || AssetCatalog.PendingCount != _pending)
@@ -62,6 +69,20 @@ public sealed class SteadyCauses
         }
 
         return built;
+    }
+
+    private static int Shown()
+    {
+        int shown = 0;
+        if (TrackManager.Active is { } track)
+        {
+            foreach (var o in track.trackObjects)
+            {
+                shown += o.isShowed ? 1 : 0;
+            }
+        }
+
+        return shown;
     }
 
     private static (int Parts, TrackPart? Newest, bool Loading) Track()

@@ -92,6 +92,16 @@ public sealed class RigidBody : Component
         AddForce(direction * (force * (1f - distance / radius)), ForceMode.Impulse);
     }
 
+    // The body's parts and their spheres are looked up in the frame it was made (a kill's debris), so its first fall
+    // makes no garbage in the frames after.
+    protected override void Start()
+    {
+        if (useGround && !isKinematic)
+        {
+            LowestPoint();
+        }
+    }
+
     protected internal override void Update() => Step(Time.DeltaTime);
 
     /// <summary>Advances the body by <paramref name="dt"/> seconds (the frame step calls this).</summary>

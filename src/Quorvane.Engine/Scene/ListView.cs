@@ -4,9 +4,10 @@ namespace Quorvane.Engine;
 
 /// <summary>
 /// A read-only view of a list whose <c>foreach</c> walks a struct enumerator: the per-frame loops over a node's
-/// components and a transform's children allocate nothing, where the same loop over an interface boxes one.
+/// components and a transform's children allocate nothing, where the same loop over an interface boxes one. A
+/// value itself, so handing out a node's view costs nothing either.
 /// </summary>
-public sealed class ListView<T> : IReadOnlyList<T>
+public readonly struct ListView<T> : IReadOnlyList<T>
 {
     private readonly List<T> _items;
 

@@ -9,7 +9,6 @@ namespace Quorvane.Engine;
 public sealed class Node
 {
     private readonly List<Component> _components = new();
-    private ListView<Component>? _componentsView;
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
 
@@ -60,7 +59,7 @@ public sealed class Node
     /// <summary>True from the Destroy call until the end of the frame tears it down.</summary>
     public bool IsDestroying { get; internal set; }
 
-    public ListView<Component> Components => _componentsView ??= new(_components);
+    public ListView<Component> Components => new(_components);
 
     public void SetActive(bool value)
     {

@@ -9,7 +9,6 @@ namespace Quorvane.Engine;
 public sealed class Transform
 {
     private readonly List<Transform> _children = new();
-    private ListView<Transform>? _childrenView;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -28,7 +27,7 @@ public sealed class Transform
 
     public int ChildCount => _children.Count;
 
-    public ListView<Transform> Children => _childrenView ??= new(_children);
+    public ListView<Transform> Children => new(_children);
 
     public Transform Root => Parent == null ? this : Parent.Root;
 

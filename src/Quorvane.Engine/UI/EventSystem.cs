@@ -20,6 +20,12 @@ public sealed class EventSystem : Component
     private double _nextMoveTime;
     private int _consecutiveMoves;
 
+    // The data of navigation, submit and cancel, used again for each event: the keys steer the run, and an event made
+    // per key press would be garbage in its frames.
+    private AxisEventData? _axis;
+    private BaseEventData? _plain;
+    private List<Node> _hoverNow = new();
+
     public static EventSystem? current { get; private set; }
 
     /// <summary>Selected when nothing else has been.</summary>
@@ -160,6 +166,9 @@ public sealed class EventSystem : Component
     {
         _actions = null;
         _selected = null;
+        _axis = null;
+        _plain = null;
+        _hoverNow = new List<Node>();
     }
 
     private void Collect(Node node, bool clipped, Rect clip)
@@ -416,20 +425,28 @@ public sealed class EventSystem : Component
         }
 
         // Exit everything no longer under the pointer, enter everything newly under it.
-        var now = new List<Node>();
+        var now = _hoverNow;
+        now.Clear();
         for (Transform? t = over?.Transform; t != null; t = t.Parent)
         {
             now.Add(t.Node);
         }
 
-        foreach (var old in data.Hovered.ToArray())
+        // A pooled copy of the hovered: exit handlers may change what is hovered.
+        int hovered = data.Hovered.Count;
+        var before = System.Buffers.ArrayPool<Node>.Shared.Rent(hovered);
+        data.Hovered.CopyTo(before);
+        for (int i = 0; i < hovered; i++)
         {
+            var old = before[i];
             if (!now.Contains(old))
             {
                 ExecuteEvents.Execute(old, data, static (IPointerExitHandler h, PointerEventData d) => h.OnPointerExit(d));
                 data.Hovered.Remove(old);
             }
         }
+
+        System.Buffers.ArrayPool<Node>.Shared.Return(before, clearArray: true);
 
         data.PointerEnter = over;
         for (int i = now.Count - 1; i >= 0; i--)
@@ -440,6 +457,13 @@ public sealed class EventSystem : Component
                 ExecuteEvents.Execute(now[i], data, static (IPointerEnterHandler h, PointerEventData d) => h.OnPointerEnter(d));
             }
         }
+    }
+
+    private BaseEventData Fresh()
+    {
+        var data = _plain ??= new BaseEventData(this);
+        data.Reset();
+        return data;
     }
 
     private void ProcessNavigation()
@@ -471,8 +495,12 @@ public sealed class EventSystem : Component
                 _lastMove = dir;
                 if (selected != null)
                 {
-                    var axis = new AxisEventData(this) { MoveVector = move, MoveDir = dir, Device = device };
-                    ExecuteEvents.Execute<IMoveHandler>(selected, h => h.OnMove(axis));
+                    var axis = _axis ??= new AxisEventData(this);
+                    axis.Reset();
+                    axis.MoveVector = move;
+                    axis.MoveDir = dir;
+                    axis.Device = device;
+                    ExecuteEvents.Execute(selected, axis, static (IMoveHandler h, AxisEventData d) => h.OnMove(d));
                 }
             }
         }
@@ -487,14 +515,12 @@ public sealed class EventSystem : Component
         bool altHeld = Input.Keyboard.IsDown(Key.LeftAlt) || Input.Keyboard.IsDown(Key.RightAlt);
         if (actions.Submit.WasPressedThisFrame() && !(keyboardSubmit && (typing || altHeld)))
         {
-            var data = new BaseEventData(this);
-            ExecuteEvents.Execute<ISubmitHandler>(selected, h => h.OnSubmit(data));
+            ExecuteEvents.Execute(selected, Fresh(), static (ISubmitHandler h, BaseEventData d) => h.OnSubmit(d));
         }
 
         if (actions.Cancel.WasPressedThisFrame() && !typing)
         {
-            var data = new BaseEventData(this);
-            ExecuteEvents.Execute<ICancelHandler>(currentSelectedGameObject, h => h.OnCancel(data));
+            ExecuteEvents.Execute(currentSelectedGameObject, Fresh(), static (ICancelHandler h, BaseEventData d) => h.OnCancel(d));
         }
     }
 }

@@ -12,25 +12,7 @@ public static class ExecuteEvents
             return false;
         }
 
-        bool any = false;
-        foreach (var c in node.Components.ToArray())
-        {
-            if (c is T handler && c.IsActiveAndEnabled)
-            {
-                any = true;
-                try
-                {
-                    call(handler);
-                }
-                catch (Exception e)
-                {
-                    Log.Error($"UI event {typeof(T).Name} on {node.Name} failed");
-                    Log.Exception(e);
-                }
-            }
-        }
-
-        return any;
+        return Execute(node, call, static (T handler, Action<T> call) => call(handler));
     }
 
     /// <summary>The node itself or its nearest ancestor with an enabled handler of <typeparamref name="T"/>.</summary>
@@ -69,22 +51,35 @@ public static class ExecuteEvents
             return false;
         }
 
+        // A pooled copy: a handler may add or remove components, and a copy made per event would be garbage.
+        var components = node.Components;
+        int count = components.Count;
+        var copy = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
+        components.CopyTo(copy);
         bool any = false;
-        foreach (var c in node.Components.ToArray())
+        try
         {
-            if (c is T handler && c.IsActiveAndEnabled)
+            for (int i = 0; i < count; i++)
             {
-                any = true;
-                try
+                var c = copy[i];
+                if (c is T handler && c.IsActiveAndEnabled)
                 {
-                    call(handler, data);
-                }
-                catch (Exception e)
-                {
-                    Log.Error($"UI event {typeof(T).Name} on {node.Name} failed");
-                    Log.Exception(e);
+                    any = true;
+                    try
+                    {
+                        call(handler, data);
+                    }
+                    catch (Exception e)
+                    {
+                        Log.Error($"UI event {typeof(T).Name} on {node.Name} failed");
+                        Log.Exception(e);
+                    }
                 }
             }
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<Component>.Shared.Return(copy, clearArray: true);
         }
 
         return any;
