@@ -164,7 +164,7 @@ public abstract class Component
         }
 
         Awoken = true;
-        World.Guard(this, nameof(Awake), Awake);
+        World.Guard(this, nameof(Awake), static c => c.Awake());
     }
 
     private void CallEnable()
@@ -175,7 +175,7 @@ public abstract class Component
         }
 
         EnableCalled = true;
-        World.Guard(this, nameof(OnEnable), OnEnable);
+        World.Guard(this, nameof(OnEnable), static c => c.OnEnable());
         if (!Started)
         {
             World.QueueStart(this);
@@ -191,13 +191,13 @@ public abstract class Component
 
         EnableCalled = false;
         World.Routines.StopAll(this);
-        World.Guard(this, nameof(OnDisable), OnDisable);
+        World.Guard(this, nameof(OnDisable), static c => c.OnDisable());
     }
 
     internal void RunStart()
     {
         Started = true;
-        World.Guard(this, nameof(Start), Start);
+        World.Guard(this, nameof(Start), static c => c.Start());
     }
 
     internal void TearDown()
@@ -210,7 +210,7 @@ public abstract class Component
         CallDisable();
         if (Awoken)
         {
-            World.Guard(this, nameof(OnDestroy), OnDestroy);
+            World.Guard(this, nameof(OnDestroy), static c => c.OnDestroy());
         }
 
         IsDestroyed = true;

@@ -480,12 +480,14 @@ public sealed class World
         _startQueue.Clear();
     }
 
-    /// <summary>Runs a component callback; a failure is logged and the frame goes on.</summary>
-    internal void Guard(Component c, string phase, Action action)
+    /// <summary>Runs a component callback; a failure is logged and the frame goes on. The callback is a static one
+    /// handed the component: a delegate bound to it would be made on every call, and pools and screens switch
+    /// nodes on and off in a run's frames.</summary>
+    internal void Guard(Component c, string phase, Action<Component> action)
     {
         try
         {
-            action();
+            action(c);
         }
         catch (Exception e)
         {
