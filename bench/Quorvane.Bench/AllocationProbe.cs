@@ -12,6 +12,9 @@ namespace Quorvane.Bench;
 /// </summary>
 public sealed class AllocationProbe : EventListener
 {
+    // A calm frame that allocates more than this is listed with its sources (QV_ALLOC_CALM_BYTES: 0 lists every one).
+    private static readonly long CalmReportBytes = long.TryParse(Environment.GetEnvironmentVariable("QV_ALLOC_CALM_BYTES"), out long b) ? b : 4096;
+
     private readonly Dictionary<string, long> _bytes = new();
     private bool _counting;
 
@@ -56,9 +59,9 @@ public sealed class AllocationProbe : EventListener
 
                     byCause[(int)cause].Add(frameBytes);
                     var into = cause == SteadyCause.Calm ? calm : eventful;
-                    if (frameBytes > (cause == SteadyCause.Calm ? 4096 : 256 * 1024))
+                    if (frameBytes > (cause == SteadyCause.Calm ? CalmReportBytes : 256 * 1024))
                     {
-                        Console.WriteLine($"frame {frame} ({cause}): {frameBytes / 1024} KB, " + string.Join(", ", AllocationWatch.Bytes.OrderByDescending(p => p.Value).Take(4).Select(p => $"{p.Key} {p.Value / 1024} KB")));
+                        Console.WriteLine($"frame {frame} ({cause}): {frameBytes / 1024} KB, " + string.Join(", ", AllocationWatch.Bytes.OrderByDescending(p => p.Value).Take(4).Select(p => $"{p.Key} {(p.Value >= 1024 ? $"{p.Value / 1024} KB" : $"{p.Value} B")}")));
                     }
 
                     if (ms > 4.0)

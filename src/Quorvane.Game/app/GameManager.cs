@@ -365,6 +365,7 @@ public sealed partial class GameManager : Component, ITimeScale
         OnUpdate?.Invoke();
         sceneMove?.OnUpdate();
         trackManager?.OnUpdate();
+        EndShakes();
 
         if (freezeFrameTimer > 0f || Time.TimeScale <= 0f)
         {
