@@ -64,12 +64,12 @@ public sealed class GameProcess
 
     /// <summary>The window's own report of its in-run frames after a demo of <paramref name="frames"/> frames in a window
     /// of the given size (the game logs it as it quits); null when the run failed.</summary>
-    public string? WindowFrames(int frames, string size)
+    public string? WindowFrames(int frames, string size, IReadOnlyList<string> extra)
     {
         string data = Directory.CreateTempSubdirectory("qv-bench-window").FullName;
         try
         {
-            using var process = Start(["--windowed", size, "--autoplay", "--no-audio", "--seed", "7", "--frames", frames.ToString()], data, null);
+            using var process = Start(["--windowed", size, "--autoplay", "--no-audio", "--seed", "7", "--frames", frames.ToString(), .. extra], data, null);
             string output = process.StandardOutput.ReadToEnd();
             process.WaitForExit();
             const string prefix = "window frames: ";

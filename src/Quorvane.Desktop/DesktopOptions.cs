@@ -27,6 +27,8 @@ public sealed class DesktopOptions
           --profile NAME       log in as the local profile NAME at start (its save backed up as usual)
           --development        development run: keep the 30-second balance table (F6 prints it, and quitting)
           --boss-soon          development aid: the boss comes a few dozen metres into every run
+          --fast-forward SECONDS  development aid (window): the first run plays its first SECONDS unseen, at once
+          --crowd N            development aid (window): keep about N objects on the track, adding still copies
           --channel ID         run as the distribution channel ID of content/channels.json, e.g. desktop-purchase
           --save-info          print the save's state as one JSON object and exit (changes nothing)
           --export FILE        write the whole save to FILE as an export file and exit
@@ -68,6 +70,12 @@ public sealed class DesktopOptions
 
     /// <summary>Development aid: the boss comes early in every run.</summary>
     public bool BossSoon { get; private set; }
+
+    /// <summary>Development aid: seconds of the first run played at once, unseen, in the window.</summary>
+    public float FastForwardSeconds { get; private set; }
+
+    /// <summary>Development aid: objects kept on the track in the window, still copies making up the rest.</summary>
+    public int Crowd { get; private set; }
 
     /// <summary>Run silent without touching the sound device.</summary>
     public bool NoAudio { get; private set; }
@@ -153,7 +161,7 @@ public sealed class DesktopOptions
                     }
 
                     continue;
-                case "--frames" or "--screenshot" or "--data-dir" or "--seed" or "--windowed" or "--lang" or "--font" or "--panel" or "--mistakes" or "--channel" or "--profile" or "--export" or "--import" or "--online-config":
+                case "--frames" or "--screenshot" or "--data-dir" or "--seed" or "--windowed" or "--lang" or "--font" or "--panel" or "--mistakes" or "--channel" or "--profile" or "--export" or "--import" or "--online-config" or "--fast-forward" or "--crowd":
                     break;
                 default:
                     error = arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'";
@@ -188,6 +196,12 @@ public sealed class DesktopOptions
         if ((options.SaveInfo ? 1 : 0) + (options.ExportPath != null ? 1 : 0) + (options.ImportPath != null ? 1 : 0) > 1)
         {
             error = "--save-info, --export and --import each run on their own; give one of them";
+            return null;
+        }
+
+        if (options.Headless && (options.FastForwardSeconds > 0f || options.Crowd > 0))
+        {
+            error = "--fast-forward and --crowd are for measuring the window; they cannot be combined with --headless";
             return null;
         }
 
@@ -227,6 +241,22 @@ public sealed class DesktopOptions
                 }
 
                 Mistakes = rate;
+                return null;
+            case "--crowd":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int crowd) || crowd > 1000)
+                {
+                    return $"--crowd needs a whole number of objects up to 1000, e.g. 50, not '{value}'";
+                }
+
+                Crowd = crowd;
+                return null;
+            case "--fast-forward":
+                if (!float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float ahead) || !(ahead >= 0f && ahead <= 3600f))
+                {
+                    return $"--fast-forward needs seconds between 0 and 3600, e.g. 60, not '{value}'";
+                }
+
+                FastForwardSeconds = ahead;
                 return null;
             case "--windowed":
                 var size = ParseSize(value);

@@ -50,18 +50,24 @@ public sealed class ScenePresenter : IDisposable
             Raylib.SetTextureFilter(_texture.Texture, TextureFilter.Bilinear);
         }
 
+        long t = DriverClock.Start();
         Raylib.BeginTextureMode(_texture);
+        DriverClock.Stop(t);
         renderer.Draw(world, sceneWidth, sceneHeight);
+        t = DriverClock.Start();
         Raylib.EndTextureMode();
+        DriverClock.Stop(t);
 
         if (Graded)
         {
+            t = DriverClock.Start();
             _post!.Use();
             _post.Set("uVignette", effects!.Vignette);
             _post.Set("uSaturation", effects.Saturation);
             _post.Set("uContrast", effects.Contrast);
             _post.Set("uTint", effects.Tint);
             _post.BeginShaderMode();
+            DriverClock.Stop(t);
         }
 
         // Render textures come out upside down; a negative source height turns them back.
@@ -69,7 +75,9 @@ public sealed class ScenePresenter : IDisposable
         Raylib.DrawTexturePro(_texture.Texture, source, new Rectangle(0f, 0f, screenWidth, screenHeight), Vector2.Zero, 0f, Raylib_cs.Color.White);
         if (Graded)
         {
+            t = DriverClock.Start();
             Raylib.EndShaderMode();
+            DriverClock.Stop(t);
         }
     }
 

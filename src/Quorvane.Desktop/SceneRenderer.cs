@@ -33,9 +33,18 @@ public sealed class SceneRenderer : IDisposable
     private int _frame;
     private bool _mirrored;
 
-    // Raylib's names for which faces culling removes.
+    // Raylib's names for which faces culling removes, and two of our own.
     private const int CullFront = 0;
     private const int CullBack = 1;
+    private const int CullNone = -1;
+    private const int CullUnknown = -2;
+
+    private SurfaceUniforms? _surfaceAt;
+    private ViewFrustum _frustum;
+    private float _bendX;
+    private float _bendY;
+    private float _mirrorHeight;
+    private int _cull = CullUnknown;
 
     // This frame's camera.
     private Vector3 _eye;
@@ -49,6 +58,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Renderers drawn in the last frame.</summary>
     public int LastDrawCount { get; private set; }
 
+    /// <summary>Meshes left out of the last frame (both passes) because they lay wholly outside the view.</summary>
+    public int LastCulledCount { get; private set; }
+
     /// <summary>Clears and draws the 3D view into the current target of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     public void Draw(World world, int width, int height)
     {
@@ -57,7 +69,7 @@ public sealed class SceneRenderer : IDisposable
         {
             _frame++;
             LastDrawCount = 0;
-            Raylib.ClearBackground(ToRaylib(NoCameraColor));
+            DriverClock.Clear(ToRaylib(NoCameraColor));
             if (!_reportedNoCamera)
             {
                 Log.Warn("renderer: the scene has no active camera; drawing nothing");
@@ -79,7 +91,7 @@ public sealed class SceneRenderer : IDisposable
     {
         _frame++;
         LastDrawCount = 0;
-        Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
+        DriverClock.Clear(ToRaylib(camera.BackgroundColor));
         if (!Initialise() || width <= 0 || height <= 0)
         {
             return;
@@ -99,8 +111,14 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
 
-        // Whatever 2D is queued belongs under the scene.
-        Rlgl.DrawRenderBatchActive();
+        // Whatever 2D is queued belongs under the scene; it leaves its own program and texture bound.
+        DriverClock.FlushBatch();
+        ShaderProgram.ForgetCurrent();
+        _cull = CullUnknown;
+        _frustum = new ViewFrustum(viewProjection);
+        _bendX = straight ? 0f : EngineShader.GetGlobalFloat(EngineShader.LeftRight);
+        _bendY = straight ? 0f : EngineShader.GetGlobalFloat(EngineShader.UpDown);
+        LastCulledCount = 0;
         SetFrameUniforms(_surface!, viewProjection, lighting, straight);
         SetFrameUniforms(_flat!, viewProjection, lighting, straight);
 
@@ -108,16 +126,18 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.DisableColorBlend();
         DrawReflection(camera);
-        foreach (var item in _list.Opaque)
+        var opaque = _list.Opaque;
+        for (int i = 0; i < opaque.Count; i++)
         {
-            DrawItem(item.Renderer, RenderMode.Opaque);
+            DrawItem(opaque[i].Renderer, RenderMode.Opaque);
         }
 
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
-        foreach (var item in _list.Blended)
+        var blended = _list.Blended;
+        for (int i = 0; i < blended.Count; i++)
         {
-            DrawItem(item.Renderer, item.Renderer.RenderMode);
+            DrawItem(blended[i].Renderer, blended[i].Renderer.RenderMode);
         }
 
         // Back to what raylib's own 2D drawing expects.
@@ -128,6 +148,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableShader();
         Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableTexture();
+        ShaderProgram.ForgetCurrent();
 
         if (_frame % 60 == 0)
         {
@@ -149,14 +170,15 @@ public sealed class SceneRenderer : IDisposable
         }
 
         _mirrored = true;
+        _mirrorHeight = mirror.Height;
         _surface!.Use();
         _surface.Set("uMirror", 1f);
         _surface.Set("uMirrorHeight", mirror.Height);
-        foreach (var item in _list.Opaque)
+        var opaque = _list.Opaque;
+        for (int i = 0; i < opaque.Count; i++)
         {
-            if (item.Renderer is MeshRenderer m && mirror.CullingMask.Contains(m.Node.Layer))
+            if (opaque[i].Renderer is MeshRenderer m && mirror.CullingMask.Contains(m.Node.Layer) && DrawMesh(m, RenderMode.Opaque))
             {
-                DrawMesh(m, RenderMode.Opaque);
                 LastReflectedCount++;
             }
         }
@@ -164,7 +186,7 @@ public sealed class SceneRenderer : IDisposable
         _surface.Use();
         _surface.Set("uMirror", 0f);
         _mirrored = false;
-        Rlgl.SetCullFace(CullBack);
+        SetCulling(CullBack);
     }
 
     public void Dispose()
@@ -195,6 +217,7 @@ public sealed class SceneRenderer : IDisposable
         }
 
         _quads = new QuadBatch();
+        _surfaceAt = new SurfaceUniforms(_surface);
         return true;
     }
 
@@ -203,19 +226,22 @@ public sealed class SceneRenderer : IDisposable
         program.Use();
 
         // Every global the game set, for any program that reads it; the known ones get their meaning below.
-        foreach (var (name, value) in EngineShader.GlobalFloats)
+        var floats = EngineShader.EnumerateGlobalFloats();
+        while (floats.MoveNext())
         {
-            program.Set(name, value);
+            program.Set(floats.Current.Key, floats.Current.Value);
         }
 
-        foreach (var (name, value) in EngineShader.GlobalVectors)
+        var vectors = EngineShader.EnumerateGlobalVectors();
+        while (vectors.MoveNext())
         {
-            program.Set(name, value);
+            program.Set(vectors.Current.Key, vectors.Current.Value);
         }
 
-        foreach (var (name, value) in EngineShader.GlobalColors)
+        var colors = EngineShader.EnumerateGlobalColors();
+        while (colors.MoveNext())
         {
-            program.Set(name, value);
+            program.Set(colors.Current.Key, colors.Current.Value);
         }
 
         program.Set("uViewProjection", viewProjection);
@@ -235,7 +261,11 @@ public sealed class SceneRenderer : IDisposable
         switch (renderer)
         {
             case MeshRenderer m:
-                DrawMesh(m, mode);
+                if (!DrawMesh(m, mode))
+                {
+                    return;
+                }
+
                 break;
             case SpriteRenderer s:
                 DrawSprite(s, mode);
@@ -265,13 +295,25 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawMesh(MeshRenderer renderer, RenderMode passMode)
+    /// <summary>Draws the mesh unless it lies wholly outside the view; false when it was left out.</summary>
+    private bool DrawMesh(MeshRenderer renderer, RenderMode passMode)
     {
         Mesh mesh = renderer.Mesh!;
         GpuMesh gpu = _gpu.Mesh(mesh, _frame, renderer.Name);
         Matrix4x4 model = renderer.Transform.LocalToWorld;
+        if (!Seen(gpu, model))
+        {
+            LastCulledCount++;
+            return false;
+        }
+
         Matrix4x4 normalMatrix = Matrix4x4.Invert(model, out var inverse) ? Matrix4x4.Transpose(inverse) : model;
         Material?[] materials = renderer.SharedMaterials;
+        var program = _surface!;
+        var at = _surfaceAt!;
+        program.Use();
+        program.Set(at.Model, model);
+        program.Set(at.NormalMatrix, normalMatrix);
 
         for (int slot = 0; slot < gpu.Slots; slot++)
         {
@@ -280,27 +322,72 @@ public sealed class SceneRenderer : IDisposable
             ApplyBlend(mode);
             if (material?.DoubleSided == true)
             {
-                Rlgl.DisableBackfaceCulling();
+                SetCulling(CullNone);
             }
             else
             {
-                Rlgl.EnableBackfaceCulling();
-                Rlgl.SetCullFace(_mirrored ? CullFront : CullBack);
+                SetCulling(_mirrored ? CullFront : CullBack);
             }
 
-            var program = _surface!;
-            program.Use();
-            program.Set("uModel", model);
-            program.Set("uNormalMatrix", normalMatrix);
-            program.Set("uLit", IsUnlit(material) ? 0 : 1);
-            program.Set("uColor", Multiply(renderer.Color, material?.Color ?? EngineColor.White));
-            program.SetTexture("uTexture", _gpu.Texture(material?.MainTexture, _frame));
-            program.Set(ShaderMath.EmissionColor, material?.GetColor(ShaderMath.EmissionColor, EngineColor.Black) ?? EngineColor.Black);
-            program.Set(ShaderMath.Show, material?.GetFloat(ShaderMath.Show, ShaderMath.ShowAll) ?? ShaderMath.ShowAll);
-            program.Set(ShaderMath.ShowDir, material?.GetVector(ShaderMath.ShowDir, ShaderMath.DefaultShowDir) ?? ShaderMath.DefaultShowDir);
-            program.Set(ShaderMath.Shield, material?.GetFloat(ShaderMath.Shield) ?? 0f);
+            program.Set(at.Lit, IsUnlit(material) ? 0 : 1);
+            program.Set(at.Color, Multiply(renderer.Color, material?.Color ?? EngineColor.White));
+            program.SetTexture(at.Texture, _gpu.Texture(material?.MainTexture, _frame));
+            program.Set(at.Emission, material?.GetColor(ShaderMath.EmissionColor, EngineColor.Black) ?? EngineColor.Black);
+            program.Set(at.Show, material?.GetFloat(ShaderMath.Show, ShaderMath.ShowAll) ?? ShaderMath.ShowAll);
+            program.Set(at.ShowDir, material?.GetVector(ShaderMath.ShowDir, ShaderMath.DefaultShowDir) ?? ShaderMath.DefaultShowDir);
+            program.Set(at.Shield, material?.GetFloat(ShaderMath.Shield) ?? 0f);
             gpu.DrawSlot(slot);
         }
+
+        return true;
+    }
+
+    // The mesh's sphere where the picture puts it: moved by the world bend (and turned over the mirror), grown by
+    // how much the bend can pull its far side further than its middle.
+    private bool Seen(GpuMesh gpu, in Matrix4x4 model)
+    {
+        Vector3 centre = Vector3.Transform(gpu.BoundsCenter, model);
+        float scale = MathF.Sqrt(MathF.Max(
+            new Vector3(model.M11, model.M12, model.M13).LengthSquared(),
+            MathF.Max(new Vector3(model.M21, model.M22, model.M23).LengthSquared(), new Vector3(model.M31, model.M32, model.M33).LengthSquared())));
+        float radius = gpu.BoundsRadius * scale;
+        float ahead = MathF.Max(0f, centre.Z - _eye.Z);
+        float near = MathF.Max(0f, ahead - radius);
+        float far = ahead + radius;
+        radius += (MathF.Abs(_bendX) + MathF.Abs(_bendY)) * ((far * far) - (near * near));
+        centre.X += _bendX * ahead * ahead;
+        centre.Y += _bendY * ahead * ahead;
+        if (_mirrored)
+        {
+            centre.Y = (2f * _mirrorHeight) - centre.Y;
+        }
+
+        return _frustum.Sees(centre, radius);
+    }
+
+    // Face culling as the last draw left it, so unchanged state is not sent again.
+    private void SetCulling(int face)
+    {
+        if (face == _cull)
+        {
+            return;
+        }
+
+        if (face == CullNone)
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
+        else
+        {
+            if (_cull is CullNone or CullUnknown)
+            {
+                Rlgl.EnableBackfaceCulling();
+            }
+
+            Rlgl.SetCullFace(face);
+        }
+
+        _cull = face;
     }
 
     private bool IsUnlit(Material? material)
@@ -317,7 +404,7 @@ public sealed class SceneRenderer : IDisposable
     private void BeginFlat(RenderMode mode, Material? material, EngineColor color, Quorvane.Engine.Texture2D? texture, int shape)
     {
         ApplyBlend(mode);
-        Rlgl.DisableBackfaceCulling();
+        SetCulling(CullNone);
         var program = _flat!;
         program.Use();
         program.Set("uModel", Matrix4x4.Identity);
@@ -429,6 +516,28 @@ public sealed class SceneRenderer : IDisposable
         }
 
         _quads!.Flush();
+    }
+
+    // The surface program's per-draw uniforms, looked up once.
+    private sealed class SurfaceUniforms(ShaderProgram p)
+    {
+        public int Model { get; } = p.Location("uModel");
+
+        public int NormalMatrix { get; } = p.Location("uNormalMatrix");
+
+        public int Lit { get; } = p.Location("uLit");
+
+        public int Color { get; } = p.Location("uColor");
+
+        public int Texture { get; } = p.Location("uTexture");
+
+        public int Emission { get; } = p.Location(ShaderMath.EmissionColor);
+
+        public int Show { get; } = p.Location(ShaderMath.Show);
+
+        public int ShowDir { get; } = p.Location(ShaderMath.ShowDir);
+
+        public int Shield { get; } = p.Location(ShaderMath.Shield);
     }
 
     private static EngineColor Multiply(EngineColor a, EngineColor b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);

@@ -123,6 +123,8 @@ public static class WindowHost
     {
         var clock = Stopwatch.StartNew();
         var report = new FrameReport();
+        var hurry = new FastForward(options.FastForwardSeconds);
+        var crowd = new TrackCrowd(options.Crowd);
         int frames = 0;
         while (true)
         {
@@ -148,9 +150,18 @@ public static class WindowHost
 
             float delta = (float)clock.Elapsed.TotalSeconds;
             clock.Restart();
+            if (hurry.Run(loop))
+            {
+                // Nothing drawn: only the window's events, so it stays alive.
+                Raylib.PollInputEvents();
+                clock.Restart();
+                continue;
+            }
+
             var game = Quorvane.Game.App.GameManager.instance;
             bool inRun = game != null && game.currentGameState == Quorvane.Game.Core.GameState.Gaming && !game.isGameOver;
             report.BeginFrame();
+            crowd.Fill();
             loop.Frame(delta);
             Quorvane.Engine.Audio.Update(delta);
             painters.Ui.AfterFrame();
@@ -161,10 +172,11 @@ public static class WindowHost
             Raylib.BeginDrawing();
             report.BeginDrawing();
             DrawFrame(loop.World, display, painters);
-            game = Quorvane.Game.App.GameManager.instance;
-            report.EndFrame(inRun && game != null && game.currentGameState == Quorvane.Game.Core.GameState.Gaming && !game.isGameOver);
+            report.EndDrawing();
             bool screenshotFailed = last && options.ScreenshotPath != null && !ScreenshotWriter.Write(options.ScreenshotPath);
             Raylib.EndDrawing();
+            game = Quorvane.Game.App.GameManager.instance;
+            report.EndFrame(inRun && !last && game != null && game.currentGameState == Quorvane.Game.Core.GameState.Gaming && !game.isGameOver, crowd.Live, crowd.Copies);
 
             if (last)
             {

@@ -28,6 +28,11 @@ public sealed unsafe class GpuMesh : IDisposable
 
     public int ChunkCount => _chunks.Count;
 
+    /// <summary>A sphere round every vertex, in the mesh's own space (for culling).</summary>
+    public Vector3 BoundsCenter { get; private set; }
+
+    public float BoundsRadius { get; private set; }
+
     /// <summary>Triangles the mesh asked for that point past its vertices and were left out.</summary>
     public int SkippedTriangles { get; private set; }
 
@@ -35,6 +40,7 @@ public sealed unsafe class GpuMesh : IDisposable
     {
         var gpu = new GpuMesh(mesh.Version, mesh.SubMeshCount);
         Vector3[] positions = mesh.Positions;
+        gpu.Enclose(positions);
         int[] indices = mesh.Indices;
         Vector3[] normals = mesh.Normals is { } n && n.Length == positions.Length ? n : SmoothNormals(positions, indices);
         Vector2[]? uvs = mesh.Uvs is { } u && u.Length == positions.Length ? u : null;
@@ -112,9 +118,35 @@ public sealed unsafe class GpuMesh : IDisposable
         return gpu;
     }
 
+    private void Enclose(Vector3[] positions)
+    {
+        if (positions.Length == 0)
+        {
+            return;
+        }
+
+        Vector3 min = positions[0], max = positions[0];
+        foreach (var p in positions)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+
+        Vector3 centre = (min + max) / 2f;
+        float radius = 0f;
+        foreach (var p in positions)
+        {
+            radius = MathF.Max(radius, Vector3.DistanceSquared(p, centre));
+        }
+
+        BoundsCenter = centre;
+        BoundsRadius = MathF.Sqrt(radius);
+    }
+
     /// <summary>Draws the triangles of one material slot with the program and uniforms already set.</summary>
     public void DrawSlot(int slot)
     {
+        long t = DriverClock.Start();
         foreach (var chunk in _chunks)
         {
             var (start, count) = chunk.Ranges[Math.Clamp(slot, 0, chunk.Ranges.Length - 1)];
@@ -126,6 +158,8 @@ public sealed unsafe class GpuMesh : IDisposable
             Rlgl.DrawVertexArrayElements(start, count, null);
             Rlgl.DisableVertexArray();
         }
+
+        DriverClock.Stop(t);
     }
 
     public void Dispose()

@@ -88,6 +88,7 @@ public sealed unsafe class QuadBatch : IDisposable
             return;
         }
 
+        long t = DriverClock.Start();
         fixed (GpuVertex* pv = _vertices)
         {
             Rlgl.UpdateVertexBuffer(_vbo, pv, _quads * 4 * GpuVertex.Size, 0);
@@ -99,6 +100,7 @@ public sealed unsafe class QuadBatch : IDisposable
             Rlgl.DisableVertexArray();
         }
 
+        DriverClock.Stop(t);
         _quads = 0;
     }
 

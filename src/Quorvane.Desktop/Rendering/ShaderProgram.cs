@@ -5,11 +5,22 @@ using RaylibShader = Raylib_cs.Shader;
 
 namespace Quorvane.Desktop.Rendering;
 
-/// <summary>A compiled program and its uniform locations by name (looked up once each).</summary>
+/// <summary>
+/// A compiled program, its uniform locations by name (looked up once each) and the values its uniforms hold,
+/// so that setting one to the value it has already costs no call into the driver.
+/// </summary>
 public sealed unsafe class ShaderProgram : IDisposable
 {
     private readonly Dictionary<string, int> _locations = new(StringComparer.Ordinal);
+    // Locations past this are sent every time (none of our programs has that many uniforms).
+    private const int MaxCachedLocation = 1024;
+
+    private static uint _current;
+    private static uint _boundTexture = uint.MaxValue;
+
     private RaylibShader _shader;
+    private Matrix4x4[] _values = new Matrix4x4[32];
+    private bool[] _known = new bool[32];
 
     private ShaderProgram(string name, RaylibShader shader)
     {
@@ -48,77 +59,134 @@ public sealed unsafe class ShaderProgram : IDisposable
     public bool Has(string uniform) => Location(uniform) >= 0;
 
     /// <summary>Raylib's 2D drawing goes through this program until <see cref="Raylib.EndShaderMode"/>.</summary>
-    public void BeginShaderMode() => Raylib.BeginShaderMode(_shader);
+    public void BeginShaderMode()
+    {
+        ForgetCurrent();
+        Raylib.BeginShaderMode(_shader);
+    }
+
+    /// <summary>
+    /// Forgets which program and texture are bound, after raylib (its 2D batch, a texture mode) may have bound
+    /// others; the next <see cref="Use"/> and <see cref="SetTexture"/> bind theirs again.
+    /// </summary>
+    public static void ForgetCurrent()
+    {
+        _current = 0;
+        _boundTexture = uint.MaxValue;
+    }
 
     /// <summary>The setters below expect the program to be in use (<see cref="Use"/>).</summary>
-    public void Use() => Rlgl.EnableShader(_shader.Id);
-
-    public void Set(string uniform, float value)
+    public void Use()
     {
-        int at = Location(uniform);
-        if (at >= 0)
+        if (_current != _shader.Id)
+        {
+            _current = _shader.Id;
+            Rlgl.EnableShader(_shader.Id);
+        }
+    }
+
+    // A uniform keeps its value in the program: one set again to what it holds is not sent.
+    private bool Unchanged(int at, in Matrix4x4 value)
+    {
+        if (at >= _values.Length)
+        {
+            if (at >= MaxCachedLocation)
+            {
+                return false;
+            }
+
+            Array.Resize(ref _values, Math.Max(at + 1, _values.Length * 2));
+            Array.Resize(ref _known, _values.Length);
+        }
+
+        if (_known[at] && _values[at].Equals(value))
+        {
+            return true;
+        }
+
+        _values[at] = value;
+        _known[at] = true;
+        return false;
+    }
+
+    public void Set(string uniform, float value) => Set(Location(uniform), value);
+
+    public void Set(int at, float value)
+    {
+        if (at >= 0 && !Unchanged(at, new Matrix4x4 { M11 = value }))
         {
             Rlgl.SetUniform(at, &value, (int)ShaderUniformDataType.Float, 1);
         }
     }
 
-    public void Set(string uniform, int value)
+    public void Set(string uniform, int value) => Set(Location(uniform), value);
+
+    public void Set(int at, int value)
     {
-        int at = Location(uniform);
-        if (at >= 0)
+        if (at >= 0 && !Unchanged(at, new Matrix4x4 { M11 = value, M44 = 1f }))
         {
             Rlgl.SetUniform(at, &value, (int)ShaderUniformDataType.Int, 1);
         }
     }
 
-    public void Set(string uniform, Vector2 value)
+    public void Set(string uniform, Vector2 value) => Set(Location(uniform), value);
+
+    public void Set(int at, Vector2 value)
     {
-        int at = Location(uniform);
-        if (at >= 0)
+        if (at >= 0 && !Unchanged(at, new Matrix4x4 { M11 = value.X, M12 = value.Y }))
         {
             Rlgl.SetUniform(at, &value, (int)ShaderUniformDataType.Vec2, 1);
         }
     }
 
-    public void Set(string uniform, Vector3 value)
+    public void Set(string uniform, Vector3 value) => Set(Location(uniform), value);
+
+    public void Set(int at, Vector3 value)
     {
-        int at = Location(uniform);
-        if (at >= 0)
+        if (at >= 0 && !Unchanged(at, new Matrix4x4 { M11 = value.X, M12 = value.Y, M13 = value.Z }))
         {
             Rlgl.SetUniform(at, &value, (int)ShaderUniformDataType.Vec3, 1);
         }
     }
 
-    public void Set(string uniform, Vector4 value)
+    public void Set(string uniform, Vector4 value) => Set(Location(uniform), value);
+
+    public void Set(int at, Vector4 value)
     {
-        int at = Location(uniform);
-        if (at >= 0)
+        if (at >= 0 && !Unchanged(at, new Matrix4x4 { M11 = value.X, M12 = value.Y, M13 = value.Z, M14 = value.W }))
         {
             Rlgl.SetUniform(at, &value, (int)ShaderUniformDataType.Vec4, 1);
         }
     }
 
-    public void Set(string uniform, Quorvane.Engine.Color value) => Set(uniform, new Vector4(value.R, value.G, value.B, value.A));
+    public void Set(string uniform, Quorvane.Engine.Color value) => Set(Location(uniform), value);
+
+    public void Set(int at, Quorvane.Engine.Color value) => Set(at, new Vector4(value.R, value.G, value.B, value.A));
 
     /// <summary>A System.Numerics matrix (row vectors), sent so that <c>matrix * vector</c> in GLSL matches it.</summary>
-    public void Set(string uniform, Matrix4x4 value)
+    public void Set(string uniform, Matrix4x4 value) => Set(Location(uniform), value);
+
+    public void Set(int at, Matrix4x4 value)
     {
-        int at = Location(uniform);
-        if (at >= 0)
+        if (at >= 0 && !Unchanged(at, value))
         {
             Rlgl.SetUniformMatrix(at, Matrix4x4.Transpose(value));
         }
     }
 
-    public void SetTexture(string uniform, uint textureId, int slot = 0)
+    public void SetTexture(string uniform, uint textureId, int slot = 0) => SetTexture(Location(uniform), textureId, slot);
+
+    public void SetTexture(int at, uint textureId, int slot = 0)
     {
-        int at = Location(uniform);
-        Rlgl.ActiveTextureSlot(slot);
-        Rlgl.EnableTexture(textureId);
-        if (at >= 0)
+        // Only slot 0 is remembered: the scene's programs sample one texture.
+        if (slot != 0 || _boundTexture != textureId)
         {
-            Rlgl.SetUniform(at, &slot, (int)ShaderUniformDataType.Int, 1);
+            Rlgl.ActiveTextureSlot(slot);
+            Rlgl.EnableTexture(textureId);
+            _boundTexture = slot == 0 ? textureId : uint.MaxValue;
         }
+
+        Set(at, slot);
     }
 
     public void Dispose()
@@ -126,6 +194,11 @@ public sealed unsafe class ShaderProgram : IDisposable
         if (_shader.Id != 0)
         {
             Raylib.UnloadShader(_shader);
+            if (_current == _shader.Id)
+            {
+                _current = 0;
+            }
+
             _shader = default;
         }
     }

@@ -48,7 +48,7 @@ public sealed class UiPainter : IDisposable
         if (commands.Count > 0)
         {
             // Flat shapes come in either winding (mirrored fans, rotated quads): no culling for them.
-            Rlgl.DrawRenderBatchActive();
+            DriverClock.FlushBatch();
             Rlgl.DisableBackfaceCulling();
             Rlgl.DisableDepthTest();
             bool scissor = false;
@@ -60,7 +60,7 @@ public sealed class UiPainter : IDisposable
                 {
                     if (scissor)
                     {
-                        Raylib.EndScissorMode();
+                        DriverClock.EndScissor();
                     }
 
                     scissor = command.Clipped;
@@ -76,10 +76,10 @@ public sealed class UiPainter : IDisposable
 
             if (scissor)
             {
-                Raylib.EndScissorMode();
+                DriverClock.EndScissor();
             }
 
-            Rlgl.DrawRenderBatchActive();
+            DriverClock.FlushBatch();
             Rlgl.EnableBackfaceCulling();
         }
 
@@ -97,7 +97,7 @@ public sealed class UiPainter : IDisposable
         int y = (int)MathF.Floor(clip.Y);
         int w = Math.Max(0, (int)MathF.Ceiling(clip.XMax) - x);
         int h = Math.Max(0, (int)MathF.Ceiling(clip.YMax) - y);
-        Raylib.BeginScissorMode(x, y, w, h);
+        DriverClock.BeginScissor(x, y, w, h);
     }
 
     private void DrawCommand(in UIDrawCommand c)

@@ -333,12 +333,15 @@ public sealed class TextPainter : ITextMeasurer, IDisposable
         }
 
         // A size drawn for the first time starts warming up every registered character for it.
-        foreach (int id in new[] { FontStack.LatinId, FontStack.ChineseId })
+        StartPrewarm(FontStack.LatinId, size);
+        StartPrewarm(FontStack.ChineseId, size);
+    }
+
+    private void StartPrewarm(int id, int size)
+    {
+        if (_fonts.Get(id) is { } f && _prewarmKnown.Add((id, f.RasterHeightFor(size))))
         {
-            if (_fonts.Get(id) is { } f && _prewarmKnown.Add((id, f.RasterHeightFor(size))))
-            {
-                _prewarm.Add(new Prewarm(id, f.RasterHeightFor(size)));
-            }
+            _prewarm.Add(new Prewarm(id, f.RasterHeightFor(size)));
         }
     }
 

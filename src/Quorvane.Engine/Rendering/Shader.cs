@@ -24,6 +24,13 @@ public static class Shader
 
     public static IReadOnlyDictionary<string, Color> GlobalColors => ColorValues;
 
+    // The dictionaries' own enumerators: the host's walk over the globals every frame allocates nothing.
+    public static Dictionary<string, float>.Enumerator EnumerateGlobalFloats() => FloatValues.GetEnumerator();
+
+    public static Dictionary<string, Vector4>.Enumerator EnumerateGlobalVectors() => VectorValues.GetEnumerator();
+
+    public static Dictionary<string, Color>.Enumerator EnumerateGlobalColors() => ColorValues.GetEnumerator();
+
     public static void SetGlobalFloat(string name, float value) => FloatValues[name] = float.IsFinite(value) ? value : 0f;
 
     public static float GetGlobalFloat(string name) => FloatValues.TryGetValue(name, out float v) ? v : 0f;
