@@ -118,6 +118,70 @@ public sealed class TextTests : IClassFixture<TestWindow>
         TextCodePoints.Reset();
     }
 
+    [Fact]
+    public void TheAtlasReusesThePageDrawnFromLongestAgoButNeverOneTheFrameStillReads()
+    {
+        if (!_window.Available)
+        {
+            return;
+        }
+
+        using var font = FontFiles.OpenChinese();
+        using var atlas = new GlyphAtlas(maxPages: 2);
+        int raster = font.RasterHeightFor(128f);
+        GlyphKey Key(int cp) => new(FontStack.ChineseId, raster, cp);
+
+        // About sixty glyphs of this size fill a page: 400 over many frames would need seven.
+        int[] points = Enumerable.Range(0x4E00, 400).ToArray();
+        for (int i = 0; i < points.Length; i += 20)
+        {
+            atlas.NextFrame();
+            atlas.Add(font, FontStack.ChineseId, raster, points[i..(i + 20)]);
+        }
+
+        // A frame that filled every page may have opened one more; a frame later it is let go again.
+        Assert.InRange(atlas.PageCount, 2, 3);
+        Assert.All(points[^20..], cp => Assert.True(atlas.TryGet(Key(cp), out var g) && !g.IsEmpty));
+        atlas.NextFrame();
+        atlas.NextFrame();
+        Assert.Equal(2, atlas.PageCount);
+        Assert.True(atlas.Evictions >= 5, $"{atlas.Evictions} pages reused");
+        Assert.False(atlas.TryGet(Key(points[0]), out _), "the first glyphs went with their page");
+        Assert.True(atlas.Consistent(), "a glyph points into a page that is gone");
+
+        // One frame that needs more than the bound grows the atlas instead of dropping what it drew.
+        using var busy = new GlyphAtlas(maxPages: 1);
+        busy.NextFrame();
+        busy.Add(font, FontStack.ChineseId, raster, points[..150]);
+        Assert.True(busy.PageCount >= 2);
+        Assert.All(points[..150], cp => Assert.True(busy.TryGet(Key(cp), out _)));
+    }
+
+    [Fact]
+    public void TextGrowingThroughEverySizeKeepsTheAtlasWithinItsBound()
+    {
+        if (!_window.Available)
+        {
+            return;
+        }
+
+        // The language table's worth of characters waiting to be warmed up, and a line animated from small to huge.
+        TextCodePoints.Reset();
+        TextCodePoints.Register(Enumerable.Range(0x4E00, 700));
+        using var painter = new TextPainter(new FontStack(FontFiles.OpenLatin(), FontFiles.OpenChinese()));
+        Draw(() =>
+        {
+            for (float size = 12f; size <= 128f; size += 0.5f)
+            {
+                painter.Update(budgetMilliseconds: 1000);
+                painter.DrawLine("4连击 一二三", new Vector2(0, 0), size, EngineColor.White);
+            }
+        });
+
+        Assert.InRange(painter.AtlasPages, 1, GlyphAtlas.DefaultMaxPages);
+        TextCodePoints.Reset();
+    }
+
     private Image Draw(Action draw)
     {
         Image image = default;

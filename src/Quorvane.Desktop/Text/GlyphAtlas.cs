@@ -8,7 +8,10 @@ namespace Quorvane.Desktop.Text;
 /// <summary>
 /// Glyph bitmaps packed into texture pages (grey + alpha, shelf packing), added a batch at a time as new
 /// characters or sizes are needed. Pages are kept in memory too, so a batch only uploads the rows it
-/// touched. Main thread only (it talks to the GPU).
+/// touched. The pages are bounded: past <see cref="MaxPages"/> the page drawn from longest ago is emptied
+/// and filled again (its glyphs are rasterised anew when next shown). A page drawn from in the current
+/// frame is never emptied, as the frame's batch still reads it; then the atlas grows by a page instead.
+/// Main thread only (it talks to the GPU).
 /// </summary>
 public sealed unsafe class GlyphAtlas : IDisposable
 {
@@ -17,10 +20,55 @@ public sealed unsafe class GlyphAtlas : IDisposable
     // Bilinear sampling reads one pixel across the edge; two keeps neighbours from bleeding in.
     private const int Padding = 2;
 
+    /// <summary>Pages the atlas keeps before it reuses the one drawn from longest ago.</summary>
+    public const int DefaultMaxPages = 8;
+
     private readonly List<Page> _pages = new();
     private readonly Dictionary<GlyphKey, AtlasGlyph> _glyphs = new();
+    private readonly List<GlyphKey> _evicted = new();
+    private int _frame;
+
+    public GlyphAtlas(int maxPages = DefaultMaxPages) => MaxPages = Math.Max(1, maxPages);
+
+    public int MaxPages { get; }
 
     public int PageCount => _pages.Count;
+
+    /// <summary>Pages emptied for reuse so far.</summary>
+    public int Evictions { get; private set; }
+
+    /// <summary>
+    /// A new frame: pages drawn from before it may be reused, and a page past the bound that the last frame
+    /// did not draw from is let go.
+    /// </summary>
+    public void NextFrame()
+    {
+        _frame++;
+        while (_pages.Count > MaxPages && _pages[^1].LastUsed < _frame - 1)
+        {
+            var last = _pages[^1];
+            Evict(last);
+            last.Dispose();
+            _pages.RemoveAt(_pages.Count - 1);
+        }
+    }
+
+    /// <summary>True when every glyph in the atlas points into a page it has (a check for tests).</summary>
+    public bool Consistent()
+    {
+        foreach (var (_, glyph) in _glyphs)
+        {
+            if (glyph.Page >= _pages.Count)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Marks the page of a glyph as drawn from in this frame.</summary>
+    public void Touch(int page) => _pages[page].LastUsed = _frame;
 
     public int GlyphCount => _glyphs.Count;
 
@@ -70,7 +118,8 @@ public sealed unsafe class GlyphAtlas : IDisposable
 
                 var (page, x, y) = Place(image.Width, image.Height);
                 page.Blit(x, y, image.Width, image.Height, (byte*)image.Data);
-                _glyphs[key] = new AtlasGlyph(_pages.IndexOf(page), x, y, image.Width, image.Height, info.OffsetX, info.OffsetY - ascent);
+                page.LastUsed = _frame;
+                _glyphs[key] = new AtlasGlyph(page.Index, x, y, image.Width, image.Height, info.OffsetX, info.OffsetY - ascent);
             }
         }
         finally
@@ -110,11 +159,57 @@ public sealed unsafe class GlyphAtlas : IDisposable
             }
         }
 
-        var fresh = new Page();
+        if (_pages.Count >= MaxPages && Reusable() is { } old)
+        {
+            Evict(old);
+            old.TryPlace(width + Padding, height + Padding, out int ox, out int oy);
+            return (old, ox, oy);
+        }
+
+        var fresh = new Page(_pages.Count);
         _pages.Add(fresh);
         Log.Info($"text: glyph atlas page {_pages.Count} opened ({PageSize}x{PageSize}); {_glyphs.Count} glyphs in the pages before it");
         fresh.TryPlace(width + Padding, height + Padding, out int fx, out int fy);
         return (fresh, fx, fy);
+    }
+
+    /// <summary>Whether a glyph may be placed without emptying a page: the atlas is below its bound.</summary>
+    public bool HasRoom => _pages.Count < MaxPages;
+
+    // The page drawn from longest ago, unless every page was drawn from in this frame.
+    private Page? Reusable()
+    {
+        Page? oldest = null;
+        foreach (var page in _pages)
+        {
+            if (page.LastUsed < _frame && (oldest == null || page.LastUsed < oldest.LastUsed))
+            {
+                oldest = page;
+            }
+        }
+
+        return oldest;
+    }
+
+    private void Evict(Page page)
+    {
+        _evicted.Clear();
+        foreach (var (key, glyph) in _glyphs)
+        {
+            if (glyph.Page == page.Index)
+            {
+                _evicted.Add(key);
+            }
+        }
+
+        foreach (var key in _evicted)
+        {
+            _glyphs.Remove(key);
+        }
+
+        page.Clear();
+        Evictions++;
+        Log.Info($"text: glyph atlas page {page.Index + 1} reused ({_evicted.Count} glyphs not drawn lately dropped; {MaxPages} pages at most)");
     }
 
     /// <summary>One texture page: rows of glyphs ("shelves") filled left to right.</summary>
@@ -126,8 +221,10 @@ public sealed unsafe class GlyphAtlas : IDisposable
         private int _dirtyTop = int.MaxValue;
         private int _dirtyBottom = -1;
 
-        public Page()
+        public Page(int index)
         {
+            Index = index;
+
             // White everywhere; the glyph lives in the alpha, so the tint colours it.
             for (int i = 0; i < _pixels.Length; i += 2)
             {
@@ -144,6 +241,25 @@ public sealed unsafe class GlyphAtlas : IDisposable
         }
 
         public Texture2D Texture { get; }
+
+        public int Index { get; }
+
+        /// <summary>The atlas frame this page was last drawn from or filled in.</summary>
+        public int LastUsed { get; set; }
+
+        /// <summary>Empties the page: no shelves, no ink (sent with the next upload).</summary>
+        public void Clear()
+        {
+            _shelves.Clear();
+            _nextShelfY = 0;
+            for (int i = 1; i < _pixels.Length; i += 2)
+            {
+                _pixels[i] = 0;
+            }
+
+            _dirtyTop = 0;
+            _dirtyBottom = PageSize;
+        }
 
         public bool TryPlace(int width, int height, out int x, out int y)
         {

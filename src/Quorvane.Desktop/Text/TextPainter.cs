@@ -28,6 +28,12 @@ public sealed class TextPainter : ITextMeasurer, IDisposable
     // Em sizes in pixels that glyphs are rasterised at; text is drawn from the next size up.
     private static readonly int[] Sizes = [12, 14, 16, 18, 20, 24, 28, 32, 40, 48, 56, 64, 80, 96, 128];
 
+    // Every registered character is rasterised ahead only at the body sizes: headings, counters and text
+    // growing in an animation are few characters each, made when first shown. Warming up also stops while
+    // a few pages are still free, so what is shown later never has to push warmed glyphs out.
+    private const int PrewarmMaxSize = 48;
+    private const int PrewarmPages = GlyphAtlas.DefaultMaxPages - 2;
+
     private readonly FontStack _fonts;
     private readonly GlyphAtlas _atlas = new();
     private readonly List<int> _registered = new();
@@ -49,14 +55,17 @@ public sealed class TextPainter : ITextMeasurer, IDisposable
 
     public int AtlasPages => _atlas.PageCount;
 
+    public int AtlasEvictions => _atlas.Evictions;
+
     /// <summary>
     /// Rasterises registered code points that are not in the atlas yet, for every size in use, for at
     /// most <paramref name="budgetMilliseconds"/>. Call once per frame.
     /// </summary>
     public void Update(double budgetMilliseconds)
     {
+        _atlas.NextFrame();
         _registeredCursor = TextCodePoints.CopySince(_registeredCursor, _registered);
-        if (!PrewarmLeft())
+        if (_atlas.PageCount >= PrewarmPages || !PrewarmLeft())
         {
             // Every frame once the atlas has caught up: nothing made, nothing allocated.
             return;
@@ -83,7 +92,7 @@ public sealed class TextPainter : ITextMeasurer, IDisposable
                     _atlas.Add(_fonts.Get(p.Font)!, p.Font, p.RasterHeight, chunk);
                 }
 
-                if (Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMilliseconds)
+                if (Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMilliseconds || _atlas.PageCount >= PrewarmPages)
                 {
                     return;
                 }
@@ -257,6 +266,8 @@ public sealed class TextPainter : ITextMeasurer, IDisposable
             return;
         }
 
+        _atlas.Touch(g.Page);
+
         float k = fontSize / font.EmPixelsAt(raster);
         var source = new Rectangle(g.X, g.Y, g.Width, g.Height);
         float x = pen + (g.Left * k);
@@ -301,8 +312,19 @@ public sealed class TextPainter : ITextMeasurer, IDisposable
             int cp = r.Value;
             int id = _fonts.FontFor(cp);
             FontFile? font = _fonts.Get(id);
-            if (font == null || cp == ' ' || _atlas.TryGet(new GlyphKey(id, font.RasterHeightFor(size), cp), out _))
+            if (font == null || cp == ' ')
             {
+                continue;
+            }
+
+            if (_atlas.TryGet(new GlyphKey(id, font.RasterHeightFor(size), cp), out var known))
+            {
+                // In use from now: making this line's missing glyphs must not push out the ones it has.
+                if (!known.IsEmpty)
+                {
+                    _atlas.Touch(known.Page);
+                }
+
                 continue;
             }
 
@@ -326,7 +348,7 @@ public sealed class TextPainter : ITextMeasurer, IDisposable
                 _atlas.Add(font, id, raster, list);
             }
 
-            if (_prewarmKnown.Add((id, raster)))
+            if (size <= PrewarmMaxSize && _prewarmKnown.Add((id, raster)))
             {
                 _prewarm.Add(new Prewarm(id, raster));
             }
@@ -339,7 +361,7 @@ public sealed class TextPainter : ITextMeasurer, IDisposable
 
     private void StartPrewarm(int id, int size)
     {
-        if (_fonts.Get(id) is { } f && _prewarmKnown.Add((id, f.RasterHeightFor(size))))
+        if (size <= PrewarmMaxSize && _fonts.Get(id) is { } f && _prewarmKnown.Add((id, f.RasterHeightFor(size))))
         {
             _prewarm.Add(new Prewarm(id, f.RasterHeightFor(size)));
         }
