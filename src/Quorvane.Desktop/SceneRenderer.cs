@@ -45,6 +45,7 @@ public sealed class SceneRenderer : IDisposable
     private float _bendY;
     private float _mirrorHeight;
     private int _cull = CullUnknown;
+    private BlendMode _blend = BlendMode.Alpha;
 
     // This frame's camera.
     private Vector3 _eye;
@@ -115,6 +116,8 @@ public sealed class SceneRenderer : IDisposable
         DriverClock.FlushBatch();
         ShaderProgram.ForgetCurrent();
         _cull = CullUnknown;
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        _blend = BlendMode.Alpha;
         _frustum = new ViewFrustum(viewProjection);
         _bendX = straight ? 0f : EngineShader.GetGlobalFloat(EngineShader.LeftRight);
         _bendY = straight ? 0f : EngineShader.GetGlobalFloat(EngineShader.UpDown);
@@ -283,16 +286,18 @@ public sealed class SceneRenderer : IDisposable
         LastDrawCount++;
     }
 
-    private static void ApplyBlend(RenderMode mode)
+    // Raylib submits its 2D batch when the blend mode changes, and that leaves no program bound.
+    private void ApplyBlend(RenderMode mode)
     {
-        if (mode == RenderMode.Additive)
+        BlendMode blend = mode == RenderMode.Additive ? BlendMode.Additive : BlendMode.Alpha;
+        if (mode == RenderMode.Opaque || blend == _blend)
         {
-            Rlgl.SetBlendMode(BlendMode.Additive);
+            return;
         }
-        else if (mode == RenderMode.Transparent)
-        {
-            Rlgl.SetBlendMode(BlendMode.Alpha);
-        }
+
+        Rlgl.SetBlendMode(blend);
+        ShaderProgram.ForgetCurrent();
+        _blend = blend;
     }
 
     /// <summary>Draws the mesh unless it lies wholly outside the view; false when it was left out.</summary>

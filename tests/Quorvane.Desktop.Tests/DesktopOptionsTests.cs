@@ -7,7 +7,7 @@ public sealed class DesktopOptionsTests
     {
         string dir = Path.Combine(Path.GetTempPath(), "qv data");
         var options = DesktopOptions.Parse(
-            ["--frames", "300", "--screenshot=shots/last.png", "--data-dir", dir, "--seed", "-7", "--windowed", "1600X900", "--lang", "zh-CN", "--no-audio", "--font", "fonts/cjk.ttc", "--panel=LanguageSelectPanel"],
+            ["--frames", "300", "--screenshot=shots/last.png", "--data-dir", dir, "--seed", "-7", "--windowed", "1600X900", "--lang", "zh-CN", "--no-audio", "--font", "fonts/cjk.ttc", "--panel=LanguageSelectPanel", "--crowd", "50", "--fast-forward=20.5"],
             out string? error);
 
         Assert.Null(error);
@@ -21,6 +21,8 @@ public sealed class DesktopOptionsTests
         Assert.True(options.NoAudio);
         Assert.Equal(Path.GetFullPath("fonts/cjk.ttc"), options.FontPath);
         Assert.Equal("LanguageSelectPanel", options.Panel);
+        Assert.Equal(50, options.Crowd);
+        Assert.Equal(20.5f, options.FastForwardSeconds);
         Assert.False(options.Headless);
     }
 
@@ -64,6 +66,10 @@ public sealed class DesktopOptionsTests
     [InlineData("--headless --screenshot a.png", "--screenshot needs the window")]
     [InlineData("--panel ../UI/x", "--panel needs a panel name")]
     [InlineData("--headless --panel TextTipPanel", "--panel needs the window")]
+    [InlineData("--crowd -1", "--crowd needs a whole number")]
+    [InlineData("--crowd 5000", "--crowd needs a whole number")]
+    [InlineData("--fast-forward soon", "--fast-forward needs seconds")]
+    [InlineData("--headless --crowd 50", "--fast-forward and --crowd are for measuring the window")]
     public void RejectsBadInputWithAMessageNamingTheProblem(string commandLine, string expected)
     {
         var options = DesktopOptions.Parse(commandLine.Split(' '), out string? error);

@@ -116,6 +116,29 @@ public sealed class SceneRendererTests : IClassFixture<TestWindow>, IDisposable
     }
 
     [Fact]
+    public void MeshesOutsideTheViewAreLeftOutButOneTheBendBringsIntoViewIsDrawn()
+    {
+        if (!_window.Available)
+        {
+            return;
+        }
+
+        Box(new Vector3(0f, 0f, -12f), EngineColor.Blue); // behind the eye
+        Box(new Vector3(50f, 0f, 0f), EngineColor.Blue); // far off to the right
+        Box(Vector3.Zero, EngineColor.White);
+
+        // Far out to the left where it stands, in the middle of the picture once the world bends.
+        var far = new Vector3(-60f, 0f, 25f);
+        Box(far, EngineColor.Red);
+        EngineShader.SetGlobalFloat(EngineShader.LeftRight, 60f / (30f * 30f));
+        Vector3 bent = WorldBend.Apply(far, _camera.Transform.Position);
+        var px = Read(Pixel(bent - new Vector3(0f, 0f, 0.5f)));
+
+        Assert.True(px[0].R > 100 && px[0].G < 60, $"where the bend puts it: {px[0].R},{px[0].G},{px[0].B}");
+        Assert.Equal((2, 2), (_renderer.LastDrawCount, _renderer.LastCulledCount));
+    }
+
+    [Fact]
     public void TransparentThingsDrawAfterOpaqueOnesAndFarToNearWhateverTheSceneOrder()
     {
         if (!_window.Available)

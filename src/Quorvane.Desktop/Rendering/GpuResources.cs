@@ -67,6 +67,7 @@ public sealed unsafe class GpuResources : IDisposable
                 }
 
                 TextureUploads++;
+                ShaderProgram.ForgetTexture();
             }
 
             _textures[texture] = (entry.Id, texture.Version, frame);
@@ -83,6 +84,7 @@ public sealed unsafe class GpuResources : IDisposable
         var handle = new Raylib_cs.Texture2D { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Raylib.SetTextureFilter(handle, texture.Filtered ? TextureFilter.Bilinear : TextureFilter.Point);
         TextureUploads++;
+        ShaderProgram.ForgetTexture();
         _textures[texture] = (id, texture.Version, frame);
         return id;
     }

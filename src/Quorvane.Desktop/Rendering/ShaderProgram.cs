@@ -75,6 +75,9 @@ public sealed unsafe class ShaderProgram : IDisposable
         _boundTexture = uint.MaxValue;
     }
 
+    /// <summary>Forgets the bound texture, after an upload bound another.</summary>
+    public static void ForgetTexture() => _boundTexture = uint.MaxValue;
+
     /// <summary>The setters below expect the program to be in use (<see cref="Use"/>).</summary>
     public void Use()
     {
