@@ -26,9 +26,6 @@ public sealed class AttractMode : Component
     /// <summary>The devices the demo took the controls from, given back when it ends.</summary>
     public static IInputBackend? RealBackend { get; private set; }
 
-    /// <summary>Seconds the title has been idle so far.</summary>
-    public float IdleTime => _idle;
-
     /// <summary>Starts the demo now: the next reload and every one after it brings the demo player.</summary>
     public static void Begin()
     {

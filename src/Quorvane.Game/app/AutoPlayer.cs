@@ -47,7 +47,6 @@ public sealed partial class AutoPlayer : Component
 
     // Runs finished since the process started; the component itself is rebuilt with every scene load.
     private static int _runsOver;
-    private static int _totalKills;
 
     private readonly ScriptedInputBackend _devices = new();
     private IInputBackend? _replaced;
@@ -69,14 +68,10 @@ public sealed partial class AutoPlayer : Component
     /// <summary>Runs finished since start-up.</summary>
     public static int RunsOver => _runsOver;
 
-    /// <summary>Enemies killed over all finished and present runs before the present one.</summary>
-    public static int TotalKills => _totalKills;
-
     /// <summary>Forgets the counters, as a fresh process would have them.</summary>
     public static void ResetStatics()
     {
         _runsOver = 0;
-        _totalKills = 0;
     }
 
     protected override void Start()
@@ -152,7 +147,6 @@ public sealed partial class AutoPlayer : Component
             _overAt = (float)Time.UnscaledElapsed;
             _runsOver++;
             int kills = manager.levelData.killCount;
-            _totalKills += kills;
             float distance = manager.sceneMove?.totleMoveDistanceWithOutBoss ?? 0f;
             Log.Info($"autoplay: run {_runsOver} over, distance {distance:0} m, kills {kills}");
         }

@@ -35,9 +35,7 @@ public sealed partial class GameManager : IUiGame
     ChannelConfig IUiGame.channel => channel;
     MultiBool IUiGame.hideHud => hideHud;
     MultiBool IUiGame.hideInputCanvas => hideInputCanvas;
-    InputCanvas? IUiGame.inputCanvas => inputCanvas;
     Node? IUiGame.mainCanvas => mainCanvas;
     List<VirtualCamera> IUiGame.virtualCameras => virtualCameras;
-    VirtualCamera? IUiGame.gameCamera => gameCamera;
     AudioObject? IUiGame.bgmAuduio => bgmAuduio;
 }

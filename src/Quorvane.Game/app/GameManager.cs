@@ -1,4 +1,3 @@
-using System.Collections;
 using Quorvane.Engine;
 using Quorvane.Game.Core;
 using Quorvane.Game.Meta;
@@ -381,9 +380,6 @@ public sealed partial class GameManager : Component, ITimeScale
             gameTime += Time.DeltaTime;
         }
     }
-
-    /// <summary>Starts a waiting routine on the manager (delayed pool returns and the like).</summary>
-    public Coroutine Coroutine(IEnumerator routine) => StartCoroutine(routine);
 
     private void AddBalanceLog()
     {

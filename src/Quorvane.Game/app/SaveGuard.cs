@@ -61,9 +61,6 @@ public static class SaveGuard
         SaveManager.Reset();
     }
 
-    /// <summary>True when this process holds the data folder's lock.</summary>
-    public static bool HoldsLock => _lock != null;
-
     private static void Unwritable(string folder, string prefs, string? why)
     {
         Log.Error($"the data folder {folder} cannot be written ({why}); progress is not being saved");

@@ -40,18 +40,15 @@ public interface IUiGame
 
     MultiBool hideHud { get; }
     MultiBool hideInputCanvas { get; }
-    InputCanvas? inputCanvas { get; }
     Node? mainCanvas { get; }
 
     List<VirtualCamera> virtualCameras { get; }
-    VirtualCamera? gameCamera { get; }
     AudioObject? bgmAuduio { get; }
 
     GameState currentGameState { get; }
     int GetPlatformType { get; }
 
     event VoidNullFunction? OnGameStateChange;
-    event VoidNullFunction? OnGameStart;
     event VoidNullFunction? OnHpChange;
     event VoidNullFunction? OnExpChange;
     event VoidNullFunction? OnHit;
@@ -63,5 +60,4 @@ public interface IUiGame
     void PlayAgain();
     void Restart();
     bool IsMobileDevice();
-    void SetCameraActive(VirtualCamera? target);
 }
