@@ -14,9 +14,6 @@ public interface IRunScroller
     /// <summary>Distance run this run, leaving out the boss fights.</summary>
     float DistanceWithoutBoss { get; }
 
-    /// <summary>The parent of everything that shifts back with the scroller.</summary>
-    Transform? TrackParent { get; }
-
     /// <summary>Puts a node under the track parent, keeping its world pose.</summary>
     void AddToScene(Node node);
 

@@ -21,7 +21,4 @@ public sealed class RunPayout
 
     /// <summary>Set once the video bonus is paid; it is paid at most once.</summary>
     public bool VideoPaid { get; internal set; }
-
-    /// <summary>Gold in all, with the video bonus once it is paid.</summary>
-    public long Shown => VideoPaid ? (long)Total * RunPay.AdMultiple : Total;
 }

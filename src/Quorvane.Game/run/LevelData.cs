@@ -10,7 +10,7 @@ namespace Quorvane.Game.Run;
 public sealed class LevelData
 {
     /// <summary>Task reported once per kill, with the number of kills.</summary>
-    public const string KillTaskName = "击杀敌人";
+    public const string KillTaskName = TaskManager.KillEnemy;
 
     public int getMoney;
     public int killCount;

@@ -144,8 +144,6 @@ public sealed partial class SceneMove : Component, IRunScroller
 
     float IRunScroller.DistanceWithoutBoss => totleMoveDistanceWithOutBoss;
 
-    Transform? IRunScroller.TrackParent => TrackParent;
-
     /// <summary>Puts a node under the track parent, keeping its world pose, so that it takes part in the shift.</summary>
     public void AddToScene(Node node)
     {

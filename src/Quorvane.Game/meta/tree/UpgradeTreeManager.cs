@@ -12,7 +12,7 @@ namespace Quorvane.Game.Meta.Tree;
 /// </summary>
 public sealed class UpgradeTreeManager
 {
-    public const string TaskKey = "解锁天赋树";
+    public const string TaskKey = TaskManager.UpgradeTree;
     public const string RefundTip = "已返还{0}/*金币*/";
     public const string NotEnoughTip = "您的金币不足";
 

@@ -101,7 +101,8 @@ public sealed class AttackDirHUDItem : Component
         : (inRange ? InRangeColor : color);
 
     // The band's inner edge: wider while in range under the colour-blind palette, so the cue is a shape as well.
-    private float Band => Readability.ColourBlindArcs && inRange ? Readability.Content.bandInRange : CenterSize;
+    private float Band => !Readability.ColourBlindArcs ? CenterSize
+        : inRange ? Readability.Content.bandInRange : Readability.Content.bandAtRest;
 
     protected override void OnEnable()
     {
