@@ -55,14 +55,4 @@ public sealed class InputSystemControls
 
     private void AddBound(string name, ControlAction action) =>
         UI.AddAction(name, InputActionType.Button, BoundBindings.Pad(action).InSchemes(GamePad), BoundBindings.Keys(action).InSchemes(Keyboard));
-
-    /// <summary>
-    /// Turns every action off and stops following devices. Actions stay live across a scene reload
-    /// until disabled, so the owner calls this when it is destroyed.
-    /// </summary>
-    public void Disable()
-    {
-        asset.Disable();
-        user.Deactivate();
-    }
 }

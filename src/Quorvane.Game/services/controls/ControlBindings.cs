@@ -131,9 +131,7 @@ public sealed class ControlBindings
         return new RebindResult(RebindOutcome.Bound);
     }
 
-    /// <summary>The other action of the same group that holds the key, if any.</summary>
-    public ControlAction? HolderOf(ControlAction action, Key key) => Find(action, ControlDevice.Keyboard, new Cell(key, null))?.Action;
-
+    /// <summary>The other action of the same group that holds the pad control, if any.</summary>
     public ControlAction? HolderOf(ControlAction action, PadControl control) => Find(action, ControlDevice.Gamepad, new Cell(Engine.Key.None, control))?.Action;
 
     public ControlBindingData ToData()

@@ -55,9 +55,6 @@ public static class ControlReading
         return best;
     }
 
-    /// <summary>The stronger of the keyboard and the pad.</summary>
-    public static float Value(ControlAction action) => MathF.Max(KeyValue(action), PadValue(action));
-
     public static bool KeyPressed(ControlAction action)
     {
         // Read every frame for every action: the slots directly, not through the table's lists, which allocate.
