@@ -12,7 +12,6 @@ public static class MutilangManager
 {
     public const string LangAddress = LangTable.LangAddress;
     public const string LangFile = LangTable.LangFile;
-    public const string DefaultLanguage = LangTable.DefaultLanguage;
 
     /// <summary>Key → text in the current language; empty or absent until the first lookup.</summary>
     public static Dictionary<string, string>? LangConfigDic

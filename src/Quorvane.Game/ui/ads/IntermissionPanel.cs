@@ -49,10 +49,6 @@ public sealed class IntermissionPanel : UIPanelBase
     /// <summary>Seconds left until the reward; 0 once earned.</summary>
     public float Remaining => MathF.Max(0f, _seconds - _elapsed);
 
-    public bool Watched => _watched;
-
-    public IntermissionPiece? Piece => _piece;
-
     public override void Show(bool isFirstOpen, object?[]? args)
     {
         base.Show(isFirstOpen, args);

@@ -46,9 +46,6 @@ public sealed class IntermissionVideoProvider : RewardedVideoOnlyProvider
 
     public IntermissionSettings Settings => _settings;
 
-    /// <summary>A piece is on screen now.</summary>
-    public bool IsPlaying => _playing;
-
     public override void Initialise(string channelId, string appId, string appKey)
     {
         _next = (int)(Time.RealtimeSinceStartup * 1000) % Math.Max(1, _settings.pieces.Count);

@@ -64,9 +64,6 @@ public sealed class GiftPanel : UIPanelBase
         onlineConfig = StatisticalSdkManager.GetOnLineConfig;
     }
 
-    /// <summary>The redeemer of the running game; made on first show.</summary>
-    public GiftRedeemer? Redeemer => _redeemer;
-
     public override void Show(bool isFirstOpen, object?[]? args)
     {
         base.Show(isFirstOpen, args);

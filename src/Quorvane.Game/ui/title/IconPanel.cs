@@ -36,8 +36,6 @@ public sealed class IconPanel : Component
     private double _shownAt;
     private bool _closing;
 
-    public bool IsClosing => _closing;
-
     /// <summary>Forgets that the splash was shown (test fixtures).</summary>
     public static void ResetStatics() => alreadyShow = false;
 

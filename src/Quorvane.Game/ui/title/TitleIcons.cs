@@ -53,13 +53,6 @@ public static class TitleIcons
         .Circle(new Vector2(56, 74), 14, Color.White)
         .Line(new Vector2(12, 84), new Vector2(30, 70), 6f, new Color(1f, 1f, 1f, 0.6f)));
 
-    /// <summary>A camera body with its lens.</summary>
-    public static Sprite Camera => Get("camera", p => p
-        .RoundedBox(new Vector2(48, 44), new Vector2(38, 26), 8, Color.White)
-        .RoundedBox(new Vector2(34, 74), new Vector2(12, 6), 3, Color.White)
-        .Circle(new Vector2(48, 44), 15, Color.Black)
-        .Circle(new Vector2(48, 44), 9, Color.White));
-
     /// <summary>The run seen from the side: a runner on a flat road, heading right.</summary>
     public static Sprite SideView => Get("side_view", p => p
         .Line(new Vector2(6, 16), new Vector2(90, 16), 6f, new Color(1f, 1f, 1f, 0.6f))
