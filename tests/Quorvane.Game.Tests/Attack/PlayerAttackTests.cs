@@ -308,7 +308,7 @@ public sealed class PlayerAttackTests : PlayerFixture
         track.canUseAttackDirs = [new CanUseAttackDir { angleStart = angle, angleEnd = angle, angleMax = size, angleMin = 30f }];
         var canvas = new Node("Canvas", node.Transform);
         track.canvas = canvas;
-        track.attackDirHUDItemPrefab = AttackContent.BuildAttackDirHUDItem(canvas.Transform);
+        track.attackDirHUDItemPrefab = TrackObjectBuilder.BuildIndicator(canvas.Transform, 1f);
         track.Init();
         track.Show();
         return track;

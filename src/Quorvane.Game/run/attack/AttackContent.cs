@@ -10,8 +10,6 @@ namespace Quorvane.Game.Run.Attack;
 /// </summary>
 public static class AttackContent
 {
-    public const string PlayerBulletAddress = "Run/PlayerBullet.prefab";
-
     private static readonly Dictionary<string, Prefab> SlashEffects = new(StringComparer.Ordinal);
     private static Prefab? _bullet;
 
@@ -61,46 +59,6 @@ public static class AttackContent
         renderer.Mesh = MeshKit.Box(new Vector3(1f, 1f, 0.002f));
         renderer.SharedMaterial = material;
         return node;
-    }
-
-    /// <summary>
-    /// Builds a direction indicator under <paramref name="parent"/>: the coloured sector ring, two dark
-    /// outline rings behind it and an arrow pointing in from the accepted side. It starts clear.
-    /// </summary>
-    public static AttackDirHUDItem BuildAttackDirHUDItem(Transform parent, float radius = 1.1f)
-    {
-        var root = new Node("AttackDirHUDItem", parent);
-        var item = root.AddComponent<AttackDirHUDItem>();
-        var sector = Ring(root.Transform, "Sector", radius, 2);
-        var turn = sector.Transform;
-        item.ringes.Add(sector);
-        item.ringes.Add(Ring(turn, "Outline", radius * 1.06f, 1, z: 0.002f));
-        item.ringes.Add(Ring(turn, "OutlineInner", radius * 0.97f, 0, z: 0.004f));
-
-        // The arrow sits just outside the ring on the accepted side and points inwards.
-        var arrow = new Node("Arrow", turn);
-        arrow.Transform.LocalPosition = new Vector3(0f, radius + 0.28f, -0.001f);
-        arrow.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
-        var tip = arrow.AddComponent<MeshRenderer>();
-        tip.Mesh = MeshKit.Cone(0.16f, 0.3f, 3);
-        tip.SharedMaterial = new Material("AttackDirArrow", ShaderNames.Unlit) { Color = new Color(1f, 0.85f, 0.2f) };
-        item.arror = arrow;
-        item.Hide();
-        return item;
-    }
-
-    private static SpriteRenderer Ring(Transform parent, string name, float radius, int order, float z = 0f)
-    {
-        var node = new Node(name, parent);
-        node.Transform.LocalPosition = new Vector3(0f, 0f, z);
-        var ring = node.AddComponent<SpriteRenderer>();
-        ring.Shape = SpriteShape.RingSector;
-        ring.Size = new Vector2(radius * 2f, radius * 2f);
-        ring.SortingLayer = 2;
-        ring.RenderOrder = order;
-        ring.SharedMaterial = new Material("AttackDirRing", ShaderNames.Unlit) { RenderMode = RenderMode.Transparent };
-        ring.Color = new Color(0f, 0f, 0f, 0f);
-        return ring;
     }
 
     private static Node BuildSlashEffect(Transform? parent, Color tint)

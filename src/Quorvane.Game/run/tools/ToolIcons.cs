@@ -43,8 +43,6 @@ public static class ToolIcons
         ["curse"] = p => p.Ring(new Vector2(48, 48), 38, 7, W).Polygon(StarPoints(new Vector2(48, 46), 30, 13), W, 1),
     };
 
-    public static IEnumerable<string> Names => Shapes.Keys;
-
     public static string Address(string name) => AddressPrefix + name;
 
     public static void Register()

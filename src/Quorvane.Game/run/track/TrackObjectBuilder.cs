@@ -114,7 +114,7 @@ public static class TrackObjectBuilder
     }
 
     /// <summary>The arc template: the coloured sector, two dark outlines behind it and the arrow.</summary>
-    private static AttackDirHUDItem BuildIndicator(Transform canvas, float scale)
+    internal static AttackDirHUDItem BuildIndicator(Transform canvas, float scale)
     {
         var node = new Node("AttackDirHUDItem", canvas);
         node.Transform.LocalScale = new Vector3(scale, scale, scale);
