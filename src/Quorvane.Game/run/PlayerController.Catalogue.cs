@@ -8,6 +8,32 @@ namespace Quorvane.Game.Run;
 // Title entry; the actor and weapon catalogue is meta's, asked through the fronts below.
 public sealed partial class PlayerController
 {
+    /// <summary>The actors and weapons, and which are chosen and owned; the names below pass to it.</summary>
+    public PlayerCatalogue catalogue = new();
+
+    public PlayerSaveData playerSaveData
+    {
+        get => catalogue.playerSaveData;
+        set => catalogue.playerSaveData = value;
+    }
+
+    public Dictionary<string, ActorConfig> actorConfigDic => catalogue.actorConfigDic;
+    public List<ActorConfig> actorConfigList => catalogue.actorConfigList;
+    public Dictionary<string, WeaponConfig> weaponConfigDic => catalogue.weaponConfigDic;
+    public List<WeaponConfig> weaponrConfigList => catalogue.weaponrConfigList;
+
+    public ActorConfig? currentSelectActor
+    {
+        get => catalogue.currentSelectActor;
+        set => catalogue.currentSelectActor = value;
+    }
+
+    public WeaponConfig? currentSelectWeapon
+    {
+        get => catalogue.currentSelectWeapon;
+        set => catalogue.currentSelectWeapon = value;
+    }
+
     /// <summary>Builds the catalogue, loads or creates the player's record and shows the saved actor and weapon.</summary>
     public void Init()
     {

@@ -1,7 +1,6 @@
 using Quorvane.Engine;
 using Quorvane.Game.Content;
 using Quorvane.Game.Core;
-using Quorvane.Game.Meta;
 using Quorvane.Game.Run.Models;
 using Quorvane.Game.Run.Track;
 using Quorvane.Game.Services;
@@ -20,32 +19,6 @@ public sealed partial class PlayerController : Component
     /// <summary>Played when hearts are gained.</summary>
     public AudioObject? addHpAudio;
 
-    // Models and catalogues.
-    public PlayerCatalogue catalogue = new();
-
-    public PlayerSaveData playerSaveData
-    {
-        get => catalogue.playerSaveData;
-        set => catalogue.playerSaveData = value;
-    }
-
-    public Dictionary<string, ActorConfig> actorConfigDic => catalogue.actorConfigDic;
-    public List<ActorConfig> actorConfigList => catalogue.actorConfigList;
-    public Dictionary<string, WeaponConfig> weaponConfigDic => catalogue.weaponConfigDic;
-    public List<WeaponConfig> weaponrConfigList => catalogue.weaponrConfigList;
-
-    public ActorConfig? currentSelectActor
-    {
-        get => catalogue.currentSelectActor;
-        set => catalogue.currentSelectActor = value;
-    }
-
-    public WeaponConfig? currentSelectWeapon
-    {
-        get => catalogue.currentSelectWeapon;
-        set => catalogue.currentSelectWeapon = value;
-    }
-
     // Handed in by the game's start-up.
     public InputManager? inputManager;
     public ITimeScale? timeScale;
@@ -58,7 +31,7 @@ public sealed partial class PlayerController : Component
     /// <summary>Every kill of a track object, whoever made it (the run's counters book it).</summary>
     public event Action<TrackObject>? EnemyKilled;
 
-    // Stats and life.
+    // Stats, the flags others hold on the player, and the level-up room's take-all count.
     public PlayerValue playerValue = new();
     public readonly MultiBool disableController = new();
     public readonly MultiBool autoKillEnemy = new();
