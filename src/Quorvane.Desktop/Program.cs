@@ -80,7 +80,8 @@ try
         _ = WarmUp.Start();
         return loop;
     };
-    int code = options.Headless ? HeadlessRun.Run(options, boot) : WindowHost.Run(options, boot);
+    // A broken install stops here, before the window opens and before the save is touched.
+    int code = GameApp.CheckContent(Console.Error) ?? (options.Headless ? HeadlessRun.Run(options, boot) : WindowHost.Run(options, boot));
     Log.Info($"Quorvane exited with code {code}");
     return code;
 }

@@ -43,7 +43,8 @@ public sealed class GameProcess : IDisposable
 
     /// <param name="display">X display for the window; null = none at all.</param>
     /// <param name="environment">Extra environment variables for the game.</param>
-    public static GameProcess Start(IEnumerable<string> args, string? display = null, IReadOnlyDictionary<string, string>? environment = null)
+    /// <param name="install">Folder of the game's files to start it from; null = the build beside the tests.</param>
+    public static GameProcess Start(IEnumerable<string> args, string? display = null, IReadOnlyDictionary<string, string>? environment = null, string? install = null)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -52,7 +53,7 @@ public sealed class GameProcess : IDisposable
             RedirectStandardError = true,
             RedirectStandardInput = true,
         };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Quorvane.dll"));
+        start.ArgumentList.Add(Path.Combine(install ?? AppContext.BaseDirectory, "Quorvane.dll"));
         foreach (string a in args)
         {
             start.ArgumentList.Add(a);
@@ -85,9 +86,9 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <summary>Runs to the end and returns the exit code with everything printed.</summary>
-    public static (int Code, string Output, string Errors) Run(IEnumerable<string> args, string? display = null, IReadOnlyDictionary<string, string>? environment = null)
+    public static (int Code, string Output, string Errors) Run(IEnumerable<string> args, string? display = null, IReadOnlyDictionary<string, string>? environment = null, string? install = null)
     {
-        using var game = Start(args, display, environment);
+        using var game = Start(args, display, environment, install);
         int code = game.WaitForExit(TimeSpan.FromMinutes(2));
         return (code, game.Output, game.Errors);
     }

@@ -23,6 +23,7 @@ public static class DrawProbe
         maxCount1Day = 3,
         maxBadCount = 5,
         lessStarIsBad = 2,
+        useMainMoneyWeight = true,
     };
 
     /// <summary>Enough of each grade that unlocks go on for a while before every result is a duplicate.</summary>
@@ -44,7 +45,7 @@ public static class DrawProbe
 
         PlayerSaveData player = PlayerSaveData.Load() ?? PlayerSaveData.NewPlayer();
         var clock = new NetworkTime(new NetworkTimeSettings { timeServer = string.Empty, timeServer2 = string.Empty });
-        var draw = new LuckyDraw(pay, new LuckyDrawSettings(), () => player, () => Actors, () => Weapons, () => clock);
+        var draw = new LuckyDraw(pay, new LuckyDrawSettings { starToMoneyCount = [100, 300, 1000], moneyWeight = [1f, 1f, 1f] }, () => player, () => Actors, () => Weapons, () => clock);
         LuckyDrawKind kind = Kind;
         Console.Out.WriteLine($"ready {draw.saveData.GetData(kind).totalCount}");
         for (int i = 0; ; i++)

@@ -1,4 +1,5 @@
 using Quorvane.Engine;
+using Quorvane.Game.Core;
 using Quorvane.Game.Ui;
 
 namespace Quorvane.Game.App;
@@ -8,10 +9,36 @@ public static class GameApp
 {
     public const string LogFileName = "quorvane.log";
 
+    /// <summary>The exit code of a start stopped by a missing or broken content file.</summary>
+    public const int BrokenContentExitCode = 3;
+
     /// <summary>Seed asked for on the command line; start-up seeds from the clock when it is null.</summary>
     public static long? SeedOverride { get; private set; }
 
     public static GameLaunchOptions Options { get; private set; } = new();
+
+    /// <summary>
+    /// Checks the content files before anything else of the game runs; on a fault each one is logged as an
+    /// error and written to <paramref name="errors"/> with the same text, and the exit code to stop with is
+    /// returned. Null: the install is sound, go on.
+    /// </summary>
+    public static int? CheckContent(TextWriter errors)
+    {
+        IReadOnlyList<ContentFault> faults = ContentCheck.Run();
+        if (faults.Count == 0)
+        {
+            return null;
+        }
+
+        foreach (ContentFault fault in faults)
+        {
+            string text = "Quorvane cannot start, its install is broken: " + fault.Message;
+            Log.Error(text);
+            errors.WriteLine(text);
+        }
+
+        return BrokenContentExitCode;
+    }
 
     /// <summary>Prepares folders and logging, registers the scene and builds it; the host then calls Frame on the loop.</summary>
     public static EngineLoop Boot(GameLaunchOptions options)

@@ -18,8 +18,6 @@ public static class GameContent
         PlayerContent.Register();
         TrackContent.Register();
         BossContent.Register();
-        RunRewards.Register();
-        PaceCurves.Register();
         ToolContent.Register();
         ChestContent.Register();
 

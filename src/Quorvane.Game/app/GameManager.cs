@@ -301,7 +301,7 @@ public sealed partial class GameManager : Component, ITimeScale
         {
             payManager = payManager,
             taskManager = taskManager,
-            priceCurve = UpgradeTreeContent.LoadPriceCurve(usefulAssets.upgradTreePriceUp),
+            priceCurve = UpgradeTreeContent.PriceCurve,
             nodes = () => toolManager.allTreeList,
             resetVideos = channel.ShowsAdvertisements ? adManager : null,
         };

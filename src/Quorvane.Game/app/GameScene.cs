@@ -113,18 +113,16 @@ public static class GameScene
         }
     }
 
-    // The run's pace comes from its content file; a built-in curve stands where the file has none.
+    // The run's pace comes from its content file, checked at start-up.
     private static void ApplyPace(SceneMove sceneMove, UsefulAssets usefulAssets)
     {
-        var pace = PaceCurves.Load();
-        usefulAssets.distance2Diffcult = pace.distance2Diffcult ?? usefulAssets.distance2Diffcult;
-        usefulAssets.diffcute2MoneyProbality = pace.diffcute2MoneyProbality ?? usefulAssets.diffcute2MoneyProbality;
-        if (pace.diffcult2Speed is { } speed)
-        {
-            sceneMove.diffcult2Speed = speed;
-            sceneMove.minSpeed = speed.Evaluate(0f);
-            sceneMove.maxSpeed = speed.Evaluate(1f);
-        }
+        var pace = PaceCurves.Current;
+        usefulAssets.distance2Diffcult = pace.distance2Diffcult;
+        usefulAssets.diffcute2MoneyProbality = pace.diffcute2MoneyProbality;
+        usefulAssets.killMonsterGetExp = pace.killMonsterGetExp;
+        sceneMove.diffcult2Speed = pace.diffcult2Speed;
+        sceneMove.minSpeed = pace.diffcult2Speed.Evaluate(0f);
+        sceneMove.maxSpeed = pace.diffcult2Speed.Evaluate(1f);
     }
 
     private static VirtualCamera MakeVirtualCamera(Node parent, string name, Vector3 position, Vector3 lookAt, float fieldOfView)

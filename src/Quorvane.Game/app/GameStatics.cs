@@ -1,3 +1,4 @@
+using Quorvane.Game.Content;
 using Quorvane.Game.Core;
 using Quorvane.Game.Meta;
 using Quorvane.Game.Meta.Adgold;
@@ -44,6 +45,11 @@ public static class GameStatics
         AutoPlayer.ResetStatics();
         RoutineHost.Reset();
         Readability.Reset();
+        ContentFiles.Reset();
+        PaceCurves.Reset();
+        RunRewards.Reset();
+        UpgradeTreeContent.Reset();
+        BossSettings.Reset();
         TimerManager.Reset();
         Expand.ResetStatics();
         AssetsManager.Reset();

@@ -38,10 +38,10 @@ public sealed class ChannelConfig
     /// <summary>The offers that need a rewarded video exist on this channel.</summary>
     public bool ShowsAdvertisements => payType is PayType.AdOnly or PayType.PurchasingAndAd;
 
-    /// <summary>The channel <paramref name="channelId"/> of the content's channel list, or its default one; the built-in desktop channel if the list is unreadable.</summary>
+    /// <summary>The channel <paramref name="channelId"/> of the content's channel list, or its default one.</summary>
     public static ChannelConfig Load(string? channelId)
     {
-        var list = ContentRecord.Load(ChannelList.File, () => new ChannelList());
+        var list = ContentRecord.Load<ChannelList>(ChannelList.File);
         string wanted = string.IsNullOrEmpty(channelId) ? list.defaultChannel : channelId;
         var found = list.channels.FirstOrDefault(c => c.channelId == wanted);
         if (found == null)

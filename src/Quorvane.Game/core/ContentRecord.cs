@@ -1,12 +1,12 @@
 using System.Text.Json.Serialization;
 using System.Text.Json;
-using Quorvane.Engine;
 
 namespace Quorvane.Game.Core;
 
 /// <summary>
-/// One settings record read from a JSON file under the content folder. A missing or broken file is
-/// logged and the built-in record stands in, so a typo never stops the game.
+/// One settings record read from a JSON file under the content folder. The files ship with the game and
+/// are the only source of its numbers, so a missing or broken one is a <see cref="ContentFault"/>, never
+/// quietly replaced.
 /// </summary>
 public static class ContentRecord
 {
@@ -19,24 +19,36 @@ public static class ContentRecord
         Converters = { new JsonStringEnumConverter() },
     };
 
-    public static T Load<T>(string file, Func<T> fallback)
+    public static T Load<T>(string file)
         where T : class
     {
-        string path = Path.Combine(AssetCatalog.ContentRoot, file);
+        string text = ContentFiles.Read(file);
+        T? record;
         try
         {
-            if (!File.Exists(path))
-            {
-                Log.Warn("content file missing, built-in settings used: " + file);
-                return fallback();
-            }
-
-            return JsonSerializer.Deserialize<T>(File.ReadAllText(path), Options) ?? fallback();
+            record = JsonSerializer.Deserialize<T>(text, Options);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (JsonException e)
         {
-            Log.Warn("content file unreadable, built-in settings used: " + file + ": " + e.Message);
-            return fallback();
+            throw new ContentFault(file, "not readable as " + typeof(T).Name + ": " + e.Message, e);
         }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException)
+        {
+            // The record's own shape cannot be read (two members answering to one name, a type the
+            // reader cannot build): still this file's fault to report, with the type it was read as.
+            throw new ContentFault(file, "cannot be read as " + typeof(T).Name + ": " + e.Message, e);
+        }
+
+        if (record == null)
+        {
+            throw new ContentFault(file, "holds null instead of a record");
+        }
+
+        if (record is IContentChecked checkedRecord && checkedRecord.Fault() is string fault)
+        {
+            throw new ContentFault(file, fault);
+        }
+
+        return record;
     }
 }

@@ -24,7 +24,7 @@ public static class Readability
 
     public static bool ReduceFlash { get; private set; }
 
-    public static ReadabilityContent Content => _content ??= ContentRecord.Load(File, () => new ReadabilityContent());
+    public static ReadabilityContent Content => _content ??= ContentRecord.Load<ReadabilityContent>(File);
 
     /// <summary>The colour-blind palette is in use, with its shape cue.</summary>
     public static bool ColourBlindArcs => ArcPalette == 1;

@@ -19,8 +19,8 @@ public sealed class UsefulAssets
     /// <summary>Half-width of the lane in which the player and enemies move sideways, in metres.</summary>
     public float sceneXLimit = 3f;
 
-    /// <summary>Experience per collected experience drop.</summary>
-    public int killMonsterGetExp = 1;
+    /// <summary>Experience per collected experience drop; the scene fills it from the pace file.</summary>
+    public int killMonsterGetExp;
 
     /// <summary>One colour per quality grade, lowest first.</summary>
     public Color[] quality2Colors =
@@ -32,13 +32,9 @@ public sealed class UsefulAssets
         new Color(1f, 0.65f, 0.15f),
     ];
 
-    /// <summary>Difficulty → probability that a cuttable enemy carries gold.</summary>
-    public AnimationCurve diffcute2MoneyProbality = AnimationCurve.Linear(0f, 0.15f, 10f, 0.4f);
+    /// <summary>Difficulty → probability that a cuttable enemy carries gold; the scene fills it from the pace curves.</summary>
+    public AnimationCurve? diffcute2MoneyProbality;
 
-    /// <summary>Price growth of the talent tree by level.</summary>
-    public AnimationCurve upgradTreePriceUp = AnimationCurve.Linear(0f, 1f, 20f, 6f);
-
-    /// <summary>Run distance in metres → difficulty: 1 after about 2 km (three to four minutes), slowly rising after.</summary>
-    public AnimationCurve distance2Diffcult = AnimationCurve.FromJson(
-        """{"keys":[{"time":0,"value":0},{"time":400,"value":0.2},{"time":1100,"value":0.55},{"time":2000,"value":1},{"time":4000,"value":1.5},{"time":8000,"value":2}]}""");
+    /// <summary>Run distance in metres → difficulty; the scene fills it from the pace curves.</summary>
+    public AnimationCurve? distance2Diffcult;
 }

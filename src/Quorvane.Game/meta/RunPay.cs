@@ -11,31 +11,25 @@ namespace Quorvane.Game.Meta;
 /// </summary>
 public sealed class RunPay
 {
-    private static (int FirstRunBonus, int AdMultiple)? _bonuses;
-
     /// <summary>Gold the very first run pays on top (authored beside the reward curves).</summary>
-    public static int FirstRunBonus => Bonuses.FirstRunBonus;
+    public static int FirstRunBonus => RunRewards.Current.FirstRunBonus;
 
     /// <summary>The video makes the run pay this many times its total in all.</summary>
-    public static int AdMultiple => Bonuses.AdMultiple;
-
-    private static (int FirstRunBonus, int AdMultiple) Bonuses => _bonuses ??= RunRewards.LoadBonuses();
+    public static int AdMultiple => RunRewards.Current.AdMultiple;
 
     private readonly PayManager _ledger;
 
     /// <summary>Hears of every paid run (distance, total distance, runs played); set at start-up.</summary>
     public TaskManager? tasks;
-    private AnimationCurve? _distanceReward;
-    private AnimationCurve? _killReward;
 
     public RunPay(PayManager ledger) => _ledger = ledger;
 
     /// <summary>The pay of a run before any booking: picked-up gold plus both rewards, the first-run bonus, times the money scale.</summary>
     public int Compute(RunTally tally, bool firstRun, float moneyScale)
     {
-        LoadCurves();
-        int distancePart = (int)_distanceReward!.Evaluate(tally.Metres);
-        int killPart = (int)_killReward!.Evaluate(tally.Kills);
+        var rewards = RunRewards.Current;
+        int distancePart = (int)rewards.Distance.Evaluate(tally.Metres);
+        int killPart = (int)rewards.Kill.Evaluate(tally.Kills);
         Log.Info("距离奖励" + distancePart);
         long total = (long)tally.Gold + distancePart + killPart;
         if (firstRun)
@@ -122,18 +116,6 @@ public sealed class RunPay
         _ledger.Charge(new PayData((long)payout.Total * (AdMultiple - 1), PayData.GetFunctionType.BattleDouble));
         payout.VideoPaid = true;
         return true;
-    }
-
-    private void LoadCurves()
-    {
-        if (_distanceReward != null && _killReward != null)
-        {
-            return;
-        }
-
-        var (distance, kill) = RunRewards.Load();
-        _distanceReward ??= distance;
-        _killReward ??= kill;
     }
 
     /// <summary>True when <paramref name="value"/> beats the stored best, which it then replaces.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvane.Engine;
+using Quorvane.Game.Content;
 using Quorvane.Game.Core;
 using Quorvane.Game.Services;
 
@@ -26,7 +27,7 @@ public sealed partial class SceneMove : Component, IRunScroller
     public ParticleSystem? windParticle;
 
     /// <summary>Difficulty → run speed in metres per second: a jog at the start, a sprint at difficulty 1.</summary>
-    public AnimationCurve diffcult2Speed = AnimationCurve.Linear(0f, 7f, 1f, 20f);
+    public AnimationCurve diffcult2Speed = PaceCurves.Current.diffcult2Speed;
 
     /// <summary>Metres after which everything is shifted back; the scenery repeats with this period.</summary>
     public float sceneDistance = 100f;
@@ -67,6 +68,9 @@ public sealed partial class SceneMove : Component, IRunScroller
 
     private static float Difficulty => GameNow.Difficulty;
 
+    // The scene's curve, or the shipped one where the assets were made without the scene.
+    private static AnimationCurve? DifficultyCurve => GameNow.Assets is { } assets ? assets.distance2Diffcult ?? PaceCurves.Current.distance2Diffcult : null;
+
     private static bool IsGaming => GameNow.IsGaming;
 
     protected override void Awake()
@@ -90,7 +94,7 @@ public sealed partial class SceneMove : Component, IRunScroller
             player.LocalPosition = Vector3.Zero;
         }
 
-        diffcultCurve = GameNow.Assets?.distance2Diffcult;
+        diffcultCurve = DifficultyCurve;
         minSpeed = diffcult2Speed.Evaluate(0f);
         maxSpeed = diffcult2Speed.Evaluate(1f);
         RefreshSpeedY();
@@ -127,7 +131,7 @@ public sealed partial class SceneMove : Component, IRunScroller
             Shift(sceneDistance);
         }
 
-        var curve = diffcultCurve ??= GameNow.Assets?.distance2Diffcult;
+        var curve = diffcultCurve ??= DifficultyCurve;
         if (curve != null)
         {
             GameNow.Difficulty = curve.Evaluate(totleMoveDistanceWithOutBoss);

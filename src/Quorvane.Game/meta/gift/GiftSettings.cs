@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Quorvane.Engine;
+using Quorvane.Game.Core;
 using Quorvane.Game.Save;
 
 namespace Quorvane.Game.Meta.Gift;
@@ -22,44 +23,13 @@ public sealed class GiftSettings
     /// <summary>Built-in code → its reward as JSON text.</summary>
     public Dictionary<string, string> localGift = new(StringComparer.Ordinal);
 
-    /// <summary>Reads the content file; a missing or broken one is logged and leaves the defaults (no built-in codes, service off).</summary>
-    public static GiftSettings Load()
-    {
-        string path = Path.Combine(AssetCatalog.ContentRoot, File);
-        string text;
-        try
-        {
-            text = System.IO.File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("礼包配置读取失败 " + path + ": " + e.Message);
-            return new GiftSettings();
-        }
-
-        return Parse(text);
-    }
+    /// <summary>Reads the content file; a missing or broken one is a <see cref="ContentFault"/>. Limits the file leaves out keep the safe ones above.</summary>
+    public static GiftSettings Load() => Parse(ContentFiles.Read(File));
 
     public static GiftSettings Parse(string text)
     {
         var settings = new GiftSettings();
-        JsonObject? root;
-        try
-        {
-            root = JsonNode.Parse(text) as JsonObject;
-        }
-        catch (System.Text.Json.JsonException e)
-        {
-            Log.Error("礼包配置无法解析: " + e.Message);
-            return settings;
-        }
-
-        if (root == null)
-        {
-            Log.Error("礼包配置不是JSON对象");
-            return settings;
-        }
-
+        JsonObject root = ContentJson.Object(File, text);
         settings.serviceBaseAddress = Text(root, "serviceBaseAddress") ?? settings.serviceBaseAddress;
         settings.gameName = Text(root, "gameName") ?? settings.gameName;
         if (root["timeoutSeconds"] is JsonValue timeout && timeout.TryGetValue(out float seconds) && seconds > 0f)

@@ -43,7 +43,21 @@ public sealed class SignInBook
     public SignInSave save { get; private set; } = new();
 
     /// <summary>The days' rewards from the content.</summary>
-    public static List<SignReward> LoadRewards() => ContentRecord.Load(File, () => new List<SignReward>());
+    public static List<SignReward> LoadRewards()
+    {
+        var rewards = ContentRecord.Load<List<SignReward>>(File);
+        if (rewards.Count == 0)
+        {
+            throw new ContentFault(File, "no days to sign in for");
+        }
+
+        if (rewards.Any(r => r.stoneAmount < 0))
+        {
+            throw new ContentFault(File, "a day pays a negative amount");
+        }
+
+        return rewards;
+    }
 
     /// <summary>Reads the record again (a missing one is {0, 0}).</summary>
     public SignInSave Reload() => save = SignInSave.Load() ?? new SignInSave();

@@ -1,32 +1,19 @@
 using Quorvane.Engine;
+using Quorvane.Game.Core;
 
 namespace Quorvane.Game.Meta.Tree;
 
 /// <summary>The talent tree's price curve, read from its content file (levels bought across the tree → price multiplier).</summary>
 public static class UpgradeTreeContent
 {
-    public const string PriceCurveAddress = "Config/treePriceCurve.json";
     public const string PriceCurveFile = "treePriceCurve.json";
 
-    public static void Register()
-    {
-        if (!AssetCatalog.Contains(PriceCurveAddress))
-        {
-            AssetCatalog.RegisterFile(PriceCurveAddress, PriceCurveFile);
-        }
-    }
+    private static AnimationCurve? _priceCurve;
 
-    /// <summary>The curve of the file; a missing or broken one is logged and <paramref name="fallback"/> stands in.</summary>
-    public static AnimationCurve LoadPriceCurve(AnimationCurve fallback)
-    {
-        Register();
-        string? text = AssetCatalog.LoadNow<TextAsset>(PriceCurveAddress)?.Text;
-        if (AnimationCurve.TryParse(text, out AnimationCurve? curve, out string error) && curve.Length > 0)
-        {
-            return curve;
-        }
+    /// <summary>The shipped curve, read on first use; a missing or broken file, or a multiplier below zero, is a <see cref="ContentFault"/>.</summary>
+    public static AnimationCurve PriceCurve => _priceCurve ??= ReadPriceCurve(ContentFiles.Read(PriceCurveFile));
 
-        Log.Error("天赋树价格曲线无法读取: " + PriceCurveFile + " " + error);
-        return fallback;
-    }
+    public static AnimationCurve ReadPriceCurve(string? text) => ContentJson.Curve(PriceCurveFile, text, "of prices", 0f);
+
+    public static void Reset() => _priceCurve = null;
 }

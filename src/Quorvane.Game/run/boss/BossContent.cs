@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json.Nodes;
 using Quorvane.Engine;
 using Quorvane.Game.Content;
 using Quorvane.Game.Run;
@@ -18,7 +17,6 @@ namespace Quorvane.Game.Run.Boss;
 public static class BossContent
 {
     public const string PartName = "Boss";
-    public const string ConfigFile = "track/boss.json";
     public const string DeathEffectAddress = "Track/Effect/BossDeath.prefab";
 
     /// <summary>Sideways place of the weak points and the attacked side's volumes.</summary>
@@ -51,19 +49,19 @@ public static class BossContent
 
     public static Node BuildPart(Transform? parent)
     {
-        var config = TrackPartData.Read(ConfigFile) ?? new JsonObject();
+        var config = BossSettings.Current;
         var root = new Node(PartName, parent);
         var part = root.AddComponent<TrackPart>();
         part.isBoss = true;
-        part.size = TrackPartData.Number(config["partSize"], 40f);
+        part.size = config.partSize;
         part.diffcult = 99;
         var body = BuildBoss(root.Transform, config);
-        body.Transform.LocalPosition = new Vector3(0f, 0f, TrackPartData.Number(config["bossZ"], 6f));
+        body.Transform.LocalPosition = new Vector3(0f, 0f, config.bossZ);
         part.trackObjects.Add(body);
         return root;
     }
 
-    private static TrackObject BuildBoss(Transform part, JsonObject config)
+    private static TrackObject BuildBoss(Transform part, BossSettings config)
     {
         var def = new TrackObjectDef
         {
@@ -79,7 +77,7 @@ public static class BossContent
         // The giant faces the player: its own front (+z) turned towards -z, so its left hand is on the road's +x.
         node.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
         var body = node.GetComponent<TrackObject>()!;
-        body.maxHP = Math.Max(1, (int)TrackPartData.Number(config["maxHP"], 12f));
+        body.maxHP = config.maxHP;
         body.alwaysShow = true;
         body.showStart = true;
         body.missFinishCommbo = false;
@@ -89,12 +87,12 @@ public static class BossContent
 
         var boss = node.AddComponent(new BossEnemy
         {
-            closeToPlayerTime = TrackPartData.Number(config["closeToPlayerTime"], 10f),
-            startRunDistance = TrackPartData.Number(config["startRunDistance"], 27f),
-            closePlayerDistance = TrackPartData.Number(config["closePlayerDistance"], 3f),
-            moveFarSpeed = TrackPartData.Number(config["moveFarSpeed"], 8f),
-            doNotSkillDistance = TrackPartData.Number(config["doNotSkillDistance"], 8f),
-            skillTime = TrackPartData.Number(config["skillTime"], 1f),
+            closeToPlayerTime = config.closeToPlayerTime,
+            startRunDistance = config.startRunDistance,
+            closePlayerDistance = config.closePlayerDistance,
+            moveFarSpeed = config.moveFarSpeed,
+            doNotSkillDistance = config.doNotSkillDistance,
+            skillTime = config.skillTime,
             leftHitObj = BuildHitObject(node.Transform, "LeftHitObj", -SideX),
             rightHitObj = BuildHitObject(node.Transform, "RightHitObj", SideX),
             dieAudio = HazardEnemies.Sound(SoundLibrary.Roar, 1f),

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvane.Engine;
+using Quorvane.Game.Core;
 
 namespace Quorvane.Game.Run.Track;
 
@@ -23,8 +24,6 @@ public static class TrackContent
 
     public const string ExpDropAddress = "Track/Drop/Exp.prefab";
     public const string MoneyDropAddress = "Track/Drop/Money.prefab";
-    public const string CurvesAddress = "Config/trackCurves.json";
-    public const string PoolsAddress = "Config/trackPools.json";
     public const string LevelExpAddress = "Config/levelExp.json";
 
     public static Prefab? ExpDrop
@@ -64,8 +63,6 @@ public static class TrackContent
         ExpDrop = AssetCatalog.RegisterPrefab(ExpDropAddress, parent => BuildDrop(parent, DropItemTyep.Exp));
         MoneyDrop = AssetCatalog.RegisterPrefab(MoneyDropAddress, parent => BuildDrop(parent, DropItemTyep.Money));
 
-        AssetCatalog.RegisterFile(CurvesAddress, "track/curves.json");
-        AssetCatalog.RegisterFile(PoolsAddress, "track/pools.json");
         if (!AssetCatalog.Contains(LevelExpAddress))
         {
             AssetCatalog.RegisterFile(LevelExpAddress, "track/levelExp.json");
@@ -89,8 +86,8 @@ public static class TrackContent
     /// <summary>Fills a generator with the pools and curves read from the content files.</summary>
     public static void Configure(TrackManager manager)
     {
-        TrackConfigReader.ReadPools(AssetCatalog.LoadNow<TextAsset>(PoolsAddress)?.Text, manager);
-        TrackConfigReader.ReadCurves(AssetCatalog.LoadNow<TextAsset>(CurvesAddress)?.Text, manager);
+        TrackConfigReader.ReadPools(ContentFiles.Read(TrackConfigReader.PoolsFile), manager);
+        TrackConfigReader.ReadCurves(ContentFiles.Read(TrackConfigReader.CurvesFile), manager);
     }
 
 

@@ -7,10 +7,10 @@ namespace Quorvane.Game.Run.Track;
 public sealed partial class TrackManager
 {
     /// <summary>Free road ahead of the runner when a run starts or a revive ends (metres; content sets it).</summary>
-    public float startClearLength = 24f;
+    public float startClearLength;
 
     /// <summary>At least this many seconds of running, at the speed of the moment, are kept free too (content sets it).</summary>
-    public float startClearSeconds = 3.5f;
+    public float startClearSeconds;
 
     /// <summary>The run's target speed (metres a second), handed in by whoever builds the generator.</summary>
     public Func<float>? runSpeed;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvane.Engine;
+using Quorvane.Game.Content;
 using Quorvane.Game.Core;
 using Quorvane.Game.Run.Attack;
 
@@ -60,7 +61,7 @@ public sealed partial class TrackObject
         OnInitEvent?.Invoke();
 
         var assets = GameNow.Assets;
-        if (canSwordHit && assets != null && assets.diffcute2MoneyProbality.Evaluate(Difficulty) > GameRandom.Value)
+        if (canSwordHit && assets != null && (assets.diffcute2MoneyProbality ?? PaceCurves.Current.diffcute2MoneyProbality).Evaluate(Difficulty) > GameRandom.Value)
         {
             haveMoney = true;
             moneyIcon?.SetActive(true);

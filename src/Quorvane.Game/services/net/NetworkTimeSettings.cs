@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Quorvane.Game.Core;
 
 namespace Quorvane.Game.Services.Net;
@@ -7,10 +8,11 @@ public sealed class NetworkTimeSettings
 {
     public const string File = "network.json";
 
-    public string timeServer = "pool.ntp.org";
-    public string timeServer2 = "time.google.com";
-    public int port = 123;
-    public int receiveTimeoutMs = 5000;
+    // Empty servers ask nobody: the device clock stands in.
+    [JsonRequired] public string timeServer = string.Empty;
+    [JsonRequired] public string timeServer2 = string.Empty;
+    [JsonRequired] public int port;
+    [JsonRequired] public int receiveTimeoutMs;
 
-    public static NetworkTimeSettings Load() => ContentRecord.Load(File, () => new NetworkTimeSettings());
+    public static NetworkTimeSettings Load() => ContentRecord.Load<NetworkTimeSettings>(File);
 }

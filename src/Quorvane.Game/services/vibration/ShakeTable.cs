@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Quorvane.Game.Core;
 
 namespace Quorvane.Game.Services.Vibration;
@@ -7,9 +8,10 @@ public sealed class ShakeTable
 {
     public const string File = "vibration.json";
 
-    public ShakeStrength light = new() { pattern = [0, 1], low = 0.05f, high = 0.1f, time = 0.05f };
-    public ShakeStrength medium = new() { pattern = [12, 12, 12, 12], low = 0.1f, high = 0.2f, time = 0.1f };
-    public ShakeStrength heavy = new() { pattern = [12, 12, 12, 12, 12, 12], low = 0.2f, high = 0.1f, time = 0.2f };
+    // Until the table is read every strength is still: nothing rumbles.
+    [JsonRequired] public ShakeStrength light = new();
+    [JsonRequired] public ShakeStrength medium = new();
+    [JsonRequired] public ShakeStrength heavy = new();
 
-    public static ShakeTable Load() => ContentRecord.Load(File, () => new ShakeTable());
+    public static ShakeTable Load() => ContentRecord.Load<ShakeTable>(File);
 }

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Quorvane.Game.Core;
 using Quorvane.Game.Services;
 using Quorvane.Game.Services.Ads;
@@ -11,15 +12,15 @@ public sealed class IntermissionSettings
     public const string File = "ui/intermission.json";
 
     /// <summary>Seconds a piece must be watched for its reward.</summary>
-    public float seconds = 6f;
+    [JsonRequired] public float seconds;
 
     /// <summary>Seconds from a load request to "ready", as a real provider would take to fetch one.</summary>
-    public float loadSeconds = 0.5f;
+    [JsonRequired] public float loadSeconds;
 
     /// <summary>Seconds the finished piece stays on before it closes itself.</summary>
-    public float endHoldSeconds = 1.2f;
+    [JsonRequired] public float endHoldSeconds;
 
-    public List<IntermissionPiece> pieces = new();
+    [JsonRequired] public List<IntermissionPiece> pieces = new();
 
-    public static IntermissionSettings Load() => ContentRecord.Load(File, () => new IntermissionSettings());
+    public static IntermissionSettings Load() => ContentRecord.Load<IntermissionSettings>(File);
 }

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Quorvane.Game.Core;
 
 namespace Quorvane.Game.Ui.Title;
@@ -8,10 +9,10 @@ public sealed class SettingScreenContent
     public const string File = "ui/settings.json";
 
     /// <summary>Window sizes offered, smallest first.</summary>
-    public int[][] windowSizes = [[1024, 768], [1280, 720], [1600, 900], [1920, 1080]];
+    [JsonRequired] public int[][] windowSizes = [];
 
     /// <summary>Share of a slider's range one press of left or right moves it.</summary>
-    public float sliderStep = 0.05f;
+    [JsonRequired] public float sliderStep;
 
-    public static SettingScreenContent Load() => ContentRecord.Load(File, () => new SettingScreenContent());
+    public static SettingScreenContent Load() => ContentRecord.Load<SettingScreenContent>(File);
 }

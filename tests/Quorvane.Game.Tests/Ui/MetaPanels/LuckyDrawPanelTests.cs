@@ -24,7 +24,7 @@ public sealed class LuckyDrawPanelTests : UiFixture
         Ledger.Charge(new PayData(Normal.price1, PayData.GetFunctionType.Battle));
         var panel = Show<LuckyDrawPanel>(LuckyDrawPanel.PanelName);
         LuckyDrawPanelItem item = panel.luckyDrawPanelItems[0];
-        item.kind = new LuckyDrawKind { nameKey = "shown", typeWeightConfig = [50f, 30f, 20f], starWeight = [1f, 1f, 1f], price1 = Normal.price1, price10 = 2000, maxCount1Day = 3 };
+        item.kind = new LuckyDrawKind { nameKey = "shown", typeWeightConfig = [50f, 30f, 20f], starWeight = [1f, 1f, 1f], price1 = Normal.price1, price10 = 2000, maxCount1Day = 3, maxBadCount = 15, useMainMoneyWeight = true };
         item.Init(panel);
 
         Assert.Equal(("角色50% 武器30% 金币20%", "一星33% 二星33% 三星33%"), (item.weightText!.text, item.starText!.text));
