@@ -10,24 +10,25 @@ public static class ContentJson
     /// <summary>The file's top level, which must be a JSON object.</summary>
     public static JsonObject Object(string file) => Object(file, ContentFiles.Read(file));
 
-    public static JsonObject Object(string file, string? text)
+    public static JsonObject Object(string file, string? text) =>
+        Node(file, text) as JsonObject ?? throw new ContentFault(file, "not a JSON object");
+
+    /// <summary>The file's text parsed; empty or not JSON is a fault.</summary>
+    public static JsonNode? Node(string file, string? text)
     {
         if (string.IsNullOrWhiteSpace(text))
         {
             throw new ContentFault(file, "empty");
         }
 
-        JsonNode? root;
         try
         {
-            root = JsonNode.Parse(text);
+            return JsonNode.Parse(text);
         }
         catch (System.Text.Json.JsonException e)
         {
             throw new ContentFault(file, "not JSON: " + e.Message, e);
         }
-
-        return root as JsonObject ?? throw new ContentFault(file, "not a JSON object");
     }
 
     /// <summary>The curve under <paramref name="key"/>: at least one key, and no value below <paramref name="least"/>.</summary>

@@ -13,21 +13,7 @@ public static class TrackConfigReader
     /// <summary>Pools: a JSON array, one array of part names per difficulty level.</summary>
     public static void ReadPools(string? json, TrackManager manager)
     {
-        if (string.IsNullOrWhiteSpace(json))
-        {
-            throw new ContentFault(PoolsFile, "empty");
-        }
-
-        JsonNode? parsed;
-        try
-        {
-            parsed = JsonNode.Parse(json);
-        }
-        catch (System.Text.Json.JsonException e)
-        {
-            throw new ContentFault(PoolsFile, "not JSON: " + e.Message, e);
-        }
-
+        JsonNode? parsed = ContentJson.Node(PoolsFile, json);
         if (parsed is not JsonArray levels || levels.Count == 0)
         {
             throw new ContentFault(PoolsFile, "not an array of pools");
