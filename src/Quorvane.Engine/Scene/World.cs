@@ -19,6 +19,8 @@ public sealed class World
     private int _updaterCount;
     private int _lateUpdaterCount;
     private bool _componentsChanged;
+    private bool _compactPending;
+    private static readonly Predicate<Component> TornDown = c => c.IsDestroyed;
     private readonly Dictionary<Type, ComponentIndex> _indexes = new();
     private readonly List<ComponentIndex> _indexList = new();
 
@@ -351,6 +353,11 @@ public sealed class World
                 }
             }
         }
+
+        if (_compactPending)
+        {
+            Compact();
+        }
     }
 
     private void TearDown(Node node)
@@ -370,9 +377,13 @@ public sealed class World
             TearDown(c);
         }
 
+        bool root = node.Transform.Parent == null;
         node.IsDestroyed = true;
         node.Transform.SetParentForTeardown();
-        _roots.Remove(node.Transform);
+        if (root)
+        {
+            _roots.Remove(node.Transform);
+        }
     }
 
     private void TearDown(Component c)
@@ -384,16 +395,23 @@ public sealed class World
 
         c.TearDown();
         c.Node.DetachComponent(c);
-        _components.Remove(c);
-        _startQueue.Remove(c);
+
+        // The world's lists drop it with the rest of the batch (see Compact): a part leaving the road takes a
+        // hundred and more components, and one search of every list for each of them adds up to milliseconds.
+        _compactPending = true;
         _componentsChanged = true;
         StructureVersion++;
+    }
+
+    /// <summary>Drops every torn-down component from the world's lists in one pass each, keeping the order of the rest.</summary>
+    private void Compact()
+    {
+        _compactPending = false;
+        _components.RemoveAll(TornDown);
+        _startQueue.RemoveAll(TornDown);
         foreach (var index in _indexList)
         {
-            if (index.Fits(c))
-            {
-                index.Items.Remove(c);
-            }
+            index.Items.RemoveAll(TornDown);
         }
     }
 
