@@ -27,6 +27,14 @@ public static class AssetCatalog
         return prefab;
     }
 
+    /// <summary>Registers a template built a piece at a time (see <see cref="Prefab(string, Func{Transform?, IEnumerable{Node}})"/>).</summary>
+    public static Prefab RegisterPrefab(string address, Func<Transform?, IEnumerable<Node>> buildInSteps)
+    {
+        var prefab = new Prefab(LastSegment(address), buildInSteps);
+        Register(address, () => prefab);
+        return prefab;
+    }
+
     /// <summary>Maps an address to a content file (relative to <see cref="ContentRoot"/>), read as text or bytes.</summary>
     public static void RegisterFile(string address, string relativePath)
     {

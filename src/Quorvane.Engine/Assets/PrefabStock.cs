@@ -3,8 +3,8 @@ namespace Quorvane.Engine;
 /// <summary>
 /// Copies of templates built ahead of need, on an inactive shelf in a world of their own that is never updated,
 /// drawn or searched, and handed whole into the live world when they are needed. Building a big template costs
-/// milliseconds; done between frames that have time to spare, the frame that needs the copy only moves it in.
-/// A copy's components join the live world as it is taken, in the order they were made, and wake there, so it
+/// milliseconds; done a piece at a time in frames with time to spare, the frame that needs the copy only moves it
+/// in. A copy's components join the live world as it is taken, in the order they were made, and wake there, so it
 /// behaves exactly as one built at that moment. Copies are handed out once and never come back.
 /// </summary>
 public sealed class PrefabStock
@@ -12,6 +12,8 @@ public sealed class PrefabStock
     private readonly World _staging = new();
     private readonly Node _shelf;
     private readonly Dictionary<Prefab, Queue<Node>> _ready = new(ReferenceEqualityComparer.Instance);
+    private Prefab? _buildingPrefab;
+    private IEnumerator<Node>? _building;
 
     public PrefabStock()
     {
@@ -22,38 +24,89 @@ public sealed class PrefabStock
     /// <summary>Copies of <paramref name="prefab"/> ready to be taken.</summary>
     public int ReadyCount(Prefab prefab) => _ready.TryGetValue(prefab, out var queue) ? queue.Count : 0;
 
-    /// <summary>Builds one copy of <paramref name="prefab"/> onto the shelf.</summary>
+    /// <summary>The template of the copy being built a piece at a time, if any.</summary>
+    public Prefab? Building => _buildingPrefab;
+
+    /// <summary>Builds one whole copy of <paramref name="prefab"/> onto the shelf.</summary>
     public void Build(Prefab prefab)
     {
+        while (!BuildStep(prefab))
+        {
+        }
+    }
+
+    /// <summary>
+    /// Builds one piece of a copy: of the copy under way if there is one (whatever <paramref name="prefab"/> is), else
+    /// of a new copy of <paramref name="prefab"/>. True when that piece completed the copy, which is then ready.
+    /// </summary>
+    public bool BuildStep(Prefab prefab)
+    {
+        if (_building == null)
+        {
+            _buildingPrefab = prefab;
+            _building = prefab.Steps(_shelf.Transform);
+        }
+
         // A template may make helper nodes without a parent: they belong to the shelf's world too.
         World previous = World.Current;
         World.Current = _staging;
+        bool more;
         try
         {
-            var copy = prefab.Instantiate(_shelf.Transform);
-            if (!_ready.TryGetValue(prefab, out var queue))
-            {
-                queue = new Queue<Node>();
-                _ready.Add(prefab, queue);
-            }
-
-            queue.Enqueue(copy);
+            more = _building.MoveNext();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"building a copy of {_buildingPrefab!.Name} ahead failed; it is built when needed");
+            Log.Exception(e);
+            Abandon();
+            return false;
         }
         finally
         {
             World.Current = previous;
         }
 
+        if (more)
+        {
+            return false;
+        }
+
+        var built = _buildingPrefab!;
+        var copy = _building.Current;
+        _building.Dispose();
+        _building = null;
+        _buildingPrefab = null;
+        if (copy == null)
+        {
+            return false;
+        }
+
+        built.Finish(copy, _shelf.Transform);
+
         // What the template threw away while building goes now, as the live world's end of frame would do.
         _staging.RunDestructions();
+        if (!_ready.TryGetValue(built, out var queue))
+        {
+            queue = new Queue<Node>();
+            _ready.Add(built, queue);
+        }
+
+        queue.Enqueue(copy);
+        return true;
     }
 
     /// <summary>
     /// A ready copy moved under <paramref name="parent"/> in <paramref name="world"/> and woken there, posed as the
-    /// template poses it; when none is ready, a copy built there now.
+    /// template poses it; a copy under way is finished first; with none at all, a copy built there now.
     /// </summary>
     public Node Take(Prefab prefab, Transform? parent, World world)
     {
+        if (ReadyCount(prefab) == 0 && _buildingPrefab == prefab)
+        {
+            Build(prefab);
+        }
+
         if (!_ready.TryGetValue(prefab, out var queue) || queue.Count == 0)
         {
             return BuildIn(prefab, parent, world);
@@ -71,16 +124,54 @@ public sealed class PrefabStock
         return copy;
     }
 
-    /// <summary>Tears down every copy still on the shelf.</summary>
+    /// <summary>Tears down every copy still on the shelf, and the one under way.</summary>
     public void Clear()
     {
         _ready.Clear();
+        Abandon();
         foreach (var child in _shelf.Transform.Children)
         {
             Node.Destroy(child.Node);
         }
 
         _staging.RunDestructions();
+    }
+
+    private void Abandon()
+    {
+        _building?.Dispose();
+        _building = null;
+        _buildingPrefab = null;
+        foreach (var root in _staging.Roots)
+        {
+            if (root != _shelf.Transform)
+            {
+                Node.Destroy(root.Node);
+            }
+        }
+
+        foreach (var child in _shelf.Transform.Children)
+        {
+            if (!IsReady(child.Node))
+            {
+                Node.Destroy(child.Node);
+            }
+        }
+
+        _staging.RunDestructions();
+    }
+
+    private bool IsReady(Node node)
+    {
+        foreach (var queue in _ready.Values)
+        {
+            if (queue.Contains(node))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static Node BuildIn(Prefab prefab, Transform? parent, World world)

@@ -80,6 +80,46 @@ public sealed class PrefabStockTests : EngineFixture
     }
 
     [Fact]
+    public void A_template_in_steps_is_built_a_piece_per_step_and_finished_when_taken_early()
+    {
+        int pieces = 0;
+        var prefab = new Prefab("steps", parent => Pieces(parent, () => pieces++));
+        var stock = new PrefabStock();
+
+        Assert.False(stock.BuildStep(prefab));
+        Assert.Equal(1, pieces);
+        Assert.Same(prefab, stock.Building);
+        Assert.False(stock.BuildStep(prefab));
+        Assert.Equal(2, pieces);
+
+        // Needed before it is done: the rest is built at once, and the copy is whole.
+        var copy = stock.Take(prefab, null, World);
+        Assert.Equal(3, pieces);
+        Assert.Null(stock.Building);
+        Assert.Equal(2, copy.Transform.ChildCount);
+        Assert.Equal("steps", copy.Name);
+        Assert.True(copy.ActiveInHierarchy);
+
+        // Built whole, the same template takes one more step to say it is done.
+        stock.Build(prefab);
+        Assert.Equal(6, pieces);
+        Assert.Equal(1, stock.ReadyCount(prefab));
+    }
+
+    private static IEnumerable<Node> Pieces(Transform? parent, Action counted)
+    {
+        var root = new Node("root", parent);
+        counted();
+        yield return root;
+        for (int i = 0; i < 2; i++)
+        {
+            new Node("piece" + i, root.Transform);
+            counted();
+            yield return root;
+        }
+    }
+
+    [Fact]
     public void Only_an_inactive_root_moves_between_worlds()
     {
         var other = new World();

@@ -22,8 +22,11 @@ public sealed class TrackStockTests : TrackFixture
         Track.trackPool = [new TrackPoolForDiffcult { list = [address] }];
         Track.diffcult2weight = [AnimationCurve.Constant(1f)];
         Track.Init();
-        Assert.True(TrackStock.StockUp(Track));
-        Assert.Equal(1, TrackStock.ReadyCount(prefab));
+        while (TrackStock.ReadyCount(prefab) == 0)
+        {
+            Assert.True(TrackStock.StockUp(Track));
+        }
+
         Assert.False(TrackStock.StockUp(Track));
         StartTrackRun(generate: false);
 

@@ -71,7 +71,7 @@ public static class TrackContent
         foreach (var name in TrackPartData.PartNames())
         {
             string file = "track/parts/" + name + ".json";
-            AssetCatalog.RegisterPrefab(PartPath(name), parent => TrackPartData.Build(file, parent));
+            AssetCatalog.RegisterPrefab(PartPath(name), parent => TrackPartData.BuildInSteps(file, parent));
         }
     }
 

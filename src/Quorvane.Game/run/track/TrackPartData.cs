@@ -31,18 +31,32 @@ public static class TrackPartData
 
     public static Node Build(string relativeFile, Transform? parent)
     {
+        Node root = null!;
+        foreach (var node in BuildInSteps(relativeFile, parent))
+        {
+            root = node;
+        }
+
+        return root;
+    }
+
+    /// <summary>The part built a piece at a time: first its root, then one object per step (each gives the root).</summary>
+    public static IEnumerable<Node> BuildInSteps(string relativeFile, Transform? parent)
+    {
         var data = Read(relativeFile);
         string name = Path.GetFileNameWithoutExtension(relativeFile);
         var root = new Node(name, parent);
         var part = root.AddComponent<TrackPart>();
         if (data == null)
         {
-            return root;
+            yield return root;
+            yield break;
         }
 
         part.size = Number(data["size"], 0f);
         part.diffcult = (int)Number(data["diffcult"], 0f);
         part.roadWidth = Number(data["roadWidth"], part.roadWidth);
+        yield return root;
         if (data["objects"] is JsonArray objects)
         {
             foreach (var o in objects.OfType<JsonObject>())
@@ -52,10 +66,10 @@ public static class TrackPartData
                 {
                     part.trackObjects.Add(t);
                 }
+
+                yield return root;
             }
         }
-
-        return root;
     }
 
     /// <summary>Parses the part file (once); a broken file is logged and gives an empty part.</summary>

@@ -5,8 +5,8 @@ namespace Quorvane.Game.Run.Track;
 
 /// <summary>
 /// Track parts built ahead of need (see <see cref="PrefabStock"/>): one copy of every part the road can ask for
-/// at the difficulty in force, and of the level-up room, each built in a frame in which the generator lays no
-/// part. The frame that lays a part then only moves a ready copy onto the road. The stock lasts the process, so
+/// at the difficulty in force, and of the level-up room, each built a piece per frame in frames in which the
+/// generator lays no part. The frame that lays a part then only moves a ready copy onto the road. The stock lasts the process, so
 /// a run after the first starts with it full; every copy is used once, and a taken one is built again later.
 /// </summary>
 public static class TrackStock
@@ -23,12 +23,19 @@ public static class TrackStock
     /// <summary>Copies of <paramref name="template"/> ready to be taken.</summary>
     public static int ReadyCount(Prefab template) => Stock.ReadyCount(template);
 
-    /// <summary>Builds the first missing copy the generator may soon ask for, if any; true when it built one.</summary>
+    /// <summary>Builds one piece of the first missing copy the generator may soon ask for, if any (a part takes one
+    /// frame per object); true when it built something.</summary>
     public static bool StockUp(TrackManager manager)
     {
+        if (Stock.Building is { } started)
+        {
+            Stock.BuildStep(started);
+            return true;
+        }
+
         if (manager.levelUpRoom is { } room && Stock.ReadyCount(room) == 0)
         {
-            Stock.Build(room);
+            Stock.BuildStep(room);
             return true;
         }
 
@@ -50,7 +57,7 @@ public static class TrackStock
 
                 if (Stock.ReadyCount(part) == 0)
                 {
-                    Stock.Build(part);
+                    Stock.BuildStep(part);
                     return true;
                 }
             }
