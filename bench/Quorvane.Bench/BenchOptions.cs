@@ -4,18 +4,20 @@ namespace Quorvane.Bench;
 public sealed class BenchOptions
 {
     public const string Usage =
-        "usage: [--quick] [--soak-minutes N] [--count N] [--dir FOLDER] [--game PROGRAM] [--detail] [--ledger]\n" +
+        "usage: [--quick] [--soak-minutes N] [--count N] [--dir FOLDER] [--game PROGRAM] [--detail] [--ledger] [--jit-names]\n" +
         "  --quick           bounded run for CI: shorter demo runs, fewer samples\n" +
         "  --soak-minutes N  simulated minutes of the measured demo run (default 60, quick 6)\n" +
         "  --count N         samples per save and booking figure (default 300, quick 40)\n" +
         "  --dir FOLDER      where the save figures write (default: a temporary folder); put it on the game's disk\n" +
         "  --game PROGRAM    the built game (default: the Release build beside this repository)\n" +
         "  --detail          the older detailed persistence and portrait timings instead of the table\n" +
-        "  --ledger          only the save and ledger rows of the table";
+        "  --ledger          only the save and ledger rows of the table\n" +
+        "  --jit-names       the slow frames and the first kill name the methods compiled on the main thread in them";
 
     public bool Quick { get; private set; }
     public bool Detail { get; private set; }
     public bool LedgerOnly { get; private set; }
+    public bool JitNames { get; private set; }
     public int SoakMinutes { get; private set; } = 60;
     public int SoakMark => Quick ? 2 : 5;
     public int SpeedMinutes => Quick ? 2 : 10;
@@ -35,6 +37,9 @@ public sealed class BenchOptions
             {
                 case "--quick":
                     options.Quick = true;
+                    break;
+                case "--jit-names":
+                    options.JitNames = true;
                     break;
                 case "--detail":
                     options.Detail = true;

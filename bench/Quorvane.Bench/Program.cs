@@ -8,9 +8,9 @@ using Quorvane.Bench;
 //   dotnet run -c Release --project bench/Quorvane.Bench -- [--quick] [--soak-minutes N] [--count N] [--dir FOLDER]
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-if (args.Length == 3 && args[0] == "--child-run")
+if (args.Length is 3 or 4 && args[0] == "--child-run")
 {
-    return RunProbe.Run(int.Parse(args[1]), int.Parse(args[2]));
+    return RunProbe.Run(int.Parse(args[1]), int.Parse(args[2]), args.Length == 4 && args[3] == "--jit-names");
 }
 
 if (args.Length == 2 && args[0] == "--allocations")
@@ -38,7 +38,7 @@ try
 {
     if (!options.LedgerOnly)
     {
-        RunFigures? run = ChildRun(options.SoakMinutes, options.SoakMark);
+        RunFigures? run = ChildRun(options.SoakMinutes, options.SoakMark, options.JitNames);
         BenchRows.Run(table, run);
 
         var game = new GameProcess(options.GamePath);
@@ -62,7 +62,7 @@ table.Print(Console.Out);
 Console.WriteLine($"load average at the end {LoadAverage()}");
 return 0;
 
-static RunFigures? ChildRun(int minutes, int mark)
+static RunFigures? ChildRun(int minutes, int mark, bool jitNames)
 {
     string self = Environment.ProcessPath!;
     var info = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
@@ -71,7 +71,7 @@ static RunFigures? ChildRun(int minutes, int mark)
         info.ArgumentList.Add(typeof(RunProbe).Assembly.Location);
     }
 
-    foreach (string arg in new[] { "--child-run", minutes.ToString(), mark.ToString() })
+    foreach (string arg in jitNames ? ["--child-run", minutes.ToString(), mark.ToString(), "--jit-names"] : new[] { "--child-run", minutes.ToString(), mark.ToString() })
     {
         info.ArgumentList.Add(arg);
     }

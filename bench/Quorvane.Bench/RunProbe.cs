@@ -19,8 +19,9 @@ public static class RunProbe
 
     private static double warmedAt = -1;
 
-    public static int Run(int minutes, int firstMark)
+    public static int Run(int minutes, int firstMark, bool jitNames)
     {
+        using var jit = jitNames ? new JitNames() : null;
         long processStart = Stopwatch.GetTimestamp();
         string data = Directory.CreateTempSubdirectory("qv-bench-run").FullName;
         try
@@ -31,7 +32,7 @@ public static class RunProbe
             EngineLoop loop = GameApp.Boot(new GameLaunchOptions { DataDir = data, Seed = 7, AutoPlay = true, AutoPlayMistakes = 0.1f });
             var warm = WarmUp.Start();
             _ = warm.ContinueWith(_ => warmedAt = Stopwatch.GetElapsedTime(processStart).TotalSeconds);
-            var result = Measure(loop, minutes, firstMark, processStart);
+            var result = Measure(loop, minutes, firstMark, processStart, jit);
             Console.WriteLine(JsonSerializer.Serialize(result, BenchJson.Options));
             return 0;
         }
@@ -44,8 +45,10 @@ public static class RunProbe
         }
     }
 
-    private static RunFigures Measure(EngineLoop loop, int minutes, int firstMark, long processStart)
+    private static RunFigures Measure(EngineLoop loop, int minutes, int firstMark, long processStart, JitNames? jit)
     {
+        // The frames to name the compiled methods of, once the runtime has handed its events over: index into the slow list (-1 the first kill).
+        var named = new List<(int Slow, DateTime From, DateTime To)>();
         int frames = minutes * 3600;
         var times = new List<double>(frames);
         var steadyBytes = new List<long>(frames);
@@ -72,9 +75,11 @@ public static class RunProbe
             causes.Before();
             var happened = FrameCause.Now();
             long before = GC.GetAllocatedBytesForCurrentThread();
+            DateTime startedAt = DateTime.UtcNow;
             long start = Stopwatch.GetTimestamp();
             loop.Frame(Frame);
             long end = Stopwatch.GetTimestamp();
+            DateTime endedAt = DateTime.UtcNow;
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             SteadyCause cause = causes.After();
             double ms = Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
@@ -86,6 +91,7 @@ public static class RunProbe
                 firstKill = ms;
                 firstKillAt = Stopwatch.GetElapsedTime(processStart, start).TotalSeconds;
                 firstKillCause = FrameCause.Now().Since(happened, ms);
+                named.Add((-1, startedAt, endedAt));
             }
 
             if (inRun && Stopwatch.GetElapsedTime(processStart, start).TotalSeconds >= 1)
@@ -100,6 +106,7 @@ public static class RunProbe
                 if (ms > 4.0 && slow.Count < 12)
                 {
                     int joined = loop.World.AllComponents.Count - componentsBefore;
+                    named.Add((slow.Count, startedAt, endedAt));
                     slow.Add($"frame {frame}: {ms:F1} ms, {manager.levelData.killCount - killsBefore} kills, {joined:+0;-0;0} components, {bytes / 1024} KB allocated{(SaveManager.saveCount != savesBefore ? ", saved" : string.Empty)}; {FrameCause.Now().Since(happened, ms)}");
                 }
 
@@ -123,6 +130,24 @@ public static class RunProbe
                 heapAtMark = Heap();
                 GcPacer.Settle();
                 forced += GC.CollectionCount(0) - collections;
+            }
+        }
+
+        if (jit != null)
+        {
+            // The runtime's events arrive a moment late.
+            Thread.Sleep(2000);
+            foreach (var (index, from, to) in named)
+            {
+                string names = jit.Between(from, to, index < 0 ? 400 : 40);
+                if (index < 0)
+                {
+                    firstKillCause += "; " + names;
+                }
+                else
+                {
+                    slow[index] += "; " + names;
+                }
             }
         }
 

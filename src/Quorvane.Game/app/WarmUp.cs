@@ -1,15 +1,60 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Text.Json;
 using Quorvane.Engine;
+using Quorvane.Game.Meta;
+using Quorvane.Game.Meta.Tasks;
 using Quorvane.Game.Run.Tools;
+using Quorvane.Game.Run.Track;
+using Quorvane.Game.Save;
 
 namespace Quorvane.Game.App;
 
 /// <summary>
 /// What the hosts start once the game is up, so a run's first moments do nothing for the first time: the compile
-/// warm-up of the game's code and the tool icons the first level-up shows, both on background threads.
+/// warm-up of the game's code, the tool icons the first level-up shows, and what the process's first kill would
+/// otherwise be the first to run (the mesh cut, the text form of the records a kill books), all on background
+/// threads.
 /// </summary>
 public static class WarmUp
 {
     public static Task Start() => Task.WhenAll(
         JitWarmer.Start(typeof(GameApp).Assembly, typeof(World).Assembly),
-        Task.Run(ToolIcons.PaintAll));
+        Task.Run(ToolIcons.PaintAll),
+        Task.Run(FirstKill));
+
+    /// <summary>
+    /// Runs the pure parts of a kill once: the cut's code works on tables of number pairs and triples, which the
+    /// compile warm-up cannot make ahead (they are made at their first use), and the first kill completes a task
+    /// whose reward goes on the ledger, the serializer's first use of those records.
+    /// </summary>
+    private static void FirstKill()
+    {
+        try
+        {
+            RuntimeHelpers.RunClassConstructor(typeof(TrackPiece).TypeHandle);
+            foreach (var mesh in new[] { MeshKit.Box(Vector3.One), MeshKit.Sphere(0.5f, 8, 5), MeshKit.Cylinder(0.3f, 1f, 12) })
+            {
+                MeshSlicer.TrySlice(mesh, new Vector3(0.05f, 0.1f, 0f), Vector3.Normalize(new Vector3(1f, 0.3f, 0f)), out _, out _);
+                MeshSlicer.Volume(mesh);
+            }
+
+            Text(new List<PayData> { new(1, PayData.GetFunctionType.Task) });
+            Text(new List<long> { 1 });
+            Text(new TaskSaveData());
+            Text(1);
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
+        {
+            // A warm-up that cannot run leaves that work to its first real use, as without it.
+            Log.Info($"warm-up of the first kill stopped: {e.Message}");
+        }
+    }
+
+    private static void Text<T>(T value)
+    {
+        string text = JsonSerializer.Serialize<object?>(value, SaveJson.Options);
+        SaveJson.Parse(text);
+        JsonSerializer.Deserialize<T>(text, SaveJson.Options);
+    }
 }

@@ -17,8 +17,10 @@ public static class TrackStock
 
     /// <summary>A copy of <paramref name="template"/> under <paramref name="parent"/>: from the stock when one is
     /// ready, else built now.</summary>
-    public static Node Take(Prefab template, Transform? parent) =>
-        Stock.Take(template, parent, parent?.Node.World ?? World.Current);
+    public static Node Take(Prefab template, Transform? parent)
+    {
+        return Stock.Take(template, parent, parent?.Node.World ?? World.Current);
+    }
 
     /// <summary>Copies of <paramref name="template"/> ready to be taken.</summary>
     public static int ReadyCount(Prefab template) => Stock.ReadyCount(template);
