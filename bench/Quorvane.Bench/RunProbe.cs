@@ -90,7 +90,7 @@ public static class RunProbe
             {
                 firstKill = ms;
                 firstKillAt = Stopwatch.GetElapsedTime(processStart, start).TotalSeconds;
-                firstKillCause = FrameCause.Now().Since(happened, ms);
+                firstKillCause = FrameCause.Now().Since(happened, ms) + (SaveManager.saveCount != savesBefore ? $", {SaveManager.saveCount - savesBefore} records saved" : string.Empty);
                 named.Add((-1, startedAt, endedAt));
             }
 
