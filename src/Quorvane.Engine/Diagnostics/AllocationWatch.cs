@@ -39,16 +39,18 @@ public static class AllocationWatch
         }
     }
 
-    internal static void Stop(Component c, string phase, long start)
+    internal static void Stop(Component c, string phase, long start) => Stop(c.GetType(), phase, start);
+
+    internal static void Stop(Type type, string phase, long start)
     {
         if (On)
         {
             long bytes = GC.GetAllocatedBytesForCurrentThread() - start;
             long ticks = System.Diagnostics.Stopwatch.GetTimestamp() - _startTicks;
-            if (!Names.TryGetValue((c.GetType(), phase), out string? what))
+            if (!Names.TryGetValue((type, phase), out string? what))
             {
-                what = phase + " " + c.GetType().Name;
-                Names[(c.GetType(), phase)] = what;
+                what = phase + " " + type.Name;
+                Names[(type, phase)] = what;
             }
 
             Add(what, bytes, ticks);

@@ -33,9 +33,7 @@ public sealed class EngineLoop
         Physics.StepContacts(World);
         World.RunStarts();
         World.RunLateUpdates();
-        watch = AllocationWatch.Start();
         TweenRunner.Tick(Time.DeltaTime, Time.UnscaledDeltaTime);
-        AllocationWatch.Stop("frame: tweens", watch);
         watch = AllocationWatch.Start();
         CameraRig.Update(World);
         Camera.RenderTargets(World);

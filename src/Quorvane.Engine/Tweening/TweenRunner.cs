@@ -63,7 +63,9 @@ public static class TweenRunner
 
                 try
                 {
+                    long watch = AllocationWatch.Start();
                     tween.Step(deltaTime, unscaledDeltaTime);
+                    AllocationWatch.Stop(tween.Target?.GetType() ?? tween.GetType(), "Tween of", watch);
                 }
                 catch (Exception e)
                 {

@@ -31,6 +31,8 @@ public sealed partial class SceneMove
 
     private Func<float>? _getWarp;
     private Action<float>? _setWarp;
+    private Action? _firstHalfDone;
+    private Action? _endWarp;
 
     /// <summary>Draws the next bend: its pause, its duration, its strength (either side) and its resting bend.</summary>
     public void ResetWarp()
@@ -82,7 +84,7 @@ public sealed partial class SceneMove
     private void StartWarp()
     {
         isWarpRuing = true;
-        warpTween1 = WarpTween(targetWarpAngle).WhenComplete(OnFirstHalfDone);
+        warpTween1 = WarpTween(targetWarpAngle).WhenComplete(_firstHalfDone ??= OnFirstHalfDone);
     }
 
     private void OnFirstHalfDone()
@@ -92,7 +94,7 @@ public sealed partial class SceneMove
             return;
         }
 
-        warpTween2 = WarpTween(noWarp).WhenComplete(EndWarp);
+        warpTween2 = WarpTween(noWarp).WhenComplete(_endWarp ??= EndWarp);
     }
 
     private void EndWarp()

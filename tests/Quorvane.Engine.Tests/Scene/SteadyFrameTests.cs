@@ -6,7 +6,8 @@ using Quorvane.Engine.UI;
 namespace Quorvane.Engine.Tests.Scene;
 
 /// <summary>Once a scene has settled, its frames make no garbage: bodies falling and resting, cameras, a looping
-/// effect, a laid-out canvas with text and the event system under a resting mouse.</summary>
+/// effect, a laid-out canvas with text and the event system under a resting mouse; and nodes switched on and off,
+/// effects played and stopped, keys pushing the focus.</summary>
 [Collection("Globals")]
 public sealed class SteadyFrameTests : UiWorld
 {
@@ -45,5 +46,55 @@ public sealed class SteadyFrameTests : UiWorld
         long before = GC.GetAllocatedBytesForCurrentThread();
         Host.Step(120);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void SwitchingNodesPlayingEffectsAndPushingTheFocusWithTheKeysAllocateNothing()
+    {
+        // A node whose components are told each time it is switched, an effect with a child effect played and
+        // stopped, and a lone focused button the arrow keys push against (as the steering keys do in a run).
+        var blinking = new Node("Blinking");
+        blinking.AddComponent<MeshRenderer>().Mesh = MeshKit.Box(Vector3.One);
+        blinking.AddComponent<BoxCollider>();
+        blinking.AddComponent<ParticleSystem>();
+        var effect = new Node("Effect").AddComponent<ParticleSystem>();
+        effect.RateOverTime = 30f;
+        new Node("Spark", effect.Transform).AddComponent<ParticleSystem>().RateOverTime = 10f;
+        var focus = MakeButton(Root, "Focus", Vector2.Zero);
+        Events.SetSelectedGameObject(focus.Node);
+
+        Cycle(blinking, effect, 240);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Cycle(blinking, effect, 240);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(focus.Node, Events.currentSelectedGameObject);
+    }
+
+    private void Cycle(Node blinking, ParticleSystem effect, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            blinking.SetActive(i % 2 == 0);
+            if (i % 30 == 0)
+            {
+                effect.Play();
+            }
+            else if (i % 30 == 15)
+            {
+                effect.Stop();
+            }
+
+            if (i % 20 == 0)
+            {
+                Devices.Hold(i % 40 == 0 ? Key.RightArrow : Key.UpArrow);
+            }
+            else if (i % 20 == 10)
+            {
+                Devices.Release(Key.RightArrow);
+                Devices.Release(Key.UpArrow);
+            }
+
+            Host.Step();
+        }
     }
 }
