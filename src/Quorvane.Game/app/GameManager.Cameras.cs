@@ -22,6 +22,7 @@ public sealed partial class GameManager
     {
         bool wasActive = gameCamera != null && gameCamera.Node.ActiveSelf;
         gameCamera = cameraType != 0 ? gameCameraForward : gameCameraLeft;
+        laneGround?.SetSideView(cameraType == 0);
         if (wasActive)
         {
             SetCameraActive(gameCamera);

@@ -57,6 +57,8 @@ public static class LaneSceneryLoop
         var paving = BuildPaving(period, laneHalfWidth);
         var plain = new Node(LaneGround.PlainName, root.Transform);
         var glossy = new Node(LaneGround.ReflectiveName, root.Transform);
+        var nearLanterns = new Node(LaneGround.NearLanternsName, root.Transform);
+        var nearLantern = BuildNearLanterns(period, laneHalfWidth);
         var sheen = new Material("LaneGloss") { RenderMode = RenderMode.Transparent, Color = new Color(1f, 1f, 1f, LaneGround.GroundOpacity) };
         int first = -(int)MathF.Ceiling(CoverBehind / period);
         int last = (int)MathF.Ceiling((period + CoverAhead) / period) - 1;
@@ -71,6 +73,10 @@ public static class LaneSceneryLoop
             ground.Transform.LocalPosition = at;
             ground.AddComponent<MeshRenderer>().Mesh = paving;
 
+            var lanterns = new Node("Lanterns" + k, nearLanterns.Transform);
+            lanterns.Transform.LocalPosition = at;
+            lanterns.AddComponent<MeshRenderer>().Mesh = nearLantern;
+
             // First among the see-through things, so whatever stands on the lane is drawn over it.
             var gloss = new Node("Paving" + k, glossy.Transform);
             gloss.Transform.LocalPosition = at;
@@ -80,7 +86,7 @@ public static class LaneSceneryLoop
             renderer.SortingLayer = -1;
         }
 
-        root.AddComponent<LaneGround>().Init(plain, glossy);
+        root.AddComponent<LaneGround>().Init(plain, glossy, nearLanterns);
         return root;
     }
 
@@ -92,6 +98,15 @@ public static class LaneSceneryLoop
         return b.Build("LanePaving");
     }
 
+    /// <summary>One period of the lanterns on the lane's left, the side view camera's side: a tile of their own, so that
+    /// view can leave them out (they would stand between it and the enemies ahead).</summary>
+    public static Mesh BuildNearLanterns(float period, float laneHalfWidth)
+    {
+        var b = new MeshBuilder();
+        AddLanterns(b, period, MathF.Max(laneHalfWidth, 0.5f), left: true);
+        return b.Build("LaneLanternsNear");
+    }
+
     /// <summary>One period of scenery, from z = 0 to z = <paramref name="period"/>; every tile shares it.</summary>
     public static Mesh BuildTile(float period, float laneHalfWidth)
     {
@@ -101,7 +116,7 @@ public static class LaneSceneryLoop
 
         AddKerbs(b, period, h);
         AddVerges(b, period, h);
-        AddLanterns(b, period, h);
+        AddLanterns(b, period, h, left: false);
         AddGate(b, period, h);
         AddTrees(b, period, h, random);
         AddRocks(b, period, h, random);
@@ -168,18 +183,18 @@ public static class LaneSceneryLoop
         }
     }
 
-    private static void AddLanterns(MeshBuilder b, float period, float h)
+    private static void AddLanterns(MeshBuilder b, float period, float h, bool left)
     {
-        // A lantern every ten metres, on alternate sides.
+        // A lantern every ten metres, on alternate sides; the left ones, or the right ones.
         int count = Cells(period, 10f);
         float spacing = period / count;
         var foot = MeshKit.Box(new Vector3(0.5f, 0.3f, 0.5f));
         var post = MeshKit.Box(new Vector3(0.2f, 2.3f, 0.2f));
         var lamp = MeshKit.Box(new Vector3(0.42f, 0.42f, 0.42f));
         var cap = MeshKit.Cone(0.45f, 0.35f, 4, false);
-        for (int i = 0; i < count; i++)
+        for (int i = left ? 0 : 1; i < count; i += 2)
         {
-            float x = (i % 2 == 0 ? -1f : 1f) * (h + 1.4f);
+            float x = (left ? -1f : 1f) * (h + 1.4f);
             float z = (i + 0.5f) * spacing;
             b.Append(foot, new Vector3(x, 0.15f, z), Post);
             b.Append(post, new Vector3(x, 1.45f, z), Post);
@@ -190,9 +205,10 @@ public static class LaneSceneryLoop
 
     private static void AddGate(MeshBuilder b, float period, float h)
     {
-        // One gate across the lane per period, high enough to run and fly under.
+        // One gate across the lane per period, high enough to run and fly under, and wide enough that the side view's
+        // camera rides inside it: a pillar never stands between that camera and the lane.
         float z = period * 0.5f;
-        float x = h + 1f;
+        float x = h + 4f;
         var pillar = MeshKit.Box(new Vector3(0.5f, 5.6f, 0.5f));
         var beam = MeshKit.Box(new Vector3((x * 2f) + 2.2f, 0.45f, 0.7f));
         var tie = MeshKit.Box(new Vector3((x * 2f) + 0.4f, 0.25f, 0.35f));
