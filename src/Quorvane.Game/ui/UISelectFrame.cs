@@ -12,6 +12,8 @@ namespace Quorvane.Game.Ui;
 public sealed class UISelectFrame : Component
 {
     private const float MoveTime = 0.2f;
+    private const float NormalEdge = 4f;
+    private const float WideEdge = 7f;
 
     public RectTransform trans = null!;
     public RectTransform? target;
@@ -19,6 +21,9 @@ public sealed class UISelectFrame : Component
     public Selectable? currentObj;
     public UIManager? uiManager;
     public RectTransform[] corner = [];
+    public Outline? edge;
+    public Image? fill;
+    public Image[] cornerMarks = [];
     public Node? render;
     public bool isInit;
     public List<Tween> allTween = new();
@@ -96,12 +101,39 @@ public sealed class UISelectFrame : Component
                 }
             }
 
+            if (!ReferenceEquals(newPanel, panel))
+            {
+                Dress(newPanel);
+            }
+
             panel = newPanel;
             currentObj = control;
         }
         catch (Exception e)
         {
             Log.Info(e.Message + "\n" + e.StackTrace);
+        }
+    }
+
+    /// <summary>The frame in the panel's focus colour (gold unless the panel picks another), thicker and with a wash when it does.</summary>
+    private void Dress(UIPanelBase owner)
+    {
+        Color colour = owner.focusColor ?? UiTheme.Gold;
+        if (edge != null)
+        {
+            edge.effectColor = colour;
+            edge.width = owner.focusColor != null ? WideEdge : NormalEdge;
+        }
+
+        if (fill != null)
+        {
+            // A panel of its own colour also gets a light wash over the focused control.
+            fill.color = new Color(colour.R, colour.G, colour.B, owner.focusColor != null ? 0.16f : 0f);
+        }
+
+        foreach (var mark in cornerMarks)
+        {
+            mark.color = colour;
         }
     }
 

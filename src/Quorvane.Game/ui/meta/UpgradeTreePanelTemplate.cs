@@ -27,6 +27,9 @@ public static class UpgradeTreePanelTemplate
         var panel = UiFactory.Panel<UpgradeTreePanel>(UpgradeTreePanel.PanelName, parent, dim: false);
         panel.isTopPanel = true;
         panel.canClose = true;
+
+        // Affordable entries glow gold already: the focus has to look different on them.
+        panel.focusColor = UiTheme.TextMain;
         panel.buyAudio = UpgradeTreeSounds.BuyAudio();
         panel.revertAudio = UpgradeTreeSounds.RevertAudio();
 

@@ -29,9 +29,12 @@ public static class UiTemplates
         edge.effectColor = UiTheme.Gold;
         edge.width = 4f;
         frame.render = render.Node;
+        frame.edge = edge;
+        frame.fill = glow;
 
         // Corner marks sit on the frame's corners, each turned to face outwards.
         var corners = new List<RectTransform>();
+        var marks = new List<Image>();
         (Vector2 Anchor, float Turn)[] spots =
         [
             (new Vector2(0f, 0f), 0f),
@@ -43,11 +46,14 @@ public static class UiTemplates
         {
             var mark = UiFactory.Placed("Corner", render.Transform, anchor, Vector2.Zero, new Vector2(34f, 34f), new Vector2(0.125f, 0.125f));
             mark.Transform.LocalEulerAngles = new Vector3(0f, 0f, turn);
-            UiFactory.Icon(mark, UiIcons.Corner, UiTheme.Gold).preserveAspect = false;
+            var icon = UiFactory.Icon(mark, UiIcons.Corner, UiTheme.Gold);
+            icon.preserveAspect = false;
+            marks.Add(icon);
             corners.Add(mark);
         }
 
         frame.corner = corners.ToArray();
+        frame.cornerMarks = marks.ToArray();
         return frame;
     }
 

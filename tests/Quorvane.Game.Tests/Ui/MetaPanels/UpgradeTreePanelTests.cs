@@ -147,6 +147,30 @@ public sealed class UpgradeTreePanelTests : UiFixture
     private void Charge(long amount) => Manager.payManager.Charge(new PayData(amount, PayData.GetFunctionType.Charge));
 
     /// <summary>The marker on the title's talent button.</summary>
+    [Fact]
+    public void The_focus_frame_stands_out_from_the_gold_of_affordable_entries_and_is_gold_again_elsewhere()
+    {
+        var cheap = new TreeNodeStub("cheap", 10, 3, Weight: 50);
+        UseNodes(AnimationCurve.Linear(0f, 1f, 1f, 1f), cheap, new TreeNodeStub("other", 20, 3, Weight: 40));
+        Charge(500);
+        UIManager.currentInputDevice = UIManager.InputDeviceType.Keyboard;
+        var panel = Open();
+        UISelectFrame frame = Ui.selectFrame!;
+        Assert.Same(panel, frame.panel);
+        CommonUIItem entry = panel.EntryOf(cheap)!;
+        Assert.True(entry.image[0].Node.ActiveSelf, "the affordable entry is not lit");
+        Color focus = frame.edge!.effectColor;
+        Color glow = entry.image[0].color;
+        float apart = MathF.Abs(focus.R - glow.R) + MathF.Abs(focus.G - glow.G) + MathF.Abs(focus.B - glow.B);
+        Assert.True(apart > 0.4f, $"focus {focus} against the affordable glow {glow}");
+        Assert.All(frame.cornerMarks, mark => Assert.Equal(focus, mark.color));
+
+        panel.Close();
+        Host.StepSeconds(0.8f);
+        Assert.NotSame(panel, frame.panel);
+        Assert.Equal(UiTheme.Gold, frame.edge.effectColor);
+    }
+
     private UpgradTreeRedPoint TitleRedPoint()
     {
         Host.Step(3);
