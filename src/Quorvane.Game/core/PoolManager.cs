@@ -78,19 +78,19 @@ public sealed class PoolManager
     }
 
     /// <summary>Hands a copy back after <paramref name="time"/> seconds of game time.</summary>
-    public void Recycle(Prefab? template, Node? copy, float time)
+    public void Recycle(Prefab? template, Node? copy, float time, bool realTime = false)
     {
         if (!CheckReturn(template, copy))
         {
             return;
         }
 
-        RoutineHost.Start(RecycleLater(template!, copy!, time));
+        RoutineHost.Start(RecycleLater(template!, copy!, time, realTime));
     }
 
-    private IEnumerator RecycleLater(Prefab template, Node copy, float time)
+    private IEnumerator RecycleLater(Prefab template, Node copy, float time, bool realTime)
     {
-        yield return RoutineHost.Lists.GetWaitForSeconds(time);
+        yield return realTime ? RoutineHost.Lists.GetWaitForSecondsRealtime(time) : RoutineHost.Lists.GetWaitForSeconds(time);
         Recycle(template, IsGone(copy) ? null : copy);
     }
 

@@ -9,13 +9,18 @@ namespace Quorvane.Game.Ui;
 /// <summary>
 /// Short messages that rise and fade on their own, one after another: a burst of tips is queued and
 /// shown at most one per <see cref="waitTimeMultiMesage"/> seconds (real time) per routine; a long
-/// backlog starts extra routines so it drains faster. Each line lives 2 s of game time.
+/// backlog starts extra routines so it drains faster. Each line lives 2 s of real time, so slow motion or a
+/// paused game never keeps one up for longer; it starts where the focused panel wants its tips (the usual place
+/// otherwise).
 /// </summary>
 public sealed class TextTipPanel : UIPanelBase
 {
     public const string AnimClip = "TextTipPanelAnim";
     public const int MaxLength = 500;
     public const float LineLife = 2f;
+
+    /// <summary>Where tips start unless the focused panel wants them elsewhere, as a share of the screen's height.</summary>
+    public const float UsualHeight = 0.6f;
 
     /// <summary>The template of one tip line: a <see cref="CommonUIItem"/> with a text, an image and the animator.</summary>
     public Prefab? tipLineTemplate;
@@ -120,6 +125,13 @@ public sealed class TextTipPanel : UIPanelBase
             return;
         }
 
+        float height = UIManager.instance?.currentSelectablePanel?.tipHeight ?? UsualHeight;
+        if (Node.GetComponent<RectTransform>() is { } place && place.anchorMin.Y != height)
+        {
+            place.anchorMin = place.anchorMin with { Y = height };
+            place.anchorMax = place.anchorMax with { Y = height };
+        }
+
         var line = pool.Get(tipLineTemplate, Transform, Transform.Position);
         if (line == null)
         {
@@ -159,7 +171,7 @@ public sealed class TextTipPanel : UIPanelBase
             }
         }
 
-        pool.Recycle(tipLineTemplate, line, LineLife);
+        pool.Recycle(tipLineTemplate, line, LineLife, realTime: true);
     }
 
     public sealed record TipMessage(string text, Sprite? sprite);

@@ -21,6 +21,13 @@ public abstract partial class UIPanelBase : Component
     public CanvasGroup? canvasGroupForTween;
     public RectTransform? contentForTween;
 
+    /// <summary>The focus frame's colour on this panel, where the usual gold would not stand out; null: gold.</summary>
+    public Color? focusColor;
+
+    /// <summary>Where tips start while this panel has the focus, as a share of the screen's height from the bottom,
+    /// for a panel whose middle holds what must stay readable; null: the usual place.</summary>
+    public float? tipHeight;
+
     // Kept at run time.
     public event VoidNullFunction? OnCloseEvent;
     public bool IsRegisterEvent;

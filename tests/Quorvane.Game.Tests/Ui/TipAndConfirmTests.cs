@@ -1,6 +1,7 @@
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
 using Quorvane.Game.Ui;
+using Quorvane.Game.Ui.Run;
 
 namespace Quorvane.Game.Tests.Ui;
 
@@ -70,13 +71,13 @@ public sealed class TipAndConfirmTests : UiFixture
     }
 
     [Fact]
-    public void Tips_keep_coming_while_paused_and_stay_until_the_game_runs_again()
+    public void Tips_keep_coming_while_paused_and_go_after_their_two_seconds_of_real_time()
     {
         var pauser = new object();
         Manager.SetTimeSale(0f, 1000, pauser);
         var panel = Show<TextTipPanel>("TextTipPanel", ["a"]);
         panel.AddMessage(["b"]);
-        Host.StepSeconds(3f);
+        Host.StepSeconds(1.3f);
         Assert.Equal(2, VisibleLines(panel).Count);
         Assert.Empty(panel.messageList);
 
@@ -85,9 +86,42 @@ public sealed class TipAndConfirmTests : UiFixture
         Host.Step();
         Assert.Equal(3, VisibleLines(panel).Count);
 
-        Manager.RemoveTimeScaleControll(pauser);
+        // A frozen game (the results, the pause card) does not keep them up over what the player reads.
         Host.StepSeconds(2.2f);
         Assert.Empty(VisibleLines(panel));
+        Manager.RemoveTimeScaleControll(pauser);
+    }
+
+    [Fact]
+    public void On_the_results_a_tip_never_crosses_the_figures()
+    {
+        var results = Show<GameOverPanel>("GameOverPanel");
+        Host.StepSeconds(0.8f);
+        Assert.Same(results, Ui.currentSelectablePanel);
+        var figures = new[] { results.distanceItem!.Node, results.levelItem!.Node, results.coinItem!.Node, results.KillItem!.Node, results.totleMoneyText!.Node };
+        var panel = Show<TextTipPanel>("TextTipPanel", ["任务「首局」已完成！"]);
+        for (int frame = 0; frame < 60 * 2; frame++)
+        {
+            foreach (CommonUIItem line in VisibleLines(panel).Where(l => CanvasGroup.EffectiveAlpha(l.Node) > 0.05f))
+            {
+                Rect tip = ScreenRect(line.texts[0].rectTransform.ParentRect!);
+                foreach (Node figure in figures)
+                {
+                    Rect box = ScreenRect(figure.GetComponent<RectTransform>()!);
+                    bool apart = tip.X >= box.X + box.Width || box.X >= tip.X + tip.Width || tip.Y >= box.Y + box.Height || box.Y >= tip.Y + tip.Height;
+                    Assert.True(apart, $"frame {frame}: the tip at {tip} covers {figure.Name} at {box}");
+                }
+            }
+
+            Host.Step();
+        }
+    }
+
+    private static Rect ScreenRect(RectTransform rt)
+    {
+        var corners = rt.GetWorldCorners().Select(Canvas.WorldToScreen).ToList();
+        float minX = corners.Min(c => c.X), minY = corners.Min(c => c.Y);
+        return new Rect(minX, minY, corners.Max(c => c.X) - minX, corners.Max(c => c.Y) - minY);
     }
 
     [Fact]

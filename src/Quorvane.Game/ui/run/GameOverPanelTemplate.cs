@@ -26,6 +26,9 @@ public static class GameOverPanelTemplate
         panel.isTopPanel = true;
         panel.canClose = false;
         panel.cantUnSelect = true;
+
+        // A tip (a task done with this run) rises from under the buttons, never over the figures.
+        panel.tipHeight = 0.06f;
         panel.showAudio = new AudioObject(RunPanelSounds.Result);
         panel.winAudio = new AudioObject(RunPanelSounds.ResultBest);
         var content = panel.contentForTween!;

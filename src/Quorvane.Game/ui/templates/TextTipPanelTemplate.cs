@@ -42,6 +42,7 @@ public static class TextTipPanelTemplate
         group.blocksRaycasts = false;
         var animator = root.AddComponent<Animator>();
         animator.Controller = Controller;
+        animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
 
         var card = UiFactory.Placed("Card", root.Transform, UiFactory.Centre, Vector2.Zero, new Vector2(400f, 90f));
         UiFactory.Box(card, UiTheme.TipBack, 45f);
