@@ -65,9 +65,31 @@ public sealed class PausePanel : UIPanelBase
         Expand.WaitClicpLength(anim, RunPanelAnimations.PauseClose, () => FinishClose(id), true);
     }
 
-    public void OpenSettingPanel() => Manager?.ShowUIPanel(SettingPanelName, null, []);
+    public void OpenSettingPanel() => Manager?.ShowUIPanel(SettingPanelName, HideCardWhileOpen, []);
 
-    public void OnClikToolListPanel() => Manager?.ShowUIPanel(ToolListPanelName, null, []);
+    public void OnClikToolListPanel() => Manager?.ShowUIPanel(ToolListPanelName, HideCardWhileOpen, []);
+
+    /// <summary>The card stays out of sight under a screen opened from it (its title would show through), and comes
+    /// back when that screen closes. It stays in place, so the focus returns to the button that opened the screen.</summary>
+    private void HideCardWhileOpen(UIPanelBase? over)
+    {
+        if (over == null || card == null)
+        {
+            return;
+        }
+
+        var look = card.Node.GetOrAddComponent<CanvasGroup>();
+        look.alpha = 0f;
+        look.blocksRaycasts = false;
+        VoidNullFunction? back = null;
+        back = () =>
+        {
+            over.OnCloseEvent -= back;
+            look.alpha = 1f;
+            look.blocksRaycasts = true;
+        };
+        over.OnCloseEvent += back;
+    }
 
     public void OnClickQuit()
     {

@@ -38,7 +38,7 @@ public static class PausePanelTemplate
         tools.button!.onClick.AddListener(panel.OnClikToolListPanel);
         var settings = RunPanelLayout.Button(card, "SettingButton", new Vector2(0.5f, 0.5f), new Vector2(0f, -130f), new Vector2(520f, 116f), SettingsKey, UiTheme.Slate, UiIcons.Gear);
         settings.button!.onClick.AddListener(panel.OpenSettingPanel);
-        var quit = RunPanelLayout.Button(card, "QuitButton", new Vector2(0.5f, 0.5f), new Vector2(0f, -270f), new Vector2(520f, 116f), GiveUpKey, UiTheme.Red);
+        var quit = RunPanelLayout.Button(card, "QuitButton", new Vector2(0.5f, 0.5f), new Vector2(0f, -270f), new Vector2(520f, 116f), GiveUpKey, UiTheme.Red, RunIcons.Flag);
         quit.button!.onClick.AddListener(panel.OnClickQuit);
         RunPanelLayout.Column(resume.button, tools.button, settings.button, quit.button);
         panel.defaultSelected = resume.button;

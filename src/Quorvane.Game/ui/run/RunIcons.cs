@@ -40,6 +40,11 @@ public static class RunIcons
         p.Polygon(points, Color.White, 2f);
     });
 
+    /// <summary>A flag on a pole, for giving the run up.</summary>
+    public static Sprite Flag => Get("flag", p => p
+        .RoundedBox(new Vector2(24, 48), new Vector2(7, 80), 3, Color.White)
+        .Polygon([new Vector2(27, 86), new Vector2(50, 80), new Vector2(78, 84), new Vector2(78, 50), new Vector2(50, 46), new Vector2(27, 52)], Color.White, 2f));
+
     /// <summary>A soft glow that fades from the middle outwards.</summary>
     public static Sprite Glow => Get("glow", p =>
     {

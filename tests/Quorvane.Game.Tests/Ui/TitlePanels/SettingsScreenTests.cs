@@ -128,10 +128,15 @@ public sealed class SettingsScreenTests : UiFixture
         Host.StepSeconds(0.5f);
         panel = Ui.GetUIPanel<SettingPanel>(TitlePanel.SettingPanelName)!;
         Assert.True(panel.IsOpen);
+
+        // The pause card is out of sight under the screen (its title would show through), and back after it.
+        Assert.Equal(0f, CanvasGroup.EffectiveAlpha(pause.card.Node));
         Tap(Key.Escape);
         Host.StepSeconds(0.5f);
         Assert.Null(Ui.GetUIPanel<SettingPanel>(TitlePanel.SettingPanelName));
         Assert.True(pause.IsOpen);
+        Assert.Equal(1f, CanvasGroup.EffectiveAlpha(pause.card.Node));
+        Assert.All(pause.card.Node.GetComponentsInChildren<Quorvane.Game.Ui.ButtonSetting>(), b => Assert.True(b.buttonIcon?.Node.ActiveSelf == true, b.Node.Name + " has no icon"));
         Assert.Equal(GameState.Pause, Manager.currentGameState);
         Assert.Same(pause, Ui.currentSelectablePanel);
     }
