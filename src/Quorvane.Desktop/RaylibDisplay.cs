@@ -22,6 +22,8 @@ public sealed class RaylibDisplay : IDisplay
         _windowedByCommandLine = windowedByCommandLine;
     }
 
+    public bool SizeFixed => _windowedByCommandLine;
+
     public int Width => Raylib.GetScreenWidth();
 
     public int Height => Raylib.GetScreenHeight();

@@ -17,11 +17,19 @@ public sealed class HeadlessDisplay : IDisplay
 
     public int RenderHeight { get; private set; }
 
+    /// <summary>As a window fixed from the command line: what the game asks of the size is ignored.</summary>
+    public bool SizeFixed { get; set; }
+
     public void SetResolution(int width, int height, bool fullScreen)
     {
         if (width <= 0 || height <= 0)
         {
             Log.Warn($"ignored resolution {width}x{height}");
+            return;
+        }
+
+        if (SizeFixed)
+        {
             return;
         }
 

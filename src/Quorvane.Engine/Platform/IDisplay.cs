@@ -24,6 +24,10 @@ public interface IDisplay
     /// <summary>Size of a monitor in pixels; the display's own size where the host cannot tell.</summary>
     (int Width, int Height) MonitorSize(int monitor) => (Width, Height);
 
+    /// <summary>The window's mode, size and monitor were fixed for this session from outside the game (a window asked
+    /// for on the command line): <see cref="SetResolution"/> and <see cref="SetMonitor"/> leave them as they are.</summary>
+    bool SizeFixed => false;
+
     void SetResolution(int width, int height, bool fullScreen);
 
     /// <summary>Moves the game to monitor <paramref name="monitor"/> (an index out of range is ignored).</summary>

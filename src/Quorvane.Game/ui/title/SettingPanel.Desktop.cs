@@ -31,25 +31,33 @@ public sealed partial class SettingPanel
 
     private void FillDesktop(SettingData settings)
     {
-        SwitchOn(fullScreenToggles, settings.fullScreen ? 0 : 1);
+        // A window fixed for this session (--windowed) shows as it is, not as the record would have it, and cannot be
+        // changed from here until the next start.
+        var display = Engine.Display.Current;
+        bool fixedWindow = display.SizeFixed;
+        SwitchOn(fullScreenToggles, (fixedWindow ? display.FullScreen : settings.fullScreen) ? 0 : 1);
+        foreach (var toggle in fullScreenToggles)
+        {
+            toggle.interactable = !fixedWindow;
+        }
+
         SetPair(vSyncToggles, settings.vSync);
         SwitchOn(arcPaletteToggles, settings.arcPalette);
         SetPair(largeArcToggles, settings.largeArcs);
         SetPair(reduceShakeToggles, settings.reduceShake);
         SetPair(reduceFlashToggles, settings.reduceFlash);
 
-        var display = Engine.Display.Current;
         int monitors = Math.Max(1, display.MonitorCount);
         if (monitorStepper != null)
         {
             monitorStepper.options = Enumerable.Range(1, monitors).Select(n => MutilangManager.GetMuti(MonitorKey, n)).ToList();
             monitorStepper.SetIndexWithoutNotify(Math.Clamp(settings.monitor, 0, monitors - 1));
-            monitorStepper.interactable = monitors > 1;
+            monitorStepper.interactable = monitors > 1 && !fixedWindow;
         }
 
         var (maxWidth, maxHeight) = display.MonitorSize(Math.Clamp(settings.monitor, 0, monitors - 1));
         _shownSizes = windowSizes.Where(s => s.Width <= maxWidth && s.Height <= maxHeight).ToList();
-        var own = (settings.windowWidth, settings.windowHeight);
+        var own = fixedWindow ? (display.Width, display.Height) : (settings.windowWidth, settings.windowHeight);
         if (!_shownSizes.Contains(own))
         {
             _shownSizes.Add(own);
@@ -60,6 +68,7 @@ public sealed partial class SettingPanel
         {
             windowSizeStepper.options = _shownSizes.Select(s => string.Create(CultureInfo.InvariantCulture, $"{s.Width} × {s.Height}")).ToList();
             windowSizeStepper.SetIndexWithoutNotify(_shownSizes.IndexOf(own));
+            windowSizeStepper.interactable = !fixedWindow;
         }
     }
 

@@ -93,6 +93,26 @@ public sealed class SettingsScreenTests : UiFixture
     }
 
     [Fact]
+    public void AWindowFixedFromTheCommandLineShowsAsItIsAndCannotBeChangedFromTheScreen()
+    {
+        // The record asks for full screen at 1280x720; this session's window is 1024x768, fixed by the command line.
+        var settings = Manager.settingData;
+        (settings.fullScreen, settings.windowWidth, settings.windowHeight) = (true, 1280, 720);
+        var display = new HeadlessDisplay();
+        display.SetResolution(1024, 768, false);
+        display.SizeFixed = true;
+        Display.Current = display;
+
+        var panel = OpenSettings();
+        Assert.Equal([false, true], panel.fullScreenToggles.Select(t => t.isOn));
+        Assert.Equal("1024 × 768", panel.windowSizeStepper!.options[panel.windowSizeStepper.index]);
+        Assert.All(panel.fullScreenToggles, t => Assert.False(t.interactable));
+        Assert.False(panel.windowSizeStepper.interactable);
+        Assert.False(panel.monitorStepper!.interactable);
+        Assert.Equal((false, 1024, 768), (display.FullScreen, display.Width, display.Height));
+    }
+
+    [Fact]
     public void TheTitleAndThePauseOpenTheScreenWithItsAnimationAndTheSavesAreReachedFromIt()
     {
         Host.StepSeconds(1f);
