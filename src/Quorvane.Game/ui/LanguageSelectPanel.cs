@@ -89,6 +89,9 @@ public sealed class LanguageSelectPanel : UIPanelBase
         settings.language = item.message;
         settings.isSetLanguage = true;
         settings.Save();
+
+        // --lang only picks the language a session starts in: the player's own choice wins from here on.
+        MutilangManager.ForcedLanguage = null;
         MutilangManager.ClearCache();
         Log.Info($"language set to {item.message}; restarting");
         UIManager.instance?.game?.Restart();

@@ -98,6 +98,19 @@ public sealed class LanguageTests : UiFixture
     }
 
     [Fact]
+    public void A_language_chosen_on_the_screen_wins_over_the_command_lines_for_the_rest_of_the_session()
+    {
+        MutilangManager.ForcedLanguage = "en";
+        MutilangManager.ClearCache();
+        var panel = Show<LanguageSelectPanel>("LanguageSelectPanel");
+        Host.StepSeconds(0.4f);
+        Assert.Equal("Gold", MutilangManager.GetMuti("金币"));
+        Click(panel.languageButtons.Single(b => b.message == "cn").button!.button!.rectTransform);
+        Assert.Equal("cn", SettingData.Load()!.language);
+        Assert.Equal("金币", MutilangManager.GetMuti("金币"));
+    }
+
+    [Fact]
     public void Choosing_english_saves_the_setting_restarts_and_every_text_comes_back_in_english()
     {
         var panel = Show<LanguageSelectPanel>("LanguageSelectPanel");
