@@ -10,15 +10,13 @@ using Quorvane.Game.Services.Vibration;
 namespace Quorvane.Game.Run;
 
 /// <summary>
-/// The slash: reading the slash input with its buffer, the slash routine and its hit window, what a
-/// slash does to the combo and the hearts. The player's old names (<c>isAttacking</c>, <c>CheckAttack</c>,
+/// The slash: the slash routine and its hit window, and what a slash does to the combo and the hearts;
+/// reading its input is in <c>.Input</c>, what it reaches in <c>.Hits</c>, how it shows in <c>.Looks</c>.
+/// The player's old names (<c>isAttacking</c>, <c>CheckAttack</c>,
 /// <c>attackCount</c>...) pass to it.
 /// </summary>
 public sealed partial class PlayerSlash
 {
-    /// <summary>How long a push made during the cool-down stays buffered, in seconds of game time.</summary>
-    public const float InputBufferTime = 0.15f;
-
     // The player's component: the slash box sits at its node, and the slash routine runs on it.
     private readonly Component _body;
     private readonly Func<PlayerValue> _stats;
@@ -29,21 +27,11 @@ public sealed partial class PlayerSlash
     private readonly PlayerHearts _hearts;
     private readonly PlayerCombo _combo;
 
-    public float attackInputThreshold = 0.5f;
-
     public bool isAttacking;
     public Coroutine? attackCoroutine;
     public bool haveAttackSuccess;
     public float lastAttackTime = float.NegativeInfinity;
     public int attackCount;
-    public Vector3 inputChach;
-    public float inputChachTime;
-    public bool isUseChaching;
-    public bool isRelaseInput = true;
-    public bool isNewInput;
-
-    /// <summary>The slash direction a slash of the present frame reads (the autoplay bot can stand in for the device).</summary>
-    public Func<Vector2>? attackInputOverride;
 
     /// <summary>The layer-1 state the last slash played (for the debug read-out and tests).</summary>
     public string? lastAttackState;
@@ -77,72 +65,6 @@ public sealed partial class PlayerSlash
     {
         EnsureAttackRig();
         RefreshInRangeEnemys();
-    }
-
-    /// <summary>Reads the slash input and starts a slash (or buffers it while the cool-down runs).</summary>
-    public void CheckAttack()
-    {
-        Vector2 a = attackInputOverride?.Invoke() ?? _input()?.GetAttackInput() ?? Vector2.Zero;
-        Vector3 dir;
-        bool fromBuffer = false;
-        if (MathF.Abs(a.X) > attackInputThreshold || MathF.Abs(a.Y) > attackInputThreshold)
-        {
-            isUseChaching = false;
-            if (isRelaseInput)
-            {
-                isNewInput = true;
-            }
-
-            dir = new Vector3(a.X, a.Y, 0f);
-
-            // Live input is mirrored here; the buffer keeps it mirrored.
-            if (Stats.invertAttackDir)
-            {
-                dir = -dir;
-            }
-        }
-        else
-        {
-            isRelaseInput = true;
-            if (Now - inputChachTime < InputBufferTime && isNewInput)
-            {
-                dir = inputChach;
-                isUseChaching = true;
-                fromBuffer = true;
-            }
-            else
-            {
-                return;
-            }
-        }
-
-        if (dir.LengthSquared() < 1e-10f)
-        {
-            return;
-        }
-
-        if (Stats.attackCD >= Now - lastAttackTime)
-        {
-            inputChach = dir;
-            inputChachTime = Now;
-            return;
-        }
-
-        if (attackCoroutine != null)
-        {
-            _body.StopCoroutine(attackCoroutine);
-            EndAttack();
-        }
-
-        attackCoroutine = _body.StartCoroutine(AttackRoutine(new Vector2(dir.X, dir.Y)));
-        if (fromBuffer)
-        {
-            inputChachTime = 0f;
-            inputChach = Vector3.Zero;
-        }
-
-        isRelaseInput = false;
-        isNewInput = false;
     }
 
     /// <summary>Starts the slash animation for a direction: the larger component picks the side, ties are vertical.</summary>
