@@ -1,5 +1,3 @@
-using System.Globalization;
-using Quorvane.Engine;
 using Quorvane.Game.Core;
 using Quorvane.Game.Services;
 
@@ -58,17 +56,4 @@ public sealed partial class PlayerController
     public void AddLevel(int count) => experience.AddLevel(count);
 
     public int GetNeedExp(int level) => experience.GetNeedExp(level);
-
-    /// <summary>A tool's routine line: the level count as text.</summary>
-    public void ToolFunctionAddLevel(string count)
-    {
-        if (int.TryParse(count, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n))
-        {
-            AddLevel(n);
-        }
-        else
-        {
-            Log.Error("升级数量无法解析: " + count);
-        }
-    }
 }
