@@ -6,7 +6,7 @@ namespace Quorvane.Game.Content;
 
 /// <summary>
 /// The run's pace, read from its content file: metres run to difficulty, difficulty to running speed,
-/// difficulty to the chance that an enemy carries gold, and the experience one drop gives. The file is the
+/// difficulty to the chance that an enemy carries gold, the experience one drop gives, and the scenery's bend. The file is the
 /// only copy of these numbers.
 /// </summary>
 public sealed class PaceCurves
@@ -19,6 +19,7 @@ public sealed class PaceCurves
     public required AnimationCurve diffcult2Speed;
     public required AnimationCurve diffcute2MoneyProbality;
     public required int killMonsterGetExp;
+    public required SceneWarp sceneWarp;
 
     /// <summary>The shipped curves, read on first use (the start-up check makes that first use).</summary>
     public static PaceCurves Current => _current ??= Read(ContentFiles.Read(File));
@@ -33,6 +34,7 @@ public sealed class PaceCurves
             diffcult2Speed = ContentJson.Curve(File, root, nameof(diffcult2Speed), 0f),
             diffcute2MoneyProbality = ContentJson.Curve(File, root, nameof(diffcute2MoneyProbality), 0f),
             killMonsterGetExp = ContentJson.Int(File, root, nameof(killMonsterGetExp), 0),
+            sceneWarp = SceneWarp.Read(File, root),
         };
     }
 

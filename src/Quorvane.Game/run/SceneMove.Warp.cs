@@ -1,4 +1,5 @@
 using Quorvane.Engine;
+using Quorvane.Game.Content;
 using Quorvane.Game.Core;
 
 namespace Quorvane.Game.Run;
@@ -7,16 +8,16 @@ namespace Quorvane.Game.Run;
 // then the next pause. The bend plays faster the faster the run and freezes when the world stops.
 public sealed partial class SceneMove
 {
-    // Scene data: the pause between bends, each half's duration, the strength at difficulty 0 and 1,
-    // and the resting bend a bend settles to.
-    public float warpMinWaitTime = 3f;
-    public float warpMaxWaitTime = 8f;
-    public float warpMinTime = 3f;
-    public float warpMaxTime = 6f;
-    public float minWarpAngle = 0.8f;
-    public float maxWarpAngle = 2.5f;
-    public float noWarpMin = 0.1f;
-    public float noWarpMax = 0.5f;
+    // Scene data from the pace file: the pause between bends, each half's duration, the strength at
+    // difficulty 0 and 1, and the resting bend a bend settles to.
+    public float warpMinWaitTime = PaceCurves.Current.sceneWarp.warpMinWaitTime;
+    public float warpMaxWaitTime = PaceCurves.Current.sceneWarp.warpMaxWaitTime;
+    public float warpMinTime = PaceCurves.Current.sceneWarp.warpMinTime;
+    public float warpMaxTime = PaceCurves.Current.sceneWarp.warpMaxTime;
+    public float minWarpAngle = PaceCurves.Current.sceneWarp.minWarpAngle;
+    public float maxWarpAngle = PaceCurves.Current.sceneWarp.maxWarpAngle;
+    public float noWarpMin = PaceCurves.Current.sceneWarp.noWarpMin;
+    public float noWarpMax = PaceCurves.Current.sceneWarp.noWarpMax;
 
     // The next bend and the pause countdown.
     public float noWarp;
