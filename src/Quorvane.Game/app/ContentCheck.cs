@@ -4,9 +4,12 @@ using Quorvane.Game.Meta;
 using Quorvane.Game.Meta.Draw;
 using Quorvane.Game.Meta.Gift;
 using Quorvane.Game.Meta.Signin;
+using Quorvane.Game.Meta.Tasks;
 using Quorvane.Game.Meta.Tree;
 using Quorvane.Game.Meta.Unbox;
 using Quorvane.Game.Run.Boss;
+using Quorvane.Game.Run.Models;
+using Quorvane.Game.Run.Tools;
 using Quorvane.Game.Run.Track;
 using Quorvane.Game.Services.Ads;
 using Quorvane.Game.Services.Net;
@@ -42,7 +45,17 @@ public static class ContentCheck
         () => AdMediationSettings.Load(),
         () => IntermissionSettings.Load(),
         () => SettingScreenContent.Load(),
+        Json(PlayerContent.ActorFile),
+        Json(PlayerContent.WeaponFile),
+        Json(ToolContent.ToolFile),
+        Json(ToolContent.TemplateFile),
+        Json(TrackContent.LevelExpFile),
+        Json(ItemManager.ConfigFile),
+        Json(TaskManager.ConfigFile),
     ];
+
+    // A table whose rows are read (and reported) by their owner: here it must be there and be JSON.
+    private static Action Json(string file) => () => ContentJson.Node(file, ContentFiles.Read(file));
 
     /// <summary>Every fault found, one per broken file; empty for a sound install.</summary>
     public static IReadOnlyList<ContentFault> Run()

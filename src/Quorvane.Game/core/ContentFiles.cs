@@ -44,6 +44,10 @@ public static class ContentFiles
         return text;
     }
 
+    /// <summary>Serves <paramref name="file"/> at <paramref name="address"/> as a text asset read through this cache, so the start-up check's read is its only one.</summary>
+    public static void RegisterText(string address, string file) =>
+        AssetCatalog.Register(address, () => new TextAsset(Path.GetFileNameWithoutExtension(file), Read(file)));
+
     /// <summary>Forgets the texts read, so the next load goes to the disk (tests that edit a content copy).</summary>
     public static void Reset()
     {

@@ -152,20 +152,8 @@ public sealed class ItemManager : IAdFreeItems
 
     public void Save() => SaveManager.SaveObject(FileName, KeyName, itemManagerSaveData);
 
-    /// <summary>The item table shipped in the content folder; null (logged) when it is missing.</summary>
-    public static string? ReadContentTable()
-    {
-        string path = Path.Combine(AssetCatalog.ContentRoot, ConfigFile);
-        try
-        {
-            return File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("物品配置读取失败 " + path + ": " + e.Message);
-            return null;
-        }
-    }
+    /// <summary>The item table shipped in the content folder; a missing one is a <see cref="ContentFault"/>.</summary>
+    public static string ReadContentTable() => ContentFiles.Read(ConfigFile);
 
     /// <summary>Stores a new count, kept within 32 bits; 0 or less removes the key. Returns the count held.</summary>
     private int SetCount(string name, long count)

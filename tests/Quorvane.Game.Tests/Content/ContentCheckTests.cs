@@ -56,6 +56,9 @@ public sealed class ContentCheckTests : IDisposable
     [InlineData("track/curves.json", "diffcult2weight", "[]", "no array of curves diffcult2weight")]
     [InlineData("track/pools.json", "", "[[\"d0_a\"], [7]]", "pool 1 holds something that is not a part name")]
     [InlineData("pace.json", "killMonsterGetExp", "-1", "killMonsterGetExp is -1")]
+    [InlineData("pace.json", "sceneWarp/warpMaxTime", "1", "sceneWarp has a range whose largest value is below its least")]
+    [InlineData("actors.json", null, null, "missing")]
+    [InlineData("tasks.json", "", "{\"tasks\": ", "not JSON")]
     public void A_broken_file_is_named_with_its_fault_and_stops_the_start(string file, string? change, string? value, string fault)
     {
         Break(file, change, value);

@@ -315,20 +315,8 @@ public sealed class TaskManager
     public bool CheckTaskValidate(TaskItem task) =>
         task.configData.disablePayType?.Contains((int)payType) != true;
 
-    /// <summary>The task table shipped in the content folder; null (logged) when it is missing.</summary>
-    public static string? ReadContentTable()
-    {
-        string path = Path.Combine(AssetCatalog.ContentRoot, ConfigFile);
-        try
-        {
-            return File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("任务配置读取失败 " + path + ": " + e.Message);
-            return null;
-        }
-    }
+    /// <summary>The task table shipped in the content folder; a missing one is a <see cref="ContentFault"/>.</summary>
+    public static string ReadContentTable() => ContentFiles.Read(ConfigFile);
 
     /// <summary>The text of a task's progress, as the panel shows it: "350/1000", or "0/1" for an exact-value task.</summary>
     public static string ProgressText(TaskItem task)

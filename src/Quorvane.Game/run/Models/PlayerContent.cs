@@ -1,4 +1,5 @@
 using Quorvane.Engine;
+using Quorvane.Game.Core;
 
 namespace Quorvane.Game.Run.Models;
 
@@ -11,6 +12,8 @@ public static class PlayerContent
 {
     /// <summary>Address of the actor definitions (a JSON array of actor definitions).</summary>
     public const string ActorConfigAddress = "Config/actors.json";
+    public const string ActorFile = "actors.json";
+    public const string WeaponFile = "weapons.json";
 
     /// <summary>Address of the weapon definitions.</summary>
     public const string WeaponConfigAddress = "Config/weapons.json";
@@ -129,8 +132,8 @@ public static class PlayerContent
             LayerMask.SetLayerName(PlayerLayer, PlayerLayerName);
         }
 
-        AssetCatalog.RegisterFile(ActorConfigAddress, "actors.json");
-        AssetCatalog.RegisterFile(WeaponConfigAddress, "weapons.json");
+        ContentFiles.RegisterText(ActorConfigAddress, ActorFile);
+        ContentFiles.RegisterText(WeaponConfigAddress, WeaponFile);
         foreach (var (id, look) in Actors)
         {
             AssetCatalog.RegisterPrefab(ActorPath(id), parent => ActorModelBuilder.Build(id, look, parent));

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quorvane.Engine;
+using Quorvane.Game.Core;
 using Quorvane.Game.Meta;
 
 namespace Quorvane.Game.Run.Tools;
@@ -12,6 +13,8 @@ public static class ToolContent
 {
     public const string ToolConfigAddress = "Config/tools.json";
     public const string TemplateConfigAddress = "Config/toolTemplates.json";
+    public const string ToolFile = "tools.json";
+    public const string TemplateFile = "toolTemplates.json";
 
     /// <summary>Tool templates: "Tool/{name}.prefab".</summary>
     public const string TemplatePathPattern = "Tool/{0}.prefab";
@@ -25,8 +28,8 @@ public static class ToolContent
 
     public static void Register()
     {
-        AssetCatalog.RegisterFile(ToolConfigAddress, "tools.json");
-        AssetCatalog.RegisterFile(TemplateConfigAddress, "toolTemplates.json");
+        ContentFiles.RegisterText(ToolConfigAddress, ToolFile);
+        ContentFiles.RegisterText(TemplateConfigAddress, TemplateFile);
         AssetCatalog.RegisterPrefab(GenericTemplateAddress, parent =>
         {
             var node = new Node("ToolObjectTmp", parent);

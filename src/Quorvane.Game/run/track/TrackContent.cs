@@ -25,6 +25,7 @@ public static class TrackContent
     public const string ExpDropAddress = "Track/Drop/Exp.prefab";
     public const string MoneyDropAddress = "Track/Drop/Money.prefab";
     public const string LevelExpAddress = "Config/levelExp.json";
+    public const string LevelExpFile = "track/levelExp.json";
 
     public static Prefab? ExpDrop
     {
@@ -65,7 +66,7 @@ public static class TrackContent
 
         if (!AssetCatalog.Contains(LevelExpAddress))
         {
-            AssetCatalog.RegisterFile(LevelExpAddress, "track/levelExp.json");
+            ContentFiles.RegisterText(LevelExpAddress, LevelExpFile);
         }
 
         foreach (var name in TrackPartData.PartNames())
