@@ -38,7 +38,7 @@ public static class BenchRows
     private static string CauseName(SteadyCause cause) => cause switch
     {
         SteadyCause.Kill => "a kill",
-        SteadyCause.PartSpawn => "a part ordered, placed or removed",
+        SteadyCause.PartSpawn => "a part ordered, placed, removed or stocked",
         SteadyCause.ObjectShown => "a track object coming into view",
         SteadyCause.Load => "a load or a screen built",
         SteadyCause.OtherObjects => "other objects joining or leaving",

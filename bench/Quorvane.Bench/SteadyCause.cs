@@ -6,7 +6,8 @@ public enum SteadyCause
     /// <summary>An enemy or obstacle died: slicing, debris, drops.</summary>
     Kill,
 
-    /// <summary>A part was ordered, joined the track or left it (the level-up room and the boss's part too).</summary>
+    /// <summary>A part was ordered, joined the track or left it (the level-up room and the boss's part too), or a piece
+    /// of a part's copy was built ahead of need.</summary>
     PartSpawn,
 
     /// <summary>A track object came into view: it switches its parts on, they start, its looks fade in.</summary>

@@ -14,6 +14,7 @@ public sealed class SteadyCauses
     private int _parts;
     private TrackPart? _newest;
     private bool _loading;
+    private int _stocked;
     private int _screens;
     private int _pending;
     private int _shown;
@@ -25,6 +26,7 @@ public sealed class SteadyCauses
         _kills = GameManager.instance.levelData.killCount;
         _components = _world.AllComponents.Count;
         (_parts, _newest, _loading) = Track();
+        _stocked = TrackStock.PiecesBuilt;
         _screens = Screens();
         _pending = AssetCatalog.PendingCount;
         _shown = Shown();
@@ -38,7 +40,7 @@ public sealed class SteadyCauses
         }
 
         var (parts, newest, loading) = Track();
-        if (parts != _parts || newest != _newest || loading != _loading)
+        if (parts != _parts || newest != _newest || loading != _loading || TrackStock.PiecesBuilt != _stocked)
         {
             return SteadyCause.PartSpawn;
         }

@@ -180,6 +180,10 @@ public sealed class ParticleSystem : Renderer
         }
     }
 
+    // The particle store is made when the system wakes (as its object is built or placed), not at its first play,
+    // which may come in a run's frame (the level-up room's glow, a hit's sparks).
+    protected override void Awake() => Reserve();
+
     protected override void OnEnable()
     {
         if (PlayOnStart && !_playing)

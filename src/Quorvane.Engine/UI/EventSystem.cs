@@ -70,11 +70,11 @@ public sealed class EventSystem : Component
         alreadySelecting = true;
         try
         {
-            var data = eventData ?? new BaseEventData(this);
+            var data = eventData ?? Fresh();
             var old = currentSelectedGameObject;
-            ExecuteEvents.Execute<IDeselectHandler>(old, h => h.OnDeselect(data));
+            ExecuteEvents.Execute(old, data, static (IDeselectHandler h, BaseEventData d) => h.OnDeselect(d));
             _selected = selected;
-            ExecuteEvents.Execute<ISelectHandler>(selected, h => h.OnSelect(data));
+            ExecuteEvents.Execute(selected, data, static (ISelectHandler h, BaseEventData d) => h.OnSelect(d));
         }
         finally
         {

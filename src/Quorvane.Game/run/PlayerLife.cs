@@ -218,7 +218,7 @@ public sealed partial class PlayerLife
             stats.ChangeValueTemporary("attackRangeY", grow, ValueChangeType.add, _onHitAddAttackRangeYobject, true);
         }
 
-        yield return new WaitForSeconds(HitDuration);
+        yield return WaitForSeconds.Of(HitDuration);
         hitCoutine = null;
         EndHit();
     }

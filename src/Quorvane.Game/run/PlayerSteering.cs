@@ -175,7 +175,7 @@ public sealed class PlayerSteering
         _animator()?.SetBool(ActorAnimations.Duck, false);
         duckEffect?.Stop();
         isDucking = false;
-        yield return new WaitForSeconds(DuckColliderDelay);
+        yield return WaitForSeconds.Of(DuckColliderDelay);
         SetColliders(standing: true);
     }
 }

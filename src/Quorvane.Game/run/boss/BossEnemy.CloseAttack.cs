@@ -54,12 +54,12 @@ public sealed partial class BossEnemy
         body.animator?.SetLayerWeight(1, 1f);
         body.animator?.Play(AttackLeftName, 1, 0f);
         open?.SetInvincible(false);
-        yield return new WaitForSeconds(RaiseTime);
+        yield return WaitForSeconds.Of(RaiseTime);
 
         body.animator?.Play(AttackReadyName, 1, 0f);
         closeAttackReadyAudio?.Play();
         closeAttackRange?.SetActive(true);
-        yield return new WaitForSeconds(ReadyTime);
+        yield return WaitForSeconds.Of(ReadyTime);
 
         body.animator?.Play(AttackGroundName, 1, 0f);
         if (open != null)
@@ -69,7 +69,7 @@ public sealed partial class BossEnemy
         }
 
         closeAttackRange?.SetActive(false);
-        yield return new WaitForSeconds(0.25f);
+        yield return WaitForSeconds.Of(0.25f);
 
         closeAttackAudio?.Play();
         closeAttackObject?.SetActive(true);
@@ -80,10 +80,10 @@ public sealed partial class BossEnemy
         }
 
         CameraShake.Request(10f, 8f, 0.25f);
-        yield return new WaitForSeconds(0.1f);
+        yield return WaitForSeconds.Of(0.1f);
 
         closeAttackObject?.SetActive(false);
-        yield return new WaitForSeconds(0.5f);
+        yield return WaitForSeconds.Of(0.5f);
 
         EndCloseAttack();
         moveFaring = true;

@@ -43,7 +43,7 @@ public sealed partial class BossEnemy
 
     private IEnumerator DieWait()
     {
-        yield return new WaitForSeconds(PartRemoveDelay);
+        yield return WaitForSeconds.Of(PartRemoveDelay);
         if (ReferenceEquals(Current, this))
         {
             Current = null;

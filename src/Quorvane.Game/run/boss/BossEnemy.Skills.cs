@@ -56,7 +56,7 @@ public sealed partial class BossEnemy
         for (int i = 0; i < shots; i++)
         {
             body.animator?.Play(AttackName, 0, 0f);
-            yield return new WaitForSeconds(VolleyCast);
+            yield return WaitForSeconds.Of(VolleyCast);
             if (laserPrefab != null)
             {
                 var laser = laserPrefab.Instantiate(new Vector3(0f, 1.2f, body.Transform.Position.Z - 0.3f), Quaternion.Identity);
@@ -90,7 +90,7 @@ public sealed partial class BossEnemy
             }
 
             bombAudio?.Play();
-            yield return new WaitForSeconds(BombInterval);
+            yield return WaitForSeconds.Of(BombInterval);
         }
     }
 
@@ -158,6 +158,6 @@ public sealed partial class BossEnemy
 
         laserAudio2?.Stop();
         SweepDirection = 0;
-        yield return new WaitForSeconds(SweepRest);
+        yield return WaitForSeconds.Of(SweepRest);
     }
 }

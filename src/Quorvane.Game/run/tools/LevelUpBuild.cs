@@ -234,7 +234,7 @@ public sealed class LevelUpBuild : Component
             energyEfx.Play();
         }
 
-        yield return new WaitForSeconds(1.1f);
+        yield return WaitForSeconds.Of(1.1f);
         if (energyEfx2 != null && trans != null)
         {
             energyEfx2.Transform.Position = trans.Position + (Vector3.UnitY * 0.1f);
@@ -248,7 +248,7 @@ public sealed class LevelUpBuild : Component
             p.AddTempHp(p.playerValue.levelUpAddHp);
         }
 
-        yield return new WaitForSeconds(1f);
+        yield return WaitForSeconds.Of(1f);
         currentState = LevelupState.Out;
         backDoorAnim?.Play(OpenState);
         openDoor?.Play();

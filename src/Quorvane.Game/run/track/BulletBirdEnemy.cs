@@ -53,7 +53,7 @@ public sealed class BulletBirdEnemy : Component, IRangedThreat
         isAttacked = true;
         track?.animator?.Play(AttackName, 0, 0f);
         shootAudio?.Play();
-        yield return new WaitForSeconds(WindUp);
+        yield return WaitForSeconds.Of(WindUp);
         if (track == null || track.isDie || bullet == null)
         {
             yield break;

@@ -62,7 +62,7 @@ public sealed class BulletEnemy : Component, IRangedThreat
         readyShootEfx?.SetActive(true);
         readyAudio?.Play();
         track?.animator?.Play(AttackName, 0, 0f);
-        yield return new WaitForSeconds(WindUp);
+        yield return WaitForSeconds.Of(WindUp);
         if (track == null || track.isDie)
         {
             readyShootEfx?.SetActive(false);

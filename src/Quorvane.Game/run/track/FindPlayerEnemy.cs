@@ -89,7 +89,7 @@ public sealed class FindPlayerEnemy : Component, IRangedThreat
         isFinded = true;
         track?.animator?.Play(WakeName, 0, 0f);
         wakeAudio?.Play();
-        yield return new WaitForSeconds(WakeTime);
+        yield return WaitForSeconds.Of(WakeTime);
         isAttacking = true;
         track?.animator?.Play(FlyName, 0, 0f);
     }

@@ -92,7 +92,7 @@ public sealed partial class TrackObject : IBulletTarget
         SetMaterialFloat(ShieldName, 6f);
 
         // (c)
-        yield return new WaitForSeconds(0.3f);
+        yield return WaitForSeconds.Of(0.3f);
 
         // (d)
         SetMaterialFloat(ShieldName, 0f);

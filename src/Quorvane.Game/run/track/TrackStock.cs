@@ -22,12 +22,22 @@ public static class TrackStock
         return Stock.Take(template, parent, parent?.Node.World ?? World.Current);
     }
 
+    /// <summary>Pieces built so far this process (the bench tells the frames that stock a part by it).</summary>
+    public static int PiecesBuilt { get; private set; }
+
     /// <summary>Copies of <paramref name="template"/> ready to be taken.</summary>
     public static int ReadyCount(Prefab template) => Stock.ReadyCount(template);
 
     /// <summary>Builds one piece of the first missing copy the generator may soon ask for, if any (a part takes one
     /// frame per object); true when it built something.</summary>
     public static bool StockUp(TrackManager manager)
+    {
+        bool built = StockStep(manager);
+        PiecesBuilt += built ? 1 : 0;
+        return built;
+    }
+
+    private static bool StockStep(TrackManager manager)
     {
         if (Stock.Building is { } started)
         {

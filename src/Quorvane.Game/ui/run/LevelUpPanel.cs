@@ -325,7 +325,7 @@ public sealed class LevelUpPanel : UIPanelBase
                 .InRealTime().BoundTo(this).WhenComplete(() => maskParent.anchoredPosition = home));
         }
 
-        yield return new WaitForSecondsRealtime(0.5f);
+        yield return WaitForSecondsRealtime.Of(0.5f);
         breakAudio?.Play();
         if (maskParent != null && mask1 != null && mask2 != null)
         {
@@ -335,7 +335,7 @@ public sealed class LevelUpPanel : UIPanelBase
             FadeHalves(copy1, copy2);
         }
 
-        yield return new WaitForSecondsRealtime(0.5f);
+        yield return WaitForSecondsRealtime.Of(0.5f);
         if (copy1 != null)
         {
             Node.Destroy(copy1);
