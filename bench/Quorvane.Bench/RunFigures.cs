@@ -28,4 +28,6 @@ public sealed class RunFigures
     public double FirstKillAtSeconds { get; set; }
     public double WarmedAtSeconds { get; set; }
     public string FirstKillCause { get; set; } = string.Empty;
+    public int FramesAfterFirstSecond { get; set; }
+    public int OverBudgetAfterFirstSecond { get; set; }
 }

@@ -60,6 +60,8 @@ public static class RunProbe
         double firstKillAt = -1;
         string firstKillCause = string.Empty;
         double worstAfterFirstSecond = 0;
+        int afterFirstSecond = 0;
+        int overAfterFirstSecond = 0;
         long heapAtMark = 0;
         int forced = 0;
         int gcStart = GC.CollectionCount(0);
@@ -97,6 +99,8 @@ public static class RunProbe
             if (inRun && Stopwatch.GetElapsedTime(processStart, start).TotalSeconds >= 1)
             {
                 worstAfterFirstSecond = Math.Max(worstAfterFirstSecond, ms);
+                afterFirstSecond++;
+                overAfterFirstSecond += ms > 4.0 ? 1 : 0;
             }
 
             // The first simulated minute warms the process; what follows is the steady game.
@@ -182,6 +186,8 @@ public static class RunProbe
             FirstKillAtSeconds = firstKillAt,
             WarmedAtSeconds = warmedAt,
             FirstKillCause = firstKillCause,
+            FramesAfterFirstSecond = afterFirstSecond,
+            OverBudgetAfterFirstSecond = overAfterFirstSecond,
         };
     }
 

@@ -420,6 +420,9 @@ public sealed class World
     /// join this world in the order they joined the other, so the copy updates and is found exactly as if it had
     /// been built here now; the other world forgets them.
     /// </summary>
+    // Compiled optimised at once: its walk over the other world's components runs every few seconds, and a slow
+    // first version of it would be replaced in the middle of a frame.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void Adopt(Node root)
     {
         World from = root.World;

@@ -56,6 +56,41 @@ public sealed class TrackStockTests : TrackFixture
         return [now, later];
     }
 
+    [Theory]
+    [InlineData(DropItemTyep.Exp)]
+    [InlineData(DropItemTyep.Money)]
+    public void A_stocked_drop_flies_and_is_picked_up_like_a_fresh_one(DropItemTyep type)
+    {
+        var prefab = type == DropItemTyep.Exp ? TrackContent.ExpDrop! : TrackContent.MoneyDrop!;
+        while (TrackStock.ReadyCount(prefab) == 0)
+        {
+            Assert.True(TrackStock.StockUp(Track));
+        }
+
+        StartTrackRun(generate: false);
+        var enemy = Spawn("Grunt", 4f);
+
+        // Side by side from the same enemy: the same flight, the same frame of pickup, the same gain.
+        int gold = 0;
+        EnemyDropItem.GoldCollected += amount => gold += amount;
+        int gains = 0;
+        Player.ExpChanged += () => gains++;
+        var fresh = prefab.Instantiate().GetComponent<EnemyDropItem>()!;
+        var stocked = TrackStock.Take(prefab, null).GetComponent<EnemyDropItem>()!;
+        fresh.Init(new System.Numerics.Vector2(1f, -1f), enemy);
+        stocked.Init(new System.Numerics.Vector2(1f, -1f), enemy);
+        for (int frame = 0; frame < 600 && !fresh.Node.IsDestroyed; frame++)
+        {
+            Host.Step();
+            Assert.Equal(fresh.Transform.Position, stocked.Transform.Position);
+            Assert.Equal(fresh.Node.IsDestroyed, stocked.Node.IsDestroyed);
+        }
+
+        Assert.True(stocked.Node.IsDestroyed);
+        Assert.Equal(type == DropItemTyep.Money ? 2 * EnemyDropItem.GoldPerDrop : 0, gold);
+        Assert.Equal(type == DropItemTyep.Exp ? 2 : 0, gains);
+    }
+
     // Places the copy where the road would and prepares it with the same draws each time.
     private TrackPart Lay(Node node)
     {

@@ -92,16 +92,24 @@ public static class TrackContent
     }
 
 
+    // Every drop shows the same shape, which nothing changes once made: one mesh for all of them, made once.
+    private static Mesh? _orbMesh;
+    private static Mesh? _coinMesh;
+
+    private static Mesh OrbMesh => _orbMesh ??= MeshKit.Sphere(0.16f, 8, 5);
+
+    private static Mesh CoinMesh => _coinMesh ??= MeshKit.Cylinder(0.2f, 0.06f, 12);
+
     private static Node BuildDrop(Transform? parent, DropItemTyep type)
     {
         var root = new Node(type == DropItemTyep.Exp ? "ExpDrop" : "MoneyDrop", parent);
         if (type == DropItemTyep.Exp)
         {
-            TrackModelKit.Piece(root.Transform, "Orb", MeshKit.Sphere(0.16f, 8, 5), new Color(0.45f, 0.85f, 1f), Vector3.Zero, null, new Color(0.3f, 0.7f, 1f));
+            TrackModelKit.Piece(root.Transform, "Orb", OrbMesh, new Color(0.45f, 0.85f, 1f), Vector3.Zero, null, new Color(0.3f, 0.7f, 1f));
         }
         else
         {
-            TrackModelKit.Piece(root.Transform, "Coin", MeshKit.Cylinder(0.2f, 0.06f, 12), new Color(1f, 0.82f, 0.2f), Vector3.Zero, new Vector3(90f, 0f, 0f), new Color(0.6f, 0.4f, 0f));
+            TrackModelKit.Piece(root.Transform, "Coin", CoinMesh, new Color(1f, 0.82f, 0.2f), Vector3.Zero, new Vector3(90f, 0f, 0f), new Color(0.6f, 0.4f, 0f));
         }
 
         root.AddComponent(new EnemyDropItem { dropItemTyep = type });

@@ -78,7 +78,7 @@ public sealed partial class TrackObject
             return;
         }
 
-        var node = template.Instantiate();
+        var node = TrackStock.Take(template, null);
         var drop = node.GetComponent<EnemyDropItem>();
         if (drop == null)
         {

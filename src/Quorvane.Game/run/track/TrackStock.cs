@@ -4,13 +4,17 @@ using Quorvane.Game.Core;
 namespace Quorvane.Game.Run.Track;
 
 /// <summary>
-/// Track parts built ahead of need (see <see cref="PrefabStock"/>): one copy of every part the road can ask for
-/// at the difficulty in force, and of the level-up room, each built a piece per frame in frames in which the
-/// generator lays no part. The frame that lays a part then only moves a ready copy onto the road. The stock lasts the process, so
-/// a run after the first starts with it full; every copy is used once, and a taken one is built again later.
+/// Track parts built ahead of need (see <see cref="PrefabStock"/>): one copy of every part the road can ask for at
+/// the difficulty in force, of the level-up room and a few of the kills' drops, each built a piece per frame in
+/// frames in which the generator lays no part. The frame that lays a part or drops a pickup then only moves a ready
+/// copy into the scene. The stock lasts the process, so a run after the first starts with it full; every copy is
+/// used once, and a taken one is built again later.
 /// </summary>
 public static class TrackStock
 {
+    private const int ExpDropsReady = 4;
+    private const int MoneyDropsReady = 2;
+
     private static PrefabStock? _stock;
 
     private static PrefabStock Stock => _stock ??= new PrefabStock();
@@ -42,6 +46,19 @@ public static class TrackStock
         if (Stock.Building is { } started)
         {
             Stock.BuildStep(started);
+            return true;
+        }
+
+        // A kill takes one or two drops; a few of each kind wait ready.
+        if (EnemyDropItem.ExpDrop is { } exp && Stock.ReadyCount(exp) < ExpDropsReady)
+        {
+            Stock.BuildStep(exp);
+            return true;
+        }
+
+        if (EnemyDropItem.MoneyDrop is { } money && Stock.ReadyCount(money) < MoneyDropsReady)
+        {
+            Stock.BuildStep(money);
             return true;
         }
 
