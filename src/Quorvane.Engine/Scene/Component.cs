@@ -51,6 +51,9 @@ public abstract class Component
 
     internal bool Awoken { get; private set; }
 
+    /// <summary>When it joined its world, counted by that world: the order a move between worlds keeps.</summary>
+    internal long JoinedAt { get; set; }
+
     internal bool Started { get; set; }
 
     internal bool EnableCalled { get; private set; }

@@ -20,6 +20,7 @@ public sealed class World
     private int _lateUpdaterCount;
     private bool _componentsChanged;
     private bool _compactPending;
+    private long _joined;
     private static readonly Predicate<Component> TornDown = c => c.IsDestroyed;
     private readonly Dictionary<Type, ComponentIndex> _indexes = new();
     private readonly List<ComponentIndex> _indexList = new();
@@ -154,6 +155,7 @@ public sealed class World
 
     internal void Register(Component c)
     {
+        c.JoinedAt = ++_joined;
         _components.Add(c);
         _componentsChanged = true;
         StructureVersion++;
@@ -420,9 +422,6 @@ public sealed class World
     /// join this world in the order they joined the other, so the copy updates and is found exactly as if it had
     /// been built here now; the other world forgets them.
     /// </summary>
-    // Compiled optimised at once: its walk over the other world's components runs every few seconds, and a slow
-    // first version of it would be replaced in the middle of a frame.
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void Adopt(Node root)
     {
         World from = root.World;
@@ -436,23 +435,18 @@ public sealed class World
             throw new InvalidOperationException($"only an inactive root that is not being destroyed can move between worlds ({root.Name})");
         }
 
-        var nodes = new HashSet<Node>(ReferenceEqualityComparer.Instance);
-        Collect(root, nodes);
+        // The subtree's own components, in the order they joined the other world: the cost is the copy's, not the
+        // other world's (a stock's world holds thousands).
+        var nodes = new List<Node>();
         var moving = new List<Component>();
-        foreach (var c in from._components)
-        {
-            if (nodes.Contains(c.Node))
-            {
-                moving.Add(c);
-            }
-        }
-
-        from.Release(root.Transform, nodes, moving);
+        Collect(root, nodes, moving);
+        moving.Sort(ByJoining);
         foreach (var node in nodes)
         {
             node.World = this;
         }
 
+        from.ReleaseMoved(root.Transform);
         _roots.Add(root.Transform);
         StructureVersion++;
         foreach (var c in moving)
@@ -461,31 +455,41 @@ public sealed class World
         }
     }
 
-    private static void Collect(Node node, HashSet<Node> into)
+    private static readonly Comparison<Component> ByJoining = (a, b) => a.JoinedAt.CompareTo(b.JoinedAt);
+
+    private static void Collect(Node node, List<Node> nodes, List<Component> components)
     {
-        into.Add(node);
+        nodes.Add(node);
+        foreach (var c in node.Components)
+        {
+            components.Add(c);
+        }
+
         foreach (var child in node.Transform.Children)
         {
-            Collect(child.Node, into);
+            Collect(child.Node, nodes, components);
         }
     }
 
-    // The world side of a move: the nodes' components, root and timed destructions leave this world in one pass each.
-    private void Release(Transform root, HashSet<Node> nodes, List<Component> leaving)
+    // The world side of a move, once the moved nodes name their new world: whatever of theirs is listed here leaves,
+    // in one pass over each list.
+    private void ReleaseMoved(Transform root)
     {
-        var gone = new HashSet<Component>(leaving, ReferenceEqualityComparer.Instance);
+        _movedAway ??= c => c.Node.World != this;
         _roots.Remove(root);
-        _components.RemoveAll(gone.Contains);
-        _startQueue.RemoveAll(gone.Contains);
-        _timedDestroys.RemoveAll(t => nodes.Contains(t.Node));
+        _components.RemoveAll(_movedAway);
+        _startQueue.RemoveAll(_movedAway);
+        _timedDestroys.RemoveAll(t => t.Node.World != this);
         foreach (var index in _indexList)
         {
-            index.Items.RemoveAll(gone.Contains);
+            index.Items.RemoveAll(_movedAway);
         }
 
         _componentsChanged = true;
         StructureVersion++;
     }
+
+    private Predicate<Component>? _movedAway;
 
     /// <summary>Destroys every node at once (scene unload).</summary>
     public void DestroyAll()

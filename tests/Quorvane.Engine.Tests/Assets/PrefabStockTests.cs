@@ -20,13 +20,13 @@ public sealed class PrefabStockTests : EngineFixture
 
     public PrefabStockTests() => Calls.Clear();
 
-    // A root with a probe, and a child with another: the order they join a world is root, then child.
+    // A root and a child with a probe each; the child's joins the world first, so it updates first.
     private static Prefab Template(string id) => new(id, parent =>
     {
         var root = new Node("root", parent);
-        root.AddComponent(new Probe { Id = id + ".root" });
         var child = new Node("child", root.Transform);
         child.AddComponent(new Probe { Id = id + ".child" });
+        root.AddComponent(new Probe { Id = id + ".root" });
         return root;
     });
 
@@ -58,7 +58,7 @@ public sealed class PrefabStockTests : EngineFixture
 
         Calls.Clear();
         Host.Step();
-        Assert.Equal(["a.root.Start", "a.child.Start", "early.Update", "a.root.Update", "a.child.Update"], Calls);
+        Assert.Equal(["a.root.Start", "a.child.Start", "early.Update", "a.child.Update", "a.root.Update"], Calls);
         Assert.Equal(3, World.AllComponents.Count(c => c is Probe));
     }
 
