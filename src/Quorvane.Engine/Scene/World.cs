@@ -446,7 +446,7 @@ public sealed class World
             node.World = this;
         }
 
-        from.ReleaseMoved(root.Transform);
+        from.ReleaseMoved(root.Transform, moving);
         _roots.Add(root.Transform);
         StructureVersion++;
         foreach (var c in moving)
@@ -471,25 +471,88 @@ public sealed class World
         }
     }
 
-    // The world side of a move, once the moved nodes name their new world: whatever of theirs is listed here leaves,
-    // in one pass over each list.
-    private void ReleaseMoved(Transform root)
+    // The world side of a move: the moved components leave this world's lists. Those lists hold components in the
+    // order they joined, so each is found by halving and a copy built in one go leaves as one block; a pass over the
+    // whole list would touch every component of a stock's world (thousands) for a copy of three.
+    private void ReleaseMoved(Transform root, List<Component> leaving)
     {
         _movedAway ??= c => c.Node.World != this;
         _roots.Remove(root);
-        _components.RemoveAll(_movedAway);
-        _startQueue.RemoveAll(_movedAway);
-        _timedDestroys.RemoveAll(t => t.Node.World != this);
+        RemoveJoined(_components, leaving);
         foreach (var index in _indexList)
         {
-            index.Items.RemoveAll(_movedAway);
+            RemoveJoined(index.Items, leaving);
         }
 
+        _startQueue.RemoveAll(_movedAway);
+        _timedDestroys.RemoveAll(t => t.Node.World != this);
         _componentsChanged = true;
         StructureVersion++;
     }
 
     private Predicate<Component>? _movedAway;
+
+    private static void RemoveJoined(List<Component> list, List<Component> leaving)
+    {
+        if (leaving.Count == 0 || list.Count == 0)
+        {
+            return;
+        }
+
+        int first = JoinedIndex(list, leaving[0]);
+        if (first >= 0 && first + leaving.Count <= list.Count && SitTogether(list, first, leaving))
+        {
+            list.RemoveRange(first, leaving.Count);
+            return;
+        }
+
+        for (int i = leaving.Count - 1; i >= 0; i--)
+        {
+            int at = JoinedIndex(list, leaving[i]);
+            if (at >= 0)
+            {
+                list.RemoveAt(at);
+            }
+        }
+    }
+
+    private static bool SitTogether(List<Component> list, int first, List<Component> leaving)
+    {
+        for (int i = 0; i < leaving.Count; i++)
+        {
+            if (!ReferenceEquals(list[first + i], leaving[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static int JoinedIndex(List<Component> list, Component c)
+    {
+        int lo = 0, hi = list.Count - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            long joined = list[mid].JoinedAt;
+            if (joined == c.JoinedAt)
+            {
+                return ReferenceEquals(list[mid], c) ? mid : -1;
+            }
+
+            if (joined < c.JoinedAt)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid - 1;
+            }
+        }
+
+        return -1;
+    }
 
     /// <summary>Destroys every node at once (scene unload).</summary>
     public void DestroyAll()

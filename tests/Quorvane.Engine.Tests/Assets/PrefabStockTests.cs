@@ -130,8 +130,14 @@ public sealed class PrefabStockTests : EngineFixture
         var child = new Node("child", node.Transform);
         Assert.Throws<InvalidOperationException>(() => World.Adopt(child));
 
+        // Around the moved tree the other world keeps what it had, in its order.
+        var before = new Node("before", other).AddComponent(new Probe { Id = "before" });
+        var moved = child.AddComponent(new Probe { Id = "moved" });
+        var after = new Node("after", other).AddComponent(new Probe { Id = "after" });
         World.Adopt(node);
         Assert.Same(World, child.World);
         Assert.DoesNotContain(node.Transform, other.Roots);
+        Assert.Equal([before, after], other.AllComponents.OfType<Probe>());
+        Assert.Contains(moved, World.AllComponents);
     }
 }
