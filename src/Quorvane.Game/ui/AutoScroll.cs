@@ -5,8 +5,9 @@ using Quorvane.Engine.UI;
 namespace Quorvane.Game.Ui;
 
 /// <summary>
-/// Keeps the focused item of a vertical scroll view in sight: when focus moves to an item that sticks
-/// out below or above the viewport, the content slides just far enough (real time).
+/// Keeps the focused item of a vertical scroll view in sight with its focus frame: when focus moves to an item that
+/// sticks out below or above the viewport, or comes closer to an edge than <see cref="spacing"/>, the content slides
+/// just far enough (real time).
 /// </summary>
 public sealed class AutoScroll : Component
 {
@@ -21,7 +22,7 @@ public sealed class AutoScroll : Component
     public float viewportLeftX;
     public float viewportLeftY;
 
-    /// <summary>Room left below an item brought up from the bottom, in canvas units.</summary>
+    /// <summary>Room kept between a focused item and the viewport's edges, in canvas units (more than the focus frame sticks out).</summary>
     public float spacing = 24f;
 
     public Tween? slideTween;
@@ -96,13 +97,14 @@ public sealed class AutoScroll : Component
             float h = bounds.Height * 0.5f;
             float gap = spacing * content.Transform.LossyScale.Y;
             float move = 0f;
-            if (y - h < viewportBottomY)
+            // Room on either side, so the focus frame around the item is not cut off by the viewport's edge.
+            if (y - h - gap < viewportBottomY)
             {
                 move = viewportBottomY - (y - h) + gap;
             }
-            else if (y + h > viewportUpY)
+            else if (y + h + gap > viewportUpY)
             {
-                move = viewportUpY - (y + h);
+                move = viewportUpY - (y + h) - gap;
             }
 
             if (move != 0f)

@@ -93,6 +93,29 @@ public sealed class SettingsScreenTests : UiFixture
     }
 
     [Fact]
+    public void AFocusedRowBroughtBackToTheTopOfTheListKeepsItsWholeFocusFrameInView()
+    {
+        var panel = OpenSettings();
+        for (int i = 0; i < 14; i++)
+        {
+            Tap(Key.DownArrow);
+            Host.StepSeconds(0.2f);
+        }
+
+        for (int i = 0; i < 9; i++)
+        {
+            Tap(Key.UpArrow);
+            Host.StepSeconds(0.2f);
+        }
+
+        Host.StepSeconds(0.5f);
+        Assert.True(panel.scrollRect!.verticalNormalizedPosition < 0.99f, "the list never scrolled");
+        Rect view = panel.scrollRect.ViewRect.WorldBounds();
+        Rect frame = Ui.selectFrame!.render!.GetComponent<RectTransform>()!.WorldBounds();
+        Assert.True(frame.Y >= view.Y && frame.Y + frame.Height <= view.Y + view.Height, $"the focus frame {frame} leaves the list {view}");
+    }
+
+    [Fact]
     public void AWindowFixedFromTheCommandLineShowsAsItIsAndCannotBeChangedFromTheScreen()
     {
         // The record asks for full screen at 1280x720; this session's window is 1024x768, fixed by the command line.
