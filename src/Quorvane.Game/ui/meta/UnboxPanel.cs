@@ -22,6 +22,8 @@ public sealed partial class UnboxPanel : UIPanelBase
     public const string LuckyDrawPanelName = "LuckyDrawPanel";
     public const string SwipeTipKey = "在箱子上滑动 切开箱子";
     public const string ContinueTipKey = "点击任意位置继续";
+    public const string ContinueKeysTipKey = "按回车键或空格键继续";
+    public const string ContinuePadTipKey = "按A键继续";
     public const string KeysTipKey = "方向键瞄准刀线，回车键或空格键切开";
     public const string PadTipKey = "左摇杆瞄准刀线，按A键切开";
 
@@ -64,6 +66,9 @@ public sealed partial class UnboxPanel : UIPanelBase
     public readonly List<Node> rewardModels = new();
 
     private Coroutine? _reveal;
+
+    // The device the prompt to go on was worded for, while it shows.
+    private UIManager.InputDeviceType? _continueShownFor;
 
     public bool isCuting => cut?.isCuting ?? false;
 
@@ -121,6 +126,13 @@ public sealed partial class UnboxPanel : UIPanelBase
     protected override void Update()
     {
         base.Update();
+
+        // The prompt to go on names what the player holds now: a key, the pad's button, or a tap.
+        if (_continueShownFor is { } shownFor && shownFor != UIManager.currentInputDevice && controlTip is { Node.ActiveInHierarchy: true })
+        {
+            ShowContinueTip();
+        }
+
         if (cut is not { isCuting: true })
         {
             return;
@@ -168,7 +180,7 @@ public sealed partial class UnboxPanel : UIPanelBase
         chestAnimtor?.Play(rewards.Count == 1 ? ChestParts.ShowRewardState : ChestParts.ShowReward10State, 0, 0f);
         box?.Transform.Find(ChestParts.Glow)?.Node.GetComponent<ParticleSystem>()?.Play();
         yield return new WaitForSecondsRealtime(settings.riseWait);
-        ShowTip(ContinueTipKey);
+        ShowContinueTip();
         if (nextButton != null)
         {
             nextButton.Node.SetActive(true);
@@ -368,8 +380,21 @@ public sealed partial class UnboxPanel : UIPanelBase
     private void RefreshTipBack() =>
         tipBack?.SetActive(cutePanel is { ActiveSelf: true } && (controlTip is { Node.ActiveSelf: true } || keysTip is { Node.ActiveSelf: true }));
 
+    private void ShowContinueTip()
+    {
+        var device = UIManager.currentInputDevice;
+        ShowTip(device switch
+        {
+            UIManager.InputDeviceType.Keyboard => ContinueKeysTipKey,
+            UIManager.InputDeviceType.GamePad => ContinuePadTipKey,
+            _ => ContinueTipKey,
+        });
+        _continueShownFor = device;
+    }
+
     private void ShowTip(string key)
     {
+        _continueShownFor = null;
         if (controlTip == null)
         {
             return;

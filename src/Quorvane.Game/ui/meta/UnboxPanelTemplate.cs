@@ -40,12 +40,12 @@ public static class UnboxPanelTemplate
         panel.showAudio = new AudioObject(SoundLibrary.Get(SoundLibrary.ChestBurst), AudioType.Sound, 0.9f);
         panel.showRewardAudio = new AudioObject(SoundLibrary.Get(SoundLibrary.ChestCards), AudioType.Sound, 0.8f);
 
-        var cutting = UiFactory.Stretched("CutePanel", content.Transform);
-        panel.cutePanel = cutting.Node;
-        // A soft strip behind the hints keeps them legible over the bright stage.
+        // A soft strip behind the hints keeps them legible over the bright stage; it lies under both of them.
         var strip = UiFactory.Placed("TipBack", content.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(1300f, 150f), new Vector2(0.5f, 0f));
         UiFactory.Box(strip, UiTheme.TipBack.WithAlpha(0.55f), 40f);
         panel.tipBack = strip.Node;
+        var cutting = UiFactory.Stretched("CutePanel", content.Transform);
+        panel.cutePanel = cutting.Node;
         var tip = UiFactory.Placed("ControlTip", content.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 84f), new Vector2(1260f, 76f), new Vector2(0.5f, 0f));
         panel.controlTip = UiFactory.Label(tip, string.Empty, UiTheme.TitleSize - 8, UiTheme.TextMain);
         var tipShadow = tip.Node.AddComponent<Shadow>();

@@ -4,6 +4,7 @@ using Quorvane.Engine.UI;
 using Quorvane.Game.Meta;
 using Quorvane.Game.Meta.Unbox;
 using Quorvane.Game.Run;
+using Quorvane.Game.Ui;
 using Quorvane.Game.Ui.Meta;
 
 namespace Quorvane.Game.Tests.Ui.MetaPanels;
@@ -99,6 +100,7 @@ public sealed class UnboxPanelTests : UiFixture
         Assert.Equal(0, panel.showPoint!.ChildCount);
         Assert.Equal([ToolType.Actor, ToolType.Weapon], panel.rewards.Take(2).Select(r => r.type).Order());
         Assert.Equal(800, panel.rewards[2].count);
+        Assert.Equal(MutilangManager.GetMuti(UnboxPanel.ContinueTipKey), panel.controlTip!.text);
 
         Click(panel.nextButton!.Node.GetComponent<RectTransform>()!);
         StepSeconds(0.8f);
@@ -125,6 +127,9 @@ public sealed class UnboxPanelTests : UiFixture
 
         Assert.Equal(1, panel.showPoint!.ChildCount);
         Assert.All(Enumerable.Range(0, panel.showPoint10!.ChildCount), i => Assert.Equal(0, panel.showPoint10.GetChild(i).ChildCount));
+
+        // Opened with the keys, so the prompt to go on names a key, not a tap.
+        Assert.Equal(MutilangManager.GetMuti(UnboxPanel.ContinueKeysTipKey), panel.controlTip!.text);
 
         // Closing is refused until the cards show.
         panel.Close();
