@@ -5,7 +5,8 @@ using Quorvane.Game.Services.Controls;
 
 namespace Quorvane.Game.Ui.Templates;
 
-/// <summary>Several actions' prompts side by side from the left edge, kept apart as their widths change with the bindings.</summary>
+/// <summary>Several actions' prompts side by side from the left edge, kept apart as their widths change with the bindings,
+/// and shrunk to fit their box when there are many.</summary>
 public sealed class ControlPromptRow : Component
 {
     public const float Gap = 14f;
@@ -44,5 +45,15 @@ public sealed class ControlPromptRow : Component
         }
 
         Width = MathF.Max(0f, x - Gap);
+
+        // Many bound controls shrink the row into its box rather than run into the text beside it.
+        if (Node.GetComponent<RectTransform>() is { } box && box.rect.Width > 0f)
+        {
+            float scale = Width > box.rect.Width ? box.rect.Width / Width : 1f;
+            if (Transform.LocalScale.X != scale)
+            {
+                Transform.LocalScale = new Vector3(scale, scale, 1f);
+            }
+        }
     }
 }

@@ -78,7 +78,7 @@ public static class TeachPanelTemplate
         var (page, rows) = Page(area, "键盘");
         PromptRow(rows, ControlDevice.Keyboard, [ControlAction.SteerLeft, ControlAction.SteerRight], 1, "左右移动");
         PromptRow(rows, ControlDevice.Keyboard, [ControlAction.Duck], 1, "下蹲,从障碍下方滑过");
-        PromptRow(rows, ControlDevice.Keyboard, SlashActions, 1, SlashTextKey);
+        PromptRow(rows, ControlDevice.Keyboard, SlashActions, ControlActions.Slots, SlashTextKey);
         PromptRow(rows, ControlDevice.Keyboard, ControlActions.Skills, 1, SkillsTextKey);
         PromptRow(rows, ControlDevice.Keyboard, [ControlAction.Pause], 1, "暂停");
         PromptRow(rows, ControlDevice.Keyboard, [ControlAction.Confirm], 2, "在菜单中确认");
@@ -99,7 +99,7 @@ public static class TeachPanelTemplate
         var (page, rows) = Page(area, "手柄");
         PromptRow(rows, ControlDevice.Gamepad, [ControlAction.SteerLeft, ControlAction.SteerRight], 2, "左右移动");
         PromptRow(rows, ControlDevice.Gamepad, [ControlAction.Duck], 2, "下蹲,从障碍下方滑过");
-        PromptRow(rows, ControlDevice.Gamepad, SlashActions, 1, SlashTextKey);
+        PromptRow(rows, ControlDevice.Gamepad, SlashActions, ControlActions.Slots, SlashTextKey);
         PromptRow(rows, ControlDevice.Gamepad, ControlActions.Skills, 1, SkillsTextKey);
         PromptRow(rows, ControlDevice.Gamepad, [ControlAction.Pause], 1, "暂停");
         PromptRow(rows, ControlDevice.Gamepad, [ControlAction.Confirm, ControlAction.Back], 1, "在菜单中确认 / 返回");

@@ -41,25 +41,26 @@ public sealed class TeachTouchPanel : UIPanelBase
         swipe?.SetActive(device == UIManager.InputDeviceType.MouseOrTouch);
     }
 
-    /// <summary>How to slash with the device in use, naming the player's own keys.</summary>
+    /// <summary>How to slash with the device in use, naming every key (or pad control) the player bound to each
+    /// direction, as the tutorial's own page shows them: "↑/I ↓/K ←/J →/L".</summary>
     public static string HintFor(UIManager.InputDeviceType device)
     {
         var table = ControlBindings.Current;
         var slashes = new[] { ControlAction.SlashUp, ControlAction.SlashDown, ControlAction.SlashLeft, ControlAction.SlashRight };
         if (device == UIManager.InputDeviceType.Keyboard)
         {
-            var keys = slashes.Select(a => table.Key(a, 0));
-            return keys.SequenceEqual([Key.UpArrow, Key.DownArrow, Key.LeftArrow, Key.RightArrow])
+            var keys = slashes.Select(a => table.Keys(a).ToList()).ToList();
+            return keys.Select(k => k.Count == 1 ? k[0] : Key.None).SequenceEqual([Key.UpArrow, Key.DownArrow, Key.LeftArrow, Key.RightArrow])
                 ? MutilangManager.GetMuti("按方向键挥刀")
-                : MutilangManager.GetMuti("按 {0} 挥刀", string.Join(" ", keys.Select(KeyNames.Of)));
+                : MutilangManager.GetMuti("按 {0} 挥刀", string.Join(" ", keys.Where(k => k.Count > 0).Select(k => string.Join("/", k.Select(KeyNames.Of)))));
         }
 
         if (device == UIManager.InputDeviceType.GamePad)
         {
-            var pads = slashes.Select(a => table.Pad(a, 0)).ToArray();
-            return pads.All(p => p is { IsStick: true, Stick: GamepadStick.Right })
+            var pads = slashes.Select(a => table.PadControls(a).ToList()).ToList();
+            return pads.All(p => p.Count == 1 && p[0] is { IsStick: true, Stick: GamepadStick.Right })
                 ? MutilangManager.GetMuti("推动右摇杆挥刀")
-                : MutilangManager.GetMuti("按 {0} 挥刀", string.Join(" / ", pads.Where(p => p != null).Select(p => PadNames.Of(p!.Value))));
+                : MutilangManager.GetMuti("按 {0} 挥刀", string.Join(" ", pads.Where(p => p.Count > 0).Select(p => string.Join("/", p.Select(PadNames.Of)))));
         }
 
         return MutilangManager.GetMuti("在屏幕右侧滑动来挥刀");

@@ -1,6 +1,7 @@
 using Quorvane.Engine;
 using Quorvane.Game.App;
 using Quorvane.Game.Core;
+using Quorvane.Game.Services.Controls;
 using Quorvane.Game.Ui;
 using Quorvane.Game.Ui.Title;
 
@@ -176,5 +177,16 @@ public sealed class TutorialTests : UiFixture
         Host.StepSeconds(seconds);
 
         Assert.Equal(gone, Ui.GetUIPanel<TeachTouchPanel>("TeachTouchPanel") == null);
+    }
+
+    [Fact]
+    public void The_slash_hint_names_every_key_bound_to_each_direction()
+    {
+        Assert.Equal(MutilangManager.GetMuti("按方向键挥刀"), TeachTouchPanel.HintFor(UIManager.InputDeviceType.Keyboard));
+        var table = ControlBindings.Current;
+        Assert.Equal(RebindOutcome.Bound, table.Rebind(ControlAction.SlashUp, 1, Key.I).Outcome);
+        string keys = TeachTouchPanel.HintFor(UIManager.InputDeviceType.Keyboard);
+        Assert.Contains($"{KeyNames.Of(Key.UpArrow)}/{KeyNames.Of(Key.I)} {KeyNames.Of(Key.DownArrow)}", keys);
+        Assert.Contains(KeyNames.Of(Key.RightArrow), keys);
     }
 }
