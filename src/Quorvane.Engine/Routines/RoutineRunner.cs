@@ -9,13 +9,7 @@ namespace Quorvane.Engine;
 /// </summary>
 public sealed class RoutineRunner
 {
-    private readonly World _world;
     private readonly List<Coroutine> _running = new();
-
-    internal RoutineRunner(World world)
-    {
-        _world = world;
-    }
 
     public int Count => _running.Count;
 

@@ -27,7 +27,7 @@ public sealed class World
 
     public World()
     {
-        Routines = new RoutineRunner(this);
+        Routines = new RoutineRunner();
         Roots = new ListView<Transform>(_roots);
         AllComponents = new ListView<Component>(_components);
     }
