@@ -6,7 +6,6 @@ using Quorvane.Game.Services;
 using Quorvane.Game.Services.Ads;
 using Quorvane.Game.Ui;
 using Quorvane.Game.Ui.Ads;
-using Quorvane.Game.Ui.Run;
 
 namespace Quorvane.Game.App;
 

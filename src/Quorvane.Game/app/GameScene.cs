@@ -7,7 +7,6 @@ using Quorvane.Game.Run.Models;
 using Quorvane.Game.Run.Tools;
 using Quorvane.Game.Run.Track;
 using Quorvane.Game.Services;
-using Quorvane.Game.Ui;
 using Quorvane.Game.Ui.Templates;
 using Quorvane.Game.Ui.Title;
 
