@@ -7,12 +7,10 @@ namespace Quorvane.Game.Run;
 /// <summary>
 /// One heart icon: full or empty, with a short animation when it fills ("HeartAdd") or breaks
 /// ("HeartHit"), and a fill that shows a heart being recovered. The animator mirrors the state in its
-/// bool "state". <see cref="Register"/> makes the icon template at <see cref="Address"/>.
+/// bool "state". The HUD and the death panel build their icons with <see cref="Build"/>.
 /// </summary>
 public sealed class HeartUI : Component
 {
-    public const string Address = "UI/Items/HeartUI.prefab";
-
     public const string HeartIdle = "HeartIdle";
     public const string HeartDie = "HeartDie";
     public const string HeartAdd = "HeartAdd";
@@ -68,9 +66,6 @@ public sealed class HeartUI : Component
     }
 
     protected override void OnEnable() => SetState(state, true);
-
-    /// <summary>Registers the icon template.</summary>
-    public static void Register() => AssetCatalog.RegisterPrefab(Address, Build);
 
     /// <summary>A heart icon of 56 × 56 canvas units under <paramref name="parent"/>.</summary>
     public static Node Build(Transform? parent)

@@ -145,6 +145,5 @@ public static class PlayerContent
         }
 
         PortraitStudio.Register();
-        HeartUI.Register();
     }
 }
