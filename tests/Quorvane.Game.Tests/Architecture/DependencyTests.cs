@@ -4,8 +4,9 @@ namespace Quorvane.Game.Tests.Architecture;
 
 /// <summary>
 /// The walls between the game's rooms, read from the source: each file's namespace is its folder, and
-/// every game namespace it names (in a using line or written out in the code) must be on its row of
-/// <see cref="Allowed"/>. Also: nothing in the engine or the game names the window library.
+/// every game namespace it names (in a using line or written out in the code) or reaches through its own
+/// (a type of an enclosing namespace needs no using line) must be on its row of <see cref="Allowed"/>.
+/// Also: nothing in the engine or the game names the window library.
 /// </summary>
 public sealed partial class DependencyTests
 {
@@ -42,9 +43,14 @@ public sealed partial class DependencyTests
     {
         var found = new SortedSet<string>(StringComparer.Ordinal);
         string game = Path.Combine(SourceRoot(), "src", "Quorvane.Game");
-        foreach (string file in SourceFiles(game))
+        var files = SourceFiles(game)
+            .Select(f => (Relative: Path.GetRelativePath(game, f).Replace('\\', '/'), Code: StripComments(File.ReadAllText(f))))
+            .ToList();
+        var declared = files
+            .GroupBy(f => NamespaceOf(f.Relative))
+            .ToDictionary(g => g.Key, g => g.SelectMany(f => TypeDeclaration().Matches(f.Code).Select(m => m.Groups[1].Value)).ToHashSet(StringComparer.Ordinal));
+        foreach (var (relative, code) in files)
         {
-            string relative = Path.GetRelativePath(game, file).Replace('\\', '/');
             string room = RoomOf(relative);
             if (room == "App")
             {
@@ -52,7 +58,7 @@ public sealed partial class DependencyTests
             }
 
             Assert.True(Allowed.ContainsKey(room), $"{relative}: the room {room} has no row in the table");
-            foreach (string used in UsedRooms(File.ReadAllText(file)))
+            foreach (string used in UsedRooms(code).Concat(ReachedThroughEnclosing(NamespaceOf(relative), code, declared)))
             {
                 if (used != room && !Allowed[room].Contains(used))
                 {
@@ -76,12 +82,11 @@ public sealed partial class DependencyTests
         Assert.Empty(offenders);
     }
 
-    /// <summary>The room of a file: its folder path, each part capitalised, as its namespace is.</summary>
-    private static string RoomOf(string relative)
-    {
-        var parts = relative.Split('/')[..^1].Select(p => char.ToUpperInvariant(p[0]) + p[1..]).ToArray();
-        return RoomKey(string.Join('.', parts));
-    }
+    /// <summary>The namespace of a file below "Quorvane.Game.": its folder path, each part capitalised.</summary>
+    private static string NamespaceOf(string relative) =>
+        string.Join('.', relative.Split('/')[..^1].Select(p => char.ToUpperInvariant(p[0]) + p[1..]));
+
+    private static string RoomOf(string relative) => RoomKey(NamespaceOf(relative));
 
     /// <summary>Sub-rooms without a row of their own (run/tools, meta/tasks...) count as their parent.</summary>
     private static string RoomKey(string ns)
@@ -98,6 +103,25 @@ public sealed partial class DependencyTests
 
     private static IEnumerable<string> UsedRooms(string text) =>
         GameNamespace().Matches(StripComments(text)).Select(m => RoomKey(m.Groups[1].Value)).Distinct();
+
+    /// <summary>
+    /// The rooms whose types a file names through an enclosing namespace, which needs no using line
+    /// (a file of run/track sees the types of Quorvane.Game.Run by its namespace alone).
+    /// </summary>
+    private static IEnumerable<string> ReachedThroughEnclosing(string ns, string code, Dictionary<string, HashSet<string>> declared)
+    {
+        var own = declared.GetValueOrDefault(ns) ?? [];
+        var names = Identifier().Matches(Strings().Replace(code, "\"\"")).Select(m => m.Value).Where(n => !own.Contains(n)).ToHashSet(StringComparer.Ordinal);
+        string[] parts = ns.Split('.');
+        for (int length = 1; length < parts.Length; length++)
+        {
+            string enclosing = string.Join('.', parts[..length]);
+            if (declared.TryGetValue(enclosing, out var types) && types.Overlaps(names))
+            {
+                yield return RoomKey(enclosing);
+            }
+        }
+    }
 
     private static string StripComments(string text) => Comments().Replace(text, string.Empty);
 
@@ -125,6 +149,16 @@ public sealed partial class DependencyTests
 
     [GeneratedRegex(@"//[^\n]*|/\*.*?\*/", RegexOptions.Singleline)]
     private static partial Regex Comments();
+
+    [GeneratedRegex(@"\b(?:class|struct|interface|enum|record|delegate\s+[\w<>\[\],.? ]+?)\s+([A-Za-z_]\w*)")]
+    private static partial Regex TypeDeclaration();
+
+    // A simple name, not a member reached with a dot.
+    [GeneratedRegex(@"(?<![\w.])[A-Z]\w*")]
+    private static partial Regex Identifier();
+
+    [GeneratedRegex(@"""(?:\\.|[^""\\\n])*""")]
+    private static partial Regex Strings();
 
     [GeneratedRegex(@"\bRaylib")]
     private static partial Regex WindowLibrary();
