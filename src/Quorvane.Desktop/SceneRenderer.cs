@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Quorvane.Desktop.Rendering;
 using Quorvane.Engine;
 using Raylib_cs;
@@ -24,6 +25,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly RenderList _list = new();
     private readonly GpuResources _gpu = new();
     private readonly HashSet<string> _reportedShaders = new(StringComparer.Ordinal);
+    private readonly Dictionary<Material, MaterialLook> _looks = new(ReferenceEqualityComparer.Instance);
     private ShaderProgram? _surface;
     private ShaderProgram? _flat;
     private QuadBatch? _quads;
@@ -38,6 +40,8 @@ public sealed class SceneRenderer : IDisposable
     private const int CullBack = 1;
     private const int CullNone = -1;
     private const int CullUnknown = -2;
+
+    private const int MaxLooks = 4096;
 
     private SurfaceUniforms? _surfaceAt;
     private ViewFrustum _frustum;
@@ -156,6 +160,12 @@ public sealed class SceneRenderer : IDisposable
         if (_frame % 60 == 0)
         {
             _gpu.Collect(_frame);
+        }
+
+        // Materials of pieces long gone are not kept for ever.
+        if (_looks.Count > MaxLooks)
+        {
+            _looks.Clear();
         }
     }
 
@@ -334,13 +344,14 @@ public sealed class SceneRenderer : IDisposable
                 SetCulling(_mirrored ? CullFront : CullBack);
             }
 
-            program.Set(at.Lit, IsUnlit(material) ? 0 : 1);
-            program.Set(at.Color, Multiply(renderer.Color, material?.Color ?? EngineColor.White));
-            program.SetTexture(at.Texture, _gpu.Texture(material?.MainTexture, _frame));
-            program.Set(at.Emission, material?.GetColor(ShaderMath.EmissionColor, EngineColor.Black) ?? EngineColor.Black);
-            program.Set(at.Show, material?.GetFloat(ShaderMath.Show, ShaderMath.ShowAll) ?? ShaderMath.ShowAll);
-            program.Set(at.ShowDir, material?.GetVector(ShaderMath.ShowDir, ShaderMath.DefaultShowDir) ?? ShaderMath.DefaultShowDir);
-            program.Set(at.Shield, material?.GetFloat(ShaderMath.Shield) ?? 0f);
+            MaterialLook look = Look(material);
+            program.Set(at.Lit, look.Lit);
+            program.Set(at.Color, Multiply(renderer.Color, look.Color));
+            program.SetTexture(at.Texture, _gpu.Texture(look.Texture, _frame));
+            program.Set(at.Emission, look.Emission);
+            program.Set(at.Show, look.Show);
+            program.Set(at.ShowDir, look.ShowDir);
+            program.Set(at.Shield, look.Shield);
             gpu.DrawSlot(slot);
         }
 
@@ -393,6 +404,27 @@ public sealed class SceneRenderer : IDisposable
         }
 
         _cull = face;
+    }
+
+    // The material's draw values, made again only when the material changed.
+    private MaterialLook Look(Material? material)
+    {
+        if (material == null)
+        {
+            return MaterialLook.None;
+        }
+
+        ref MaterialLook? look = ref CollectionsMarshal.GetValueRefOrAddDefault(_looks, material, out _);
+        if (look == null)
+        {
+            look = MaterialLook.Of(material, lit: !IsUnlit(material));
+        }
+        else if (look.Version != material.Version)
+        {
+            look.Read(material, lit: !IsUnlit(material));
+        }
+
+        return look;
     }
 
     private bool IsUnlit(Material? material)

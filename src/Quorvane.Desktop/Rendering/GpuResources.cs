@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Quorvane.Engine;
 using Raylib_cs;
 using EngineTexture = Quorvane.Engine.Texture2D;
@@ -30,13 +32,18 @@ public sealed unsafe class GpuResources : IDisposable
 
     public GpuMesh Mesh(Mesh mesh, int frame, string rendererName)
     {
-        if (_meshes.TryGetValue(mesh, out var entry) && entry.Gpu.Version == mesh.Version)
+        ref var known = ref CollectionsMarshal.GetValueRefOrNullRef(_meshes, mesh);
+        if (!Unsafe.IsNullRef(ref known) && known.Gpu.Version == mesh.Version)
         {
-            _meshes[mesh] = (entry.Gpu, frame);
-            return entry.Gpu;
+            known.LastUsed = frame;
+            return known.Gpu;
         }
 
-        entry.Gpu?.Dispose();
+        if (!Unsafe.IsNullRef(ref known))
+        {
+            known.Gpu.Dispose();
+        }
+
         var gpu = GpuMesh.Upload(mesh);
         MeshUploads++;
         if (gpu.SkippedTriangles > 0 && _reportedSkips.Add(mesh))
@@ -56,8 +63,16 @@ public sealed unsafe class GpuResources : IDisposable
             return Rlgl.GetTextureIdDefault();
         }
 
-        if (_textures.TryGetValue(texture, out var entry))
+        ref var known = ref CollectionsMarshal.GetValueRefOrNullRef(_textures, texture);
+        if (!Unsafe.IsNullRef(ref known) && known.Version == texture.Version)
         {
+            known.LastUsed = frame;
+            return known.Id;
+        }
+
+        if (!Unsafe.IsNullRef(ref known))
+        {
+            var entry = known;
             if (entry.Version != texture.Version)
             {
                 byte[] rgba = ToRgba(texture);

@@ -84,7 +84,9 @@ public sealed unsafe class ShaderProgram : IDisposable
         if (_current != _shader.Id)
         {
             _current = _shader.Id;
+            long t = DriverClock.Start();
             Rlgl.EnableShader(_shader.Id);
+            DriverClock.Stop(t);
         }
     }
 
@@ -118,7 +120,9 @@ public sealed unsafe class ShaderProgram : IDisposable
     {
         if (at >= 0 && !Unchanged(at, new Matrix4x4 { M11 = value }))
         {
+            long t = DriverClock.Start();
             Rlgl.SetUniform(at, &value, (int)ShaderUniformDataType.Float, 1);
+            DriverClock.Stop(t);
         }
     }
 
@@ -128,7 +132,9 @@ public sealed unsafe class ShaderProgram : IDisposable
     {
         if (at >= 0 && !Unchanged(at, new Matrix4x4 { M11 = value, M44 = 1f }))
         {
+            long t = DriverClock.Start();
             Rlgl.SetUniform(at, &value, (int)ShaderUniformDataType.Int, 1);
+            DriverClock.Stop(t);
         }
     }
 
@@ -138,7 +144,9 @@ public sealed unsafe class ShaderProgram : IDisposable
     {
         if (at >= 0 && !Unchanged(at, new Matrix4x4 { M11 = value.X, M12 = value.Y }))
         {
+            long t = DriverClock.Start();
             Rlgl.SetUniform(at, &value, (int)ShaderUniformDataType.Vec2, 1);
+            DriverClock.Stop(t);
         }
     }
 
@@ -148,7 +156,9 @@ public sealed unsafe class ShaderProgram : IDisposable
     {
         if (at >= 0 && !Unchanged(at, new Matrix4x4 { M11 = value.X, M12 = value.Y, M13 = value.Z }))
         {
+            long t = DriverClock.Start();
             Rlgl.SetUniform(at, &value, (int)ShaderUniformDataType.Vec3, 1);
+            DriverClock.Stop(t);
         }
     }
 
@@ -158,7 +168,9 @@ public sealed unsafe class ShaderProgram : IDisposable
     {
         if (at >= 0 && !Unchanged(at, new Matrix4x4 { M11 = value.X, M12 = value.Y, M13 = value.Z, M14 = value.W }))
         {
+            long t = DriverClock.Start();
             Rlgl.SetUniform(at, &value, (int)ShaderUniformDataType.Vec4, 1);
+            DriverClock.Stop(t);
         }
     }
 
@@ -173,7 +185,9 @@ public sealed unsafe class ShaderProgram : IDisposable
     {
         if (at >= 0 && !Unchanged(at, value))
         {
+            long t = DriverClock.Start();
             Rlgl.SetUniformMatrix(at, Matrix4x4.Transpose(value));
+            DriverClock.Stop(t);
         }
     }
 
@@ -184,8 +198,10 @@ public sealed unsafe class ShaderProgram : IDisposable
         // Only slot 0 is remembered: the scene's programs sample one texture.
         if (slot != 0 || _boundTexture != textureId)
         {
+            long t = DriverClock.Start();
             Rlgl.ActiveTextureSlot(slot);
             Rlgl.EnableTexture(textureId);
+            DriverClock.Stop(t);
             _boundTexture = slot == 0 ? textureId : uint.MaxValue;
         }
 

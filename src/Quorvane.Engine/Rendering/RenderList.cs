@@ -60,6 +60,19 @@ public sealed class RenderList
     private static readonly Comparison<(RenderItem Item, int Sequence)> OpaqueOrder = (a, b) => Compare(a, b, blended: false);
     private static readonly Comparison<(RenderItem Item, int Sequence)> BlendedOrder = (a, b) => Compare(a, b, blended: true);
 
+    private static bool InOrder(List<RenderItem> items, bool blended)
+    {
+        for (int i = 1; i < items.Count; i++)
+        {
+            if (Compare((items[i - 1], i - 1), (items[i], i), blended) > 0)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     private static int Compare((RenderItem Item, int Sequence) a, (RenderItem Item, int Sequence) b, bool blended)
     {
         int c = a.Item.Renderer.SortingLayer.CompareTo(b.Item.Renderer.SortingLayer);
@@ -88,6 +101,13 @@ public sealed class RenderList
 
     private void SortStable(List<RenderItem> items, bool blended)
     {
+        // Most frames the scene order already is the drawing order (one sorting layer, one render order): then
+        // the stable sort could only give back what is there.
+        if (InOrder(items, blended))
+        {
+            return;
+        }
+
         _scratch.Clear();
         for (int i = 0; i < items.Count; i++)
         {
