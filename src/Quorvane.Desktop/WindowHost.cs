@@ -160,8 +160,9 @@ public static class WindowHost
 
             var game = Quorvane.Game.App.GameManager.instance;
             bool inRun = game != null && game.currentGameState == Quorvane.Game.Core.GameState.Gaming && !game.isGameOver;
-            report.BeginFrame();
+            // The measuring aid's copies are made outside the frame it measures.
             crowd.Fill();
+            report.BeginFrame();
             loop.Frame(delta);
             Quorvane.Engine.Audio.Update(delta);
             painters.Ui.AfterFrame();

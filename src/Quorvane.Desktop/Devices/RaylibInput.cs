@@ -58,8 +58,11 @@ public sealed class RaylibInput : IInputBackend
 
         // Alt+Enter switches full screen; the game must not take that Enter as a confirm as well.
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        foreach (var (key, raylib) in KeyMap.Pairs)
+        // Indexed: a foreach over the read-only list would box its enumerator every frame.
+        var pairs = KeyMap.Pairs;
+        for (int i = 0; i < pairs.Count; i++)
         {
+            var (key, raylib) = pairs[i];
             if (Raylib.IsKeyDown(raylib) && !(alt && IsEnter(key)))
             {
                 frame.SetKey(key);
@@ -195,8 +198,10 @@ public sealed class RaylibInput : IInputBackend
         // The pointer is over the window's visible part (another window on top takes it away), so a
         // press now is the window's; focus is no test, the click that focuses the window is its too.
         bool onWindow = Raylib.IsCursorOnScreen();
-        foreach (var (button, press) in _buttonEvents.Read())
+        var events = _buttonEvents.Read();
+        for (int i = 0; i < events.Count; i++)
         {
+            var (button, press) = events[i];
             EngineMouseButton? engine = button switch
             {
                 1 => EngineMouseButton.Left,
