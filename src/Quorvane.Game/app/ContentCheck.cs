@@ -34,6 +34,7 @@ public static class ContentCheck
         () => _ = UpgradeTreeContent.PriceCurve,
         () => TrackContent.Configure(new TrackManager()),
         () => _ = BossSettings.Current,
+        () => _ = ShotSpeeds.Current,
         () => _ = ContentRecord.Load<ChannelList>(ChannelList.File),
         () => _ = Readability.Content,
         () => LuckyDrawSettings.Load(),

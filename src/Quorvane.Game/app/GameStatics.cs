@@ -50,6 +50,7 @@ public static class GameStatics
         RunRewards.Reset();
         UpgradeTreeContent.Reset();
         BossSettings.Reset();
+        ShotSpeeds.Reset();
         TimerManager.Reset();
         Expand.ResetStatics();
         AssetsManager.Reset();

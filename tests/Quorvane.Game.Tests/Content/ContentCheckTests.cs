@@ -58,6 +58,8 @@ public sealed class ContentCheckTests : IDisposable
     [InlineData("pace.json", "killMonsterGetExp", "-1", "killMonsterGetExp is -1")]
     [InlineData("pace.json", "sceneWarp/warpMaxTime", "1", "sceneWarp has a range whose largest value is below its least")]
     [InlineData("actors.json", null, null, "missing")]
+    [InlineData("track/projectiles.json", "Spit/speedMaxDiffcult", "1", "the shot Spit needs 0 <= speedMinDiffcult <= speedMaxDiffcult")]
+    [InlineData("track/projectiles.json", "BossLaser", null, "no speeds for the shot BossLaser")]
     [InlineData("tasks.json", "", "{\"tasks\": ", "not JSON")]
     public void A_broken_file_is_named_with_its_fault_and_stops_the_start(string file, string? change, string? value, string fault)
     {

@@ -20,14 +20,15 @@ public static class HazardProjectiles
 
     public static void Register()
     {
-        LaserShot = AssetCatalog.RegisterPrefab(LaserAddress, p => BuildLaser(p, "Laser", HazardEffects.LaserRed, 5f, 10f));
-        BossLaserShot = AssetCatalog.RegisterPrefab(BossLaserAddress, p => BuildLaser(p, "BossLaser", new Color(1f, 0.3f, 0.9f), 6f, 11f));
+        LaserShot = AssetCatalog.RegisterPrefab(LaserAddress, p => BuildLaser(p, "Laser", HazardEffects.LaserRed));
+        BossLaserShot = AssetCatalog.RegisterPrefab(BossLaserAddress, p => BuildLaser(p, "BossLaser", new Color(1f, 0.3f, 0.9f)));
         Spit = AssetCatalog.RegisterPrefab(SpitAddress, BuildSpit);
     }
 
     /// <summary>A beam across the road at chest height: duck under it.</summary>
-    public static Node BuildLaser(Transform? parent, string name, Color color, float minSpeed, float maxSpeed)
+    public static Node BuildLaser(Transform? parent, string name, Color color)
     {
+        var speed = ShotSpeeds.Current[name];
         var root = new Node(name, parent) { Layer = TrackContent.EnemyAttackLayer };
         var left = new Node("Left", root.Transform);
         var right = new Node("Right", root.Transform);
@@ -54,8 +55,8 @@ public static class HazardProjectiles
             boxCollider = box,
             startShow = true,
             showTime = 0.05f,
-            speedMinDiffcult = minSpeed,
-            speedMaxDiffcult = maxSpeed,
+            speedMinDiffcult = speed.speedMinDiffcult,
+            speedMaxDiffcult = speed.speedMaxDiffcult,
         });
         root.AddComponent(new LaserFollower { source = core, glow = glow, shadow = shadow });
         _ = laser;
@@ -75,7 +76,8 @@ public static class HazardProjectiles
         HazardEffects.Floor(model.Transform, "Shadow", SpriteShape.SoftCircle, new Vector2(1.1f, 1.4f), new Color(0.2f, 0.5f, 0f, 0.6f), new Vector3(0f, 0.03f, 0f));
         var box = Box(root.Transform, "Hurt", new Vector3(0f, 0.9f, 0f), new Vector3(0.7f, 1.2f, 0.7f), TrackContent.EnemyAttackLayer);
         box.Node.AddComponent<AttackCollider>();
-        root.AddComponent(new EnemyBullet { speedMinDiffcult = 5f, speedMaxDiffcult = 11f });
+        var speed = ShotSpeeds.Current["Spit"];
+        root.AddComponent(new EnemyBullet { speedMinDiffcult = speed.speedMinDiffcult, speedMaxDiffcult = speed.speedMaxDiffcult });
         return root;
     }
 }
