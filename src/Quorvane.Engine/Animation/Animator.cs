@@ -122,6 +122,16 @@ public sealed class Animator : Component
     /// <summary>Length in seconds of a clip of the controller; 0 without a controller or such a clip.</summary>
     public float GetClipLength(string clipName) => _controller?.GetClipLength(clipName) ?? 0f;
 
+    // The pose store a cross-fade or a weighted layer mixes in is sized as the animator starts (as its object is built
+    // or placed), not at the first blend, which comes in a run's frame.
+    protected override void Start()
+    {
+        if (_controller != null)
+        {
+            _poses.Collect(Transform);
+        }
+    }
+
     protected internal override void LateUpdate() =>
         Step(UpdateMode == AnimatorUpdateMode.UnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
 
