@@ -42,6 +42,7 @@ try
         BenchRows.Run(table, run);
 
         var game = new GameProcess(options.GamePath);
+        table.Add("game build the rows below start", GameBuild.Describe(options.GamePath), "-", null);
         BenchRows.StartUp(table, game, options);
         BenchRows.Speed(table, game, options);
         BenchRows.Window(table, game, options);
