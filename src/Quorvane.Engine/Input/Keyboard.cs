@@ -9,6 +9,7 @@ public sealed class Keyboard
     private readonly bool[] _pressed = new bool[KeyCount];
     private readonly bool[] _released = new bool[KeyCount];
     private readonly List<char> _text = new();
+    private bool _anySet;
 
     public bool IsPresent { get; private set; }
 
@@ -28,17 +29,24 @@ public sealed class Keyboard
     {
         IsPresent = frame.KeyboardPresent;
         AnyKeyPressed = false;
-        for (int i = 1; i < KeyCount; i++)
+        // Nothing held or tapped now and nothing set last frame: every key stays up, with no edge to clear.
+        bool quiet = !IsPresent || (frame.KeysDown.Count == 0 && frame.KeysTapped.Count == 0);
+        if (!quiet || _anySet)
         {
-            var key = (Key)i;
-            bool now = IsPresent && frame.KeysDown.Contains(key);
-            bool tapped = IsPresent && frame.KeysTapped.Contains(key);
-            _pressed[i] = (now && !_down[i]) || (tapped && !_down[i]);
+            _anySet = false;
+            for (int i = 1; i < KeyCount; i++)
+            {
+                var key = (Key)i;
+                bool now = IsPresent && frame.KeysDown.Contains(key);
+                bool tapped = IsPresent && frame.KeysTapped.Contains(key);
+                _pressed[i] = (now && !_down[i]) || (tapped && !_down[i]);
 
-            // A tap that is already over still ends this frame.
-            _released[i] = (!now && _down[i]) || (tapped && !now && !_down[i]);
-            _down[i] = now;
-            AnyKeyPressed |= _pressed[i];
+                // A tap that is already over still ends this frame.
+                _released[i] = (!now && _down[i]) || (tapped && !now && !_down[i]);
+                _down[i] = now;
+                AnyKeyPressed |= _pressed[i];
+                _anySet |= now | _pressed[i] | _released[i];
+            }
         }
 
         _text.Clear();

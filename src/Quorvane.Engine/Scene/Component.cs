@@ -62,6 +62,12 @@ public abstract class Component
 
     internal bool IsDestroying { get; set; }
 
+    /// <summary>True while the component waits in its world's queue of starts (a flag, so queueing is no search).</summary>
+    internal bool StartQueued { get; set; }
+
+    /// <summary>Whether its kind has an update and a late update of its own, worked out once (0: not yet).</summary>
+    internal byte UpdateKinds { get; set; }
+
     protected virtual void Awake()
     {
     }
@@ -226,6 +232,7 @@ public abstract class Component
         EnableCalled = false;
         IsDestroyed = false;
         IsDestroying = false;
+        StartQueued = false;
         Node = null!;
     }
 

@@ -170,8 +170,9 @@ public sealed class World
 
     internal void QueueStart(Component c)
     {
-        if (!_startQueue.Contains(c))
+        if (!c.StartQueued)
         {
+            c.StartQueued = true;
             _startQueue.Add(c);
         }
     }
@@ -193,6 +194,11 @@ public sealed class World
         Component[] ready = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
         _startQueue.CopyTo(ready);
         _startQueue.Clear();
+        for (int i = 0; i < count; i++)
+        {
+            ready[i].StartQueued = false;
+        }
+
         try
         {
             for (int i = 0; i < count; i++)
@@ -290,8 +296,13 @@ public sealed class World
         int count = 0;
         foreach (var c in _components)
         {
-            var (update, lateUpdate) = UpdatesOf(c.GetType());
-            if (late ? lateUpdate : update)
+            if (c.UpdateKinds == 0)
+            {
+                var (update, lateUpdate) = UpdatesOf(c.GetType());
+                c.UpdateKinds = (byte)(KnownKinds | (update ? HasUpdate : 0) | (lateUpdate ? HasLateUpdate : 0));
+            }
+
+            if ((c.UpdateKinds & (late ? HasLateUpdate : HasUpdate)) != 0)
             {
                 into[count++] = c;
             }
@@ -304,6 +315,8 @@ public sealed class World
 
         return count;
     }
+
+    private const byte KnownKinds = 1, HasUpdate = 2, HasLateUpdate = 4;
 
     private static (bool Update, bool LateUpdate) UpdatesOf(Type type)
     {
@@ -565,6 +578,11 @@ public sealed class World
         _timedDestroys.Clear();
         RunDestructions();
         Routines.StopEverything();
+        foreach (var c in _startQueue)
+        {
+            c.StartQueued = false;
+        }
+
         _startQueue.Clear();
     }
 
