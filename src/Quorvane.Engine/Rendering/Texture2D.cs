@@ -6,7 +6,19 @@ namespace Quorvane.Engine;
 /// </summary>
 public sealed class Texture2D
 {
+    private Color[]? _pixels;
+    private Action<Color[]>? _paint;
+    private readonly object? _painting;
+
     public Texture2D(string name, int width, int height)
+        : this(name, width, height, null)
+    {
+    }
+
+    /// <summary>A texture whose pixels <paramref name="paint"/> fills the first time anything reads them, when it is
+    /// not null: what is never shown (every picture of a headless run, a screen not opened yet) costs nothing at
+    /// start-up.</summary>
+    public Texture2D(string name, int width, int height, Action<Color[]>? paint)
     {
         if (width <= 0 || height <= 0)
         {
@@ -16,7 +28,15 @@ public sealed class Texture2D
         Name = name;
         Width = width;
         Height = height;
-        Pixels = new Color[width * height];
+        if (paint == null)
+        {
+            _pixels = new Color[width * height];
+            return;
+        }
+
+        _paint = paint;
+        _painting = new object();
+        Version = 1;
     }
 
     public string Name { get; }
@@ -26,7 +46,7 @@ public sealed class Texture2D
     public int Height { get; }
 
     /// <summary>Row by row from the bottom; call <see cref="Apply"/> after writing them directly.</summary>
-    public Color[] Pixels { get; }
+    public Color[] Pixels => Volatile.Read(ref _pixels) ?? PaintNow();
 
     public int Version { get; private set; }
 
@@ -46,6 +66,22 @@ public sealed class Texture2D
 
     /// <summary>Marks the pixels changed after writing <see cref="Pixels"/> directly.</summary>
     public void Apply() => Version++;
+
+    private Color[] PaintNow()
+    {
+        lock (_painting!)
+        {
+            if (_pixels == null)
+            {
+                var pixels = new Color[Width * Height];
+                _paint!(pixels);
+                _paint = null;
+                Volatile.Write(ref _pixels, pixels);
+            }
+
+            return _pixels;
+        }
+    }
 
     /// <summary>A texture filled by <paramref name="shade"/>, called with UV of each pixel centre.</summary>
     public static Texture2D Generate(string name, int width, int height, Func<float, float, Color> shade)

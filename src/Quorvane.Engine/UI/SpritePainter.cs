@@ -49,6 +49,18 @@ public sealed class SpritePainter
     public SpritePainter Polygon(IReadOnlyList<Vector2> points, Color color, float rounding = 0f) =>
         Paint(p => PolygonDistance(p, points) - rounding, color);
 
+    /// <summary>A sprite of its own texture that <paramref name="paint"/> paints the first time its pixels are read.</summary>
+    public static Sprite Deferred(string name, int width, int height, Action<SpritePainter> paint, Vector4 border = default)
+    {
+        var texture = new Texture2D(name, width, height, pixels =>
+        {
+            var painter = new SpritePainter(width, height);
+            paint(painter);
+            Array.Copy(painter._pixels, pixels, pixels.Length);
+        });
+        return new Sprite(name, texture, null, border);
+    }
+
     /// <summary>Bakes the picture into a sprite of its own texture.</summary>
     public Sprite ToSprite(string name, Vector4 border = default)
     {

@@ -12,25 +12,22 @@ public static class PaintedIcons
 
     private static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
 
-    /// <summary>The icon called <paramref name="spriteName"/>, painted by <paramref name="paint"/> on its first use.</summary>
+    /// <summary>The icon called <paramref name="spriteName"/>, painted by <paramref name="paint"/> when it is first drawn
+    /// (most icons are not on the first screen, and a headless run draws none).</summary>
     public static Sprite Get(string spriteName, Action<SpritePainter> paint)
     {
         lock (Cache)
         {
-            if (Cache.TryGetValue(spriteName, out var cached))
+            if (!Cache.TryGetValue(spriteName, out var sprite))
             {
-                return cached;
+                sprite = SpritePainter.Deferred(spriteName, Size, Size, paint);
+                Cache[spriteName] = sprite;
             }
-        }
 
-        // Painted outside the lock: the warm-up paints icons in the background, and a screen asking for another
-        // one must not wait for it. Two painters of the same icon make the same picture; the first one is kept.
-        var painter = new SpritePainter(Size, Size);
-        paint(painter);
-        var sprite = painter.ToSprite(spriteName);
-        lock (Cache)
-        {
-            return Cache.TryAdd(spriteName, sprite) ? sprite : Cache[spriteName];
+            return sprite;
         }
     }
+
+    /// <summary>Paints <paramref name="sprite"/> now if nothing has drawn it yet (the warm-up does, off the main thread).</summary>
+    public static void PaintNow(Sprite sprite) => _ = sprite.Texture.Pixels;
 }

@@ -60,7 +60,7 @@ public static class ToolIcons
     {
         foreach (var (name, paint) in Shapes)
         {
-            PaintedIcons.Get(SpriteName(name), paint);
+            PaintedIcons.PaintNow(PaintedIcons.Get(SpriteName(name), paint));
         }
     }
 
