@@ -44,6 +44,7 @@ public static class GameApp
     public static EngineLoop Boot(GameLaunchOptions options)
     {
         Options = options;
+        StartupWarmup.Start();
         MutilangManager.ForcedLanguage = options.Language;
         SeedOverride = options.Seed;
         DataFolder.Path = DataFolder.Resolve(options.DataDir);
