@@ -498,6 +498,11 @@ public sealed class World
         }
 
         _startQueue.RemoveAll(_movedAway);
+        foreach (var c in leaving)
+        {
+            c.StartQueued = false;
+        }
+
         _timedDestroys.RemoveAll(t => t.Node.World != this);
         _componentsChanged = true;
         StructureVersion++;
