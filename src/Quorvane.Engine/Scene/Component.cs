@@ -30,6 +30,11 @@ public abstract class Component
             }
 
             _enabled = value;
+            if (Node != null)
+            {
+                Node.World.StructureVersion++;
+            }
+
             if (Node == null || !Node.ActiveInHierarchy || IsDestroyed)
             {
                 return;

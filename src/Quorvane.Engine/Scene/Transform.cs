@@ -222,6 +222,7 @@ public sealed class Transform
 
         Parent._children.Remove(this);
         Parent._children.Insert(Math.Clamp(index, 0, Parent._children.Count), this);
+        Node.World.StructureVersion++;
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);

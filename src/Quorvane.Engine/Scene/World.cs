@@ -125,8 +125,8 @@ public sealed class World
 
     internal void AddRoot(Transform t) => _roots.Add(t);
 
-    /// <summary>Changes whenever a component joins or leaves, a node changes parent or its activity: what caches of
-    /// a node's parts compare against.</summary>
+    /// <summary>Changes whenever a component joins, leaves or is switched on or off, a node changes parent, place among
+    /// its siblings or its activity: what caches of a node's parts compare against.</summary>
     internal int StructureVersion;
 
     internal void OnParentChanged(Transform t)
@@ -151,6 +151,7 @@ public sealed class World
     {
         _roots.Remove(t);
         _roots.Insert(Math.Clamp(index, 0, _roots.Count), t);
+        StructureVersion++;
     }
 
     internal void Register(Component c)

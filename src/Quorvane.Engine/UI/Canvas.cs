@@ -17,6 +17,7 @@ public sealed class Canvas : Component
     private int _screenHeight = -1;
     private float _scale = -1f;
     private int _sortingOrder;
+    private readonly LayoutControllers _layout = new();
 
     public Vector2 ReferenceResolution { get; set; } = new(1920f, 1080f);
 
@@ -72,7 +73,7 @@ public sealed class Canvas : Component
     public void Refresh()
     {
         UpdateScale();
-        LayoutRebuilder.Rebuild(RectTransform);
+        LayoutRebuilder.Rebuild(RectTransform, _layout);
     }
 
     protected override void Awake()

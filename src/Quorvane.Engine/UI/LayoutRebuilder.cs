@@ -46,6 +46,42 @@ public static class LayoutRebuilder
         }
     }
 
+    /// <summary>A canvas's rebuild: the walk for controllers is done again only after the structure changed (a canvas
+    /// rebuilds every frame, and most frames change nothing of its tree).</summary>
+    internal static void Rebuild(RectTransform root, LayoutControllers known)
+    {
+        var world = root.Node.World;
+        if (_depth > 0)
+        {
+            // Asked for from inside another rebuild: a walk of its own, as before.
+            Rebuild(root);
+            return;
+        }
+
+        if (known.World != world || known.Version != world.StructureVersion)
+        {
+            known.Items.Clear();
+            Collect(root.Node, known.Items);
+            known.World = world;
+            known.Version = world.StructureVersion;
+        }
+
+        if (known.Items.Count == 0)
+        {
+            return;
+        }
+
+        _depth++;
+        try
+        {
+            Run(known.Items);
+        }
+        finally
+        {
+            _depth--;
+        }
+    }
+
     private static void Run(List<Component> snapshot)
     {
         // Reverse pre-order visits children before their parents.

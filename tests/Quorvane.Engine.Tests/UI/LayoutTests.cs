@@ -53,6 +53,44 @@ public sealed class LayoutTests : UiWorld
     }
 
     [Fact]
+    public void The_canvas_lays_out_again_after_a_sibling_move_a_switch_or_a_new_group_between_frames()
+    {
+        var row = Container(new Vector2(1000f, 200f));
+        var group = row.Node.AddComponent<HorizontalLayoutGroup>();
+        group.spacing = 10f;
+        group.childAlignment = TextAnchor.UpperLeft;
+        group.childControlWidth = false;
+        group.childControlHeight = false;
+        var kids = Children(row, 2, new Vector2(100f, 60f));
+        Host.Step();
+        Assert.Equal(new Vector2(110f, 0f), TopLeft(row, kids[1]));
+
+        kids[1].Transform.SetAsFirstSibling();
+        Host.Step();
+        Assert.Equal(Vector2.Zero, TopLeft(row, kids[1]));
+        Assert.Equal(new Vector2(110f, 0f), TopLeft(row, kids[0]));
+
+        // Switched off, the group leaves the children where they are; switched on again, it places them.
+        group.Enabled = false;
+        kids[0].anchoredPosition += new Vector2(0f, -500f);
+        Host.Step();
+        Assert.NotEqual(new Vector2(110f, 0f), TopLeft(row, kids[0]));
+        group.Enabled = true;
+        Host.Step();
+        Assert.Equal(new Vector2(110f, 0f), TopLeft(row, kids[0]));
+
+        var column = Container(new Vector2(300f, 300f));
+        var cells = Children(column, 2, new Vector2(50f, 40f));
+        Host.Step();
+        var stack = column.Node.AddComponent<VerticalLayoutGroup>();
+        stack.childAlignment = TextAnchor.UpperLeft;
+        stack.childControlWidth = false;
+        stack.childControlHeight = false;
+        Host.Step();
+        Assert.Equal(new Vector2(0f, 40f), TopLeft(column, cells[1]));
+    }
+
+    [Fact]
     public void A_copied_row_measures_its_own_children_not_the_originals()
     {
         var row = Container(new Vector2(1000f, 200f));
