@@ -177,6 +177,9 @@ public sealed class RigidBody : Component
         angularVelocity *= keep;
     }
 
+    // The vertex pass of a body resting on the ground runs every frame for every piece of debris: compiled fully
+    // optimised at its first call, as the precompiled loop is several times slower.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private float LowestPoint()
     {
         var collider = Node.GetComponent<Collider>();
