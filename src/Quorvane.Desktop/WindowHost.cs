@@ -37,6 +37,10 @@ public static class WindowHost
         }
 
         var (width, height) = options.WindowSize ?? (DefaultWidth, DefaultHeight);
+
+        // The fonts are looked for (fontconfig's tools run as processes) while the window opens, which keeps the main
+        // thread in the graphics driver for a third of a second anyway.
+        var fonts = Task.Run(() => FontStack.Find(options.FontPath, options.Language));
         RaylibLog.Install();
         if (!OpenWindow(width, height, msaa, markFolder))
         {
@@ -76,7 +80,7 @@ public static class WindowHost
 
             RaylibLog.WarningsOnly();
 
-            text = new TextPainter(FontStack.Find(options.FontPath, options.Language));
+            text = new TextPainter(fonts.GetAwaiter().GetResult());
             TextMeasure.Current = text;
             var overlay = new DebugOverlay();
             ui = new UiHost(text, options.Panel);
