@@ -30,4 +30,5 @@ public sealed class RunFigures
     public string FirstKillCause { get; set; } = string.Empty;
     public int FramesAfterFirstSecond { get; set; }
     public int OverBudgetAfterFirstSecond { get; set; }
+    public string WorstAfterFirstSecondCause { get; set; } = string.Empty;
 }

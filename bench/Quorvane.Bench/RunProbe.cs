@@ -61,6 +61,7 @@ public static class RunProbe
         string firstKillCause = string.Empty;
         double worstAfterFirstSecond = 0;
         int afterFirstSecond = 0;
+        string worstAfterFirstSecondCause = string.Empty;
         int overAfterFirstSecond = 0;
         long heapAtMark = 0;
         int forced = 0;
@@ -98,7 +99,12 @@ public static class RunProbe
 
             if (inRun && Stopwatch.GetElapsedTime(processStart, start).TotalSeconds >= 1)
             {
-                worstAfterFirstSecond = Math.Max(worstAfterFirstSecond, ms);
+                if (ms > worstAfterFirstSecond)
+                {
+                    worstAfterFirstSecond = ms;
+                    worstAfterFirstSecondCause = $"frame {frame}, {manager.levelData.killCount - killsBefore} kills; {FrameCause.Now().Since(happened, ms)}";
+                }
+
                 afterFirstSecond++;
                 overAfterFirstSecond += ms > 4.0 ? 1 : 0;
             }
@@ -188,6 +194,7 @@ public static class RunProbe
             FirstKillCause = firstKillCause,
             FramesAfterFirstSecond = afterFirstSecond,
             OverBudgetAfterFirstSecond = overAfterFirstSecond,
+            WorstAfterFirstSecondCause = worstAfterFirstSecondCause,
         };
     }
 
