@@ -39,6 +39,22 @@ public static class WarmUp
                 MeshSlicer.Volume(mesh);
             }
 
+            // The halves get their own copies of the model's materials, with the cut's values set on them.
+            var material = new Material("warm-up", ShaderNames.Lit);
+            material.SetVector(TrackObject.ShowDirName, Vector4.UnitY);
+            material.SetColor("_EmissionColor", Color.White);
+            material.SetFloat(TrackObject.ShieldName, 0f);
+            _ = new Material(material);
+
+            // The reward's save transaction lists what it writes as (file, key, count) entries.
+            var entries = new List<(string File, string Key, long Count)> { ("a", "b", 1) };
+            foreach (var (file, key, count) in entries)
+            {
+                entries.Remove((file, key, count));
+                break;
+            }
+
+            Text(new ItemManager.ItemManagerSaveData { haveItems = { ["warm-up"] = 1 } });
             Text(new List<PayData> { new(1, PayData.GetFunctionType.Task) });
             Text(new List<long> { 1 });
             Text(new TaskSaveData());
