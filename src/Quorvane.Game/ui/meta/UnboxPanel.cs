@@ -257,6 +257,13 @@ public sealed partial class UnboxPanel : UIPanelBase
         RefreshTipBack();
         rewardViewPanel?.SetActive(true);
         showRewardAudio?.Play();
+
+        // The cards show the rewards now; the models behind them would only poke out around and above them.
+        foreach (var model in rewardModels)
+        {
+            model.SetActive(false);
+        }
+
         foreach (var card in commonToolUI1.Concat(commonToolUI10))
         {
             card.Node.SetActive(false);

@@ -106,6 +106,8 @@ public sealed class UnboxPanelTests : UiFixture
         StepSeconds(0.8f);
         Assert.True(panel.ShowsRewards);
         Assert.Equal(10, panel.commonToolUI10.Count(c => c.Node.ActiveSelf && c.Transform.LocalScale.X > 0.99f));
+        Assert.NotEmpty(panel.rewardModels);
+        Assert.All(panel.rewardModels, model => Assert.False(model.ActiveSelf, model.Name + " still stands behind the cards"));
         Assert.DoesNotContain(panel.commonToolUI1, c => c.Node.ActiveSelf);
 
         var box = panel.box!;
