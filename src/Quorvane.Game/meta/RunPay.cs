@@ -86,10 +86,12 @@ public sealed class RunPay
     private RunPayout Payout(RunTally tally, float moneyScale, PlayerSaveData? player, bool distance, bool level, bool gold, bool kills, bool booked)
     {
         bool firstRun = player != null && player.playCount == 0;
+        int total = Compute(tally, firstRun, moneyScale);
         var payout = new RunPayout
         {
             Tally = tally,
-            Total = Compute(tally, firstRun, moneyScale),
+            Total = total,
+            TotalWithVideo = (long)total * AdMultiple,
             FirstRunGift = firstRun ? FirstRunBonus : 0,
             DistanceRecord = distance,
             LevelRecord = level,
@@ -113,7 +115,7 @@ public sealed class RunPay
             return false;
         }
 
-        _ledger.Charge(new PayData((long)payout.Total * (AdMultiple - 1), PayData.GetFunctionType.BattleDouble));
+        _ledger.Charge(new PayData(payout.TotalWithVideo - payout.Total, PayData.GetFunctionType.BattleDouble));
         payout.VideoPaid = true;
         return true;
     }

@@ -11,6 +11,9 @@ public sealed class RunPayout
     /// <summary>The first-run gift included in <see cref="Total"/> (before the money scale), or 0.</summary>
     public int FirstRunGift { get; init; }
 
+    /// <summary>Gold the run pays in all once the video bonus is paid as well.</summary>
+    public long TotalWithVideo { get; init; }
+
     public bool DistanceRecord { get; init; }
     public bool LevelRecord { get; init; }
     public bool GoldRecord { get; init; }

@@ -141,9 +141,9 @@ public sealed class GameOverPanel : UIPanelBase
             return;
         }
 
-        totleMoneyText.text = playAd
-            ? MutilangManager.GetMuti(TotleKey, (long)totleMoneyCount * RunPay.AdMultiple) + MutilangManager.GetMuti(AdBonusKey)
-            : MutilangManager.GetMuti(TotleKey, totleMoneyCount);
+        // Both figures are the pay's own; the screen only picks which one to show.
+        long shown = _payout == null ? totleMoneyCount : playAd ? _payout.TotalWithVideo : _payout.Total;
+        totleMoneyText.text = MutilangManager.GetMuti(TotleKey, shown) + (playAd ? MutilangManager.GetMuti(AdBonusKey) : string.Empty);
     }
 
     /// <summary>Watching the video pays the run twice more, so it has paid three times its total.</summary>
