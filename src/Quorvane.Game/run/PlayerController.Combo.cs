@@ -9,10 +9,6 @@ public sealed partial class PlayerController
     /// <summary>Kills in this many seconds after a kill-all are not counted towards the next one.</summary>
     public const float KillAllQuietTime = 2f;
 
-    public const int MaxCommboSwords = PlayerCombo.MaxCommboSwords;
-
-    public const int MaxCommboAttackRateSteps = PlayerCombo.MaxCommboAttackRateSteps;
-
     /// <summary>The combo and its bonuses; the names below pass to it.</summary>
     public readonly PlayerCombo combo;
 

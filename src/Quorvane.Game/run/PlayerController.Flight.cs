@@ -5,9 +5,6 @@ namespace Quorvane.Game.Run;
 // The flight is PlayerFlight's; the player's old names pass to it.
 public sealed partial class PlayerController
 {
-    public const float FlySpeed = PlayerFlight.FlySpeed;
-    public const int FlySpeedPriority = PlayerFlight.FlySpeedPriority;
-
     /// <summary>Length of the flight the debug key starts, in metres.</summary>
     public const float DebugFlyDistance = 500f;
 
@@ -27,9 +24,6 @@ public sealed partial class PlayerController
     }
 
     public object flyLockObject => flight.flyLockObject;
-
-    /// <summary>True while a flight is under way.</summary>
-    public bool IsFlying => flight.IsFlying;
 
     /// <summary>Starts a flight or makes the running one longer.</summary>
     public void AddFly(float distance) => flight.AddFly(distance);

@@ -6,13 +6,6 @@ namespace Quorvane.Game.Run;
 // Hits, death and revival are PlayerLife's; the player's old names pass to it.
 public sealed partial class PlayerController
 {
-    public const float HitDuration = PlayerLife.HitDuration;
-    public const float KnockBackSpeed = PlayerLife.KnockBackSpeed;
-    public const int KnockBackPriority = PlayerLife.KnockBackPriority;
-    public const int DieSpeedPriority = PlayerLife.DieSpeedPriority;
-    public const float HitSlowTimeScale = PlayerLife.HitSlowTimeScale;
-    public const float SlidingInvincibleTime = PlayerLife.SlidingInvincibleTime;
-
     /// <summary>Taking hits, dying and coming back.</summary>
     public readonly PlayerLife life;
 

@@ -8,12 +8,6 @@ namespace Quorvane.Game.Run;
 // The slash is PlayerSlash's; the player's old names pass to it.
 public sealed partial class PlayerController
 {
-    public const float InputBufferTime = PlayerSlash.InputBufferTime;
-
-    public const float SwordFanStep = PlayerSlash.SwordFanStep;
-
-    public const int MaxFannedBullets = PlayerSlash.MaxFannedBullets;
-
     /// <summary>The slash input, the slash routine, what it hits and how it shows.</summary>
     public readonly PlayerSlash slash;
 
@@ -30,8 +24,6 @@ public sealed partial class PlayerController
     }
 
     public Vector3 inputChach => slash.inputChach;
-
-    public string? lastAttackState => slash.lastAttackState;
 
     public Func<Vector2>? attackInputOverride
     {
@@ -54,14 +46,6 @@ public sealed partial class PlayerController
     }
 
     public float GetSwordAngle(int index) => PlayerSlash.GetSwordAngle(index);
-
-    public static Vector2 RotateDir(Vector2 d, float degrees) => PlayerSlash.RotateDir(d, degrees);
-
-    public static Quaternion TurnUpTo(Vector2 d) => SlashTurn.TurnUpTo(d);
-
-    public static float SignedAngleFromUp(Vector2 d) => SlashTurn.SignedAngleFromUp(d);
-
-    public static float HitWindow(float ratio, float attackCD) => PlayerSlash.HitWindow(ratio, attackCD);
 
     public void CheckAttack() => slash.CheckAttack();
 

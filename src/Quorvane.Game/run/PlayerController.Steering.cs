@@ -5,12 +5,6 @@ namespace Quorvane.Game.Run;
 // Steering and the duck are PlayerSteering's; the player's old names pass to it.
 public sealed partial class PlayerController
 {
-    public const float DefaultDuckDistance = PlayerSteering.DefaultDuckDistance;
-
-    public const float DuckInputThreshold = PlayerSteering.DuckInputThreshold;
-
-    public const float DuckColliderDelay = PlayerSteering.DuckColliderDelay;
-
     /// <summary>Steering within the lane and the duck.</summary>
     public readonly PlayerSteering steering;
 
@@ -44,5 +38,4 @@ public sealed partial class PlayerController
         set => steering.isDuckedInput = value;
     }
 
-    private void StopDuck() => steering.StopDuck();
 }

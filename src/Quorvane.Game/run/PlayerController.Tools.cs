@@ -8,8 +8,6 @@ namespace Quorvane.Game.Run;
 // held tools' commands through the player.
 public sealed partial class PlayerController : IValueCommandSource
 {
-    public const string ToolParentName = PlayerTools.ToolParentName;
-
     /// <summary>The actor, the weapon, talent items and run power-ups held, in order of adding.</summary>
     public readonly PlayerTools tools;
 

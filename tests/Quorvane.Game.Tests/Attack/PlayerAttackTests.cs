@@ -22,7 +22,7 @@ public sealed class PlayerAttackTests : PlayerFixture
     public void Beams_of_a_slash_straight_up_come_from_the_fanned_sides()
     {
         float[] sides = Enumerable.Range(0, 5)
-            .Select(i => MathF.Round(TrackObject.SlashSide(PlayerController.RotateDir(Vector2.UnitY, Player.GetSwordAngle(i))), 3))
+            .Select(i => MathF.Round(TrackObject.SlashSide(PlayerSlash.RotateDir(Vector2.UnitY, Player.GetSwordAngle(i))), 3))
             .ToArray();
         Assert.Equal(new[] { 180f, 215f, 145f, 250f, 110f }, sides);
     }
@@ -57,7 +57,7 @@ public sealed class PlayerAttackTests : PlayerFixture
         Slash(new Vector2(-1f, 0f), finish: false);
         Host.Step();
         Assert.All(arcs, a => Assert.True(a.IsPlaying && a.arc!.Color.A > 0.3f));
-        Assert.Equal(90f, PlayerController.SignedAngleFromUp(new Vector2(-1f, 0f)), 3);
+        Assert.Equal(90f, SlashTurn.SignedAngleFromUp(new Vector2(-1f, 0f)), 3);
         var up = Vector3.Transform(Vector3.UnitY, Player.swordEffect.LocalRotation);
         Assert.Equal(-1f, up.X, 3);
 
@@ -74,7 +74,7 @@ public sealed class PlayerAttackTests : PlayerFixture
     {
         StartRun();
         Slash(new Vector2(x, y), finish: false);
-        Assert.Equal(state, Player.lastAttackState);
+        Assert.Equal(state, Player.slash.lastAttackState);
         Assert.Equal(state, Player.ActorAnimator!.GetCurrentStateInfo(ActorAnimations.AttackLayer).Name);
         Assert.True(Player.isAttacking);
     }

@@ -25,7 +25,7 @@ public sealed class PlayerLifeTests : PlayerFixture
         Player.Hit(1);
         float first = Now;
         Assert.Equal((1, 1), (hits, Player.currentHp));
-        Assert.Equal(PlayerController.KnockBackSpeed, Scroller.speedRuntime);
+        Assert.Equal(PlayerLife.KnockBackSpeed, Scroller.speedRuntime);
 
         StepUntil(() => Now - first >= after - 0.001f);
         Player.Hit(1);
@@ -128,15 +128,15 @@ public sealed class PlayerLifeTests : PlayerFixture
         StartRun();
         Devices.Tap(Key.L);
         Host.Step();
-        Assert.True(Player.IsFlying);
-        Assert.Equal(PlayerController.FlySpeed, Scroller.speedRuntime);
+        Assert.True(Player.flight.IsFlying);
+        Assert.Equal(PlayerFlight.FlySpeed, Scroller.speedRuntime);
         Assert.True(Player.invincible.Value && Player.autoKillEnemy.Value);
         Assert.True(Player.flyEfx!.ActiveSelf);
 
         float start = Scroller.totleMoveDistance;
         float seconds = StepUntil(() =>
         {
-            if (!Player.IsFlying)
+            if (!Player.flight.IsFlying)
             {
                 return true;
             }
@@ -168,7 +168,7 @@ public sealed class PlayerLifeTests : PlayerFixture
         Assert.Contains(errors, e => e.Contains("two", StringComparison.Ordinal));
 
         Hold(string.Empty, "ToolFunctionAddFlyDistance|30");
-        Assert.True(Player.IsFlying);
+        Assert.True(Player.flight.IsFlying);
         Hold(string.Empty, "NoSuchRoutine|1");
         Assert.Contains(errors, e => e.Contains("NoSuchRoutine", StringComparison.Ordinal));
     }

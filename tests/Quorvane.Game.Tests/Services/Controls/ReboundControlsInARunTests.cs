@@ -43,6 +43,6 @@ public sealed class ReboundControlsInARunTests : PlayerFixture
         Devices.Hold(Key.L);
         Host.Step();
         Assert.Equal(1f, Manager.inputManager.GetHorizontal());
-        Assert.False(Player.IsFlying);
+        Assert.False(Player.flight.IsFlying);
     }
 }
