@@ -1,6 +1,5 @@
 using Quorvane.Engine;
 using Quorvane.Game.Core;
-using Quorvane.Game.Run;
 using Quorvane.Game.Ui;
 
 namespace Quorvane.Game.App;

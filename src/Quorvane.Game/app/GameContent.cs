@@ -1,6 +1,4 @@
-using Quorvane.Engine;
 using Quorvane.Game.Content;
-using Quorvane.Game.Meta;
 using Quorvane.Game.Meta.Unbox;
 using Quorvane.Game.Run.Boss;
 using Quorvane.Game.Run.Models;

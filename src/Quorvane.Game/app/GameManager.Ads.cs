@@ -2,7 +2,6 @@ using Quorvane.Game.Core;
 using Quorvane.Game.Meta;
 using Quorvane.Game.Meta.Adgold;
 using Quorvane.Game.Meta.Signin;
-using Quorvane.Game.Services;
 using Quorvane.Game.Services.Ads;
 using Quorvane.Game.Ui;
 using Quorvane.Game.Ui.Ads;

@@ -1,7 +1,6 @@
 using Quorvane.Engine;
 using Quorvane.Game.Content;
 using Quorvane.Game.Meta;
-using Quorvane.Game.Run;
 using Quorvane.Game.Services;
 using Quorvane.Game.Ui;
 

@@ -1,5 +1,4 @@
 using System.Text;
-using Quorvane.Engine;
 
 namespace Quorvane.Game.Core;
 

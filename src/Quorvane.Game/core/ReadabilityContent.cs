@@ -1,5 +1,4 @@
 using System.Text.Json.Serialization;
-using Quorvane.Engine;
 
 namespace Quorvane.Game.Core;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quorvane.Engine;
-using Quorvane.Game.Core;
 using Quorvane.Game.Run.Models;
 
 namespace Quorvane.Game.Run;

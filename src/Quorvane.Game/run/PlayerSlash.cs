@@ -3,7 +3,6 @@ using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Game.Core;
 using Quorvane.Game.Run.Models;
-using Quorvane.Game.Run.Track;
 using Quorvane.Game.Services;
 using Quorvane.Game.Services.Vibration;
 

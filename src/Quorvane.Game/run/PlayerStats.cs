@@ -77,7 +77,6 @@ public static class PlayerStats
     /// <summary>The stat with exactly this name, if there is one.</summary>
     public static bool TryGet(string name, out PlayerStat stat) => ByName.TryGetValue(name, out stat!);
 
-    /// <summary>Puts every stat of <paramref name="target"/> back to its default.</summary>
     /// <summary>The stats (derived ones left out) that differ from their defaults, as "name value", for debug read-outs.</summary>
     public static IEnumerable<string> Changed(PlayerValue value)
     {

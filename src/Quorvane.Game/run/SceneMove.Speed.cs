@@ -1,4 +1,3 @@
-using Quorvane.Engine;
 using Quorvane.Game.Core;
 
 namespace Quorvane.Game.Run;

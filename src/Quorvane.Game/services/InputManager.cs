@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quorvane.Engine;
-using Quorvane.Game.Core;
 
 namespace Quorvane.Game.Services;
 

@@ -4,7 +4,6 @@ using Quorvane.Engine;
 using Quorvane.Engine.UI;
 using Quorvane.Game.Core;
 using Quorvane.Game.Meta;
-using Quorvane.Game.Run;
 using Quorvane.Game.Run.Models;
 
 namespace Quorvane.Game.Ui;

@@ -1,4 +1,3 @@
-using Quorvane.Engine;
 using Quorvane.Game.Services.Controls;
 
 namespace Quorvane.Game.Ui;

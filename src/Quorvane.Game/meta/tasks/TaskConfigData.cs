@@ -1,4 +1,3 @@
-using Quorvane.Game.Meta;
 using System.Globalization;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;

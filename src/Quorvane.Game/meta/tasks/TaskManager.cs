@@ -1,7 +1,6 @@
 using System.Globalization;
 using Quorvane.Engine;
 using Quorvane.Game.Core;
-using Quorvane.Game.Meta;
 using Quorvane.Game.Save;
 
 namespace Quorvane.Game.Meta.Tasks;

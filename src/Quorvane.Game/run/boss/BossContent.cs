@@ -1,10 +1,8 @@
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Game.Content;
-using Quorvane.Game.Run;
 using Quorvane.Game.Run.Attack;
 using Quorvane.Game.Run.Track;
-using Quorvane.Game.Services;
 using static Quorvane.Game.Run.Track.TrackModelKit;
 
 namespace Quorvane.Game.Run.Boss;

@@ -2,9 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Game.Core;
-using Quorvane.Game.Run;
 using Quorvane.Game.Run.Track;
-using Quorvane.Game.Services;
 
 namespace Quorvane.Game.Run.Boss;
 

@@ -1,9 +1,7 @@
 using System.Collections;
 using Quorvane.Engine;
 using Quorvane.Game.Meta.Tasks;
-using Quorvane.Game.Run;
 using Quorvane.Game.Run.Track;
-using Quorvane.Game.Services;
 
 namespace Quorvane.Game.Run.Boss;
 

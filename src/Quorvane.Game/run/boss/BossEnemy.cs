@@ -2,7 +2,6 @@ using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Game.Core;
 using Quorvane.Game.Meta.Tasks;
-using Quorvane.Game.Run;
 using Quorvane.Game.Run.Track;
 using Quorvane.Game.Services;
 

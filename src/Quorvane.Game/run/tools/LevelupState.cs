@@ -1,5 +1,3 @@
-using Quorvane.Engine;
-
 namespace Quorvane.Game.Run.Tools;
 
 /// <summary>Where the run is in a level-up room: coming up to it, entering, leaving, standing inside, gone past.</summary>

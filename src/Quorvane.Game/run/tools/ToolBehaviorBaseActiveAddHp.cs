@@ -1,5 +1,3 @@
-using Quorvane.Engine;
-
 namespace Quorvane.Game.Run.Tools;
 
 /// <summary>Active: heals one heart; only when hurt and still alive.</summary>

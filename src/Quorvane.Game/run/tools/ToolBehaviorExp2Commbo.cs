@@ -1,5 +1,3 @@
-using Quorvane.Engine;
-
 namespace Quorvane.Game.Run.Tools;
 
 /// <summary>Active: turns the experience bar into combo, two experience for one step.</summary>

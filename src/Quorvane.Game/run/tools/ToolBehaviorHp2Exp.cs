@@ -1,5 +1,3 @@
-using Quorvane.Engine;
-
 namespace Quorvane.Game.Run.Tools;
 
 /// <summary>Active: one heart for <see cref="expCount"/> experience; never the last heart.</summary>

@@ -1,5 +1,4 @@
 using System.Text.Json.Serialization;
-using Quorvane.Engine;
 using Quorvane.Game.Meta;
 using Quorvane.Game.Meta.Tree;
 

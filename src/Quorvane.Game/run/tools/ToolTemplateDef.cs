@@ -1,5 +1,3 @@
-using Quorvane.Engine;
-
 namespace Quorvane.Game.Run.Tools;
 
 /// <summary>One authored tool template: its behaviour and the numbers the behaviour is tuned with.</summary>

@@ -1,6 +1,5 @@
 using Quorvane.Engine;
 using Quorvane.Game.Core;
-using Quorvane.Game.Services;
 
 namespace Quorvane.Game.Run.Track;
 

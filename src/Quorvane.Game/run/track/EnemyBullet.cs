@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Game.Core;
-using Quorvane.Game.Services;
 
 namespace Quorvane.Game.Run.Track;
 

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Game.Content;
-using Quorvane.Game.Core;
-using Quorvane.Game.Services;
 
 namespace Quorvane.Game.Run.Track;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quorvane.Engine;
-using Quorvane.Game.Services;
 
 namespace Quorvane.Game.Run.Track;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quorvane.Engine;
-using Quorvane.Game.Services;
 using static Quorvane.Game.Run.Track.TrackModelKit;
 
 namespace Quorvane.Game.Run.Track;

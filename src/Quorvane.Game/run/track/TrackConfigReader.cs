@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Quorvane.Engine;
 using Quorvane.Game.Core;
 
 namespace Quorvane.Game.Run.Track;

@@ -1,5 +1,4 @@
 using Quorvane.Engine;
-using Quorvane.Game.Core;
 
 namespace Quorvane.Game.Run.Track;
 

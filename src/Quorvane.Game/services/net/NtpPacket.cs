@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using Quorvane.Game.Core;
 
 namespace Quorvane.Game.Services.Net;
 

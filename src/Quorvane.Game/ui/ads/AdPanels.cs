@@ -1,8 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
-using Quorvane.Game.Services;
-using Quorvane.Game.Services.Ads;
-using Quorvane.Game.Ui;
 
 namespace Quorvane.Game.Ui.Ads;
 

@@ -5,8 +5,6 @@ using Quorvane.Engine.UI;
 using Quorvane.Game.Core;
 using Quorvane.Game.Run.Models;
 using Quorvane.Game.Services;
-using Quorvane.Game.Services.Ads;
-using Quorvane.Game.Ui;
 
 namespace Quorvane.Game.Ui.Ads;
 

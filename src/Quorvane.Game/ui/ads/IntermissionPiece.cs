@@ -1,8 +1,3 @@
-using Quorvane.Game.Core;
-using Quorvane.Game.Services;
-using Quorvane.Game.Services.Ads;
-using Quorvane.Game.Ui;
-
 namespace Quorvane.Game.Ui.Ads;
 
 /// <summary>One of the intermission's short pieces: what it shows, in which colour, and its music sting.</summary>

@@ -1,8 +1,5 @@
 using System.Text.Json.Serialization;
 using Quorvane.Game.Core;
-using Quorvane.Game.Services;
-using Quorvane.Game.Services.Ads;
-using Quorvane.Game.Ui;
 
 namespace Quorvane.Game.Ui.Ads;
 

@@ -1,7 +1,5 @@
 using Quorvane.Engine;
 using Quorvane.Game.Content;
-using Quorvane.Game.Services;
-using Quorvane.Game.Ui;
 using W = Quorvane.Game.Content.SoundSynth.Wave;
 
 namespace Quorvane.Game.Ui.Ads;

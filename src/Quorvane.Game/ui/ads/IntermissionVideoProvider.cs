@@ -1,8 +1,6 @@
 using Quorvane.Engine;
 using Quorvane.Game.Core;
-using Quorvane.Game.Services;
 using Quorvane.Game.Services.Ads;
-using Quorvane.Game.Ui;
 
 namespace Quorvane.Game.Ui.Ads;
 

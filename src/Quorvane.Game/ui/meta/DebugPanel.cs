@@ -1,5 +1,3 @@
-using Quorvane.Engine.UI;
-
 namespace Quorvane.Game.Ui.Meta;
 
 /// <summary>The debug overlay the command box switches on: the cheat field and a switch for the on-screen log.</summary>

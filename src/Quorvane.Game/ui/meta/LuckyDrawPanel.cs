@@ -2,7 +2,6 @@ using Quorvane.Engine;
 using Quorvane.Game.Content;
 using Quorvane.Game.Meta;
 using Quorvane.Game.Meta.Draw;
-using Quorvane.Game.Run;
 using Quorvane.Game.Services;
 using Quorvane.Game.Services.Stats;
 

@@ -1,5 +1,4 @@
 using Quorvane.Engine;
-using Quorvane.Engine.UI;
 using Quorvane.Game.Core;
 using Quorvane.Game.Meta.Signin;
 using Quorvane.Game.Services.Stats;

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
-using Quorvane.Game.Meta;
 using Quorvane.Game.Meta.Tasks;
 using Quorvane.Game.Services;
 using Quorvane.Game.Services.Stats;

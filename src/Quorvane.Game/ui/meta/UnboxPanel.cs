@@ -5,7 +5,6 @@ using Quorvane.Engine.UI;
 using Quorvane.Game.Core;
 using Quorvane.Game.Meta;
 using Quorvane.Game.Meta.Unbox;
-using Quorvane.Game.Run;
 using Quorvane.Game.Services;
 
 namespace Quorvane.Game.Ui.Meta;

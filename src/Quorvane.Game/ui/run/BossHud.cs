@@ -4,7 +4,6 @@ using Quorvane.Engine.UI;
 using Quorvane.Game.Content;
 using Quorvane.Game.Run.Boss;
 using Quorvane.Game.Services;
-using Quorvane.Game.Ui;
 using Quorvane.Game.Ui.Templates;
 
 namespace Quorvane.Game.Ui.Run;

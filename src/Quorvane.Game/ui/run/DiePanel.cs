@@ -7,7 +7,6 @@ using Quorvane.Game.Run;
 using Quorvane.Game.Run.Models;
 using Quorvane.Game.Services;
 using Quorvane.Game.Services.Stats;
-using Quorvane.Game.Ui;
 
 namespace Quorvane.Game.Ui.Run;
 

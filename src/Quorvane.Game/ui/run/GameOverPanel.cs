@@ -5,7 +5,6 @@ using Quorvane.Game.Meta;
 using Quorvane.Game.Run;
 using Quorvane.Game.Save;
 using Quorvane.Game.Services;
-using Quorvane.Game.Ui;
 
 namespace Quorvane.Game.Ui.Run;
 

@@ -1,6 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
-using Quorvane.Game.Ui;
 
 namespace Quorvane.Game.Ui.Run;
 

@@ -3,7 +3,6 @@ using Quorvane.Engine;
 using Quorvane.Engine.UI;
 using Quorvane.Game.Services;
 using Quorvane.Game.Services.Controls;
-using Quorvane.Game.Ui;
 
 namespace Quorvane.Game.Ui.Templates;
 

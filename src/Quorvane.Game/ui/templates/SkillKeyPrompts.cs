@@ -1,6 +1,5 @@
 using Quorvane.Engine;
 using Quorvane.Game.Services.Controls;
-using Quorvane.Game.Ui;
 
 namespace Quorvane.Game.Ui.Templates;
 

@@ -1,6 +1,5 @@
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
-using Quorvane.Game.Ui;
 
 namespace Quorvane.Game.Ui.Templates;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
-using Quorvane.Game.Ui;
 
 namespace Quorvane.Game.Ui.Templates;
 

@@ -1,7 +1,6 @@
 using System.Collections;
 using Quorvane.Engine;
 using Quorvane.Game.Core;
-using Quorvane.Game.Ui;
 
 namespace Quorvane.Game.Ui.Title;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
 using Quorvane.Game.Ui.Templates;

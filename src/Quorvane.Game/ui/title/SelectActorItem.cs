@@ -3,7 +3,6 @@ using Quorvane.Engine.UI;
 using Quorvane.Game.Core;
 using Quorvane.Game.Meta;
 using Quorvane.Game.Run.Models;
-using Quorvane.Game.Ui;
 
 namespace Quorvane.Game.Ui.Title;
 

@@ -3,8 +3,6 @@ using Quorvane.Engine;
 using Quorvane.Engine.UI;
 using Quorvane.Game.Meta;
 using Quorvane.Game.Run;
-using Quorvane.Game.Run.Models;
-using Quorvane.Game.Ui;
 
 namespace Quorvane.Game.Ui.Title;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Quorvane.Engine;
 using Quorvane.Engine.UI;
 using Quorvane.Game.Save;
 

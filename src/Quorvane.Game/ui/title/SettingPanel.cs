@@ -1,8 +1,6 @@
-using Quorvane.Engine;
 using Quorvane.Engine.UI;
 using Quorvane.Game.Core;
 using Quorvane.Game.Save;
-using Quorvane.Game.Ui;
 
 namespace Quorvane.Game.Ui.Title;
 

@@ -1,7 +1,6 @@
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
 using Quorvane.Game.Services.Controls;
-using Quorvane.Game.Ui;
 
 namespace Quorvane.Game.Ui.Title;
 

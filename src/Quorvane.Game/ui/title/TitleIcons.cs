@@ -2,7 +2,6 @@ using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Engine.UI;
 using Quorvane.Game.Core;
-using Quorvane.Game.Ui;
 
 namespace Quorvane.Game.Ui.Title;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quorvane.Engine;
 using Quorvane.Engine.UI;
 using Quorvane.Game.Ui.Templates;
 

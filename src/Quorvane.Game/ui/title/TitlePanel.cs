@@ -3,7 +3,6 @@ using Quorvane.Engine;
 using Quorvane.Engine.UI;
 using Quorvane.Game.Core;
 using Quorvane.Game.Services.Stats;
-using Quorvane.Game.Ui;
 
 namespace Quorvane.Game.Ui.Title;
 

@@ -1,7 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using Quorvane.Engine;
-using Quorvane.Game.Ui;
 
 namespace Quorvane.Game.Ui.Title;
 
