@@ -4,7 +4,7 @@ namespace Quorvane.Engine;
 
 /// <summary>
 /// Puts every static of the engine back as a fresh process has it: clock, tweens, assets, scenes,
-/// devices, stores, shader globals. Test fixtures call this once instead of keeping their own lists;
+/// devices, stores, shader globals, the kept log lines. Test fixtures call this once instead of keeping their own lists;
 /// a new static with state gets its reset added here.
 /// </summary>
 public static class EngineStatics
@@ -29,5 +29,6 @@ public static class EngineStatics
         TextMeasure.Reset();
         Canvas.ResetAll();
         TextureRendering.Reset();
+        LogHistory.Clear();
     }
 }

@@ -140,7 +140,7 @@ public sealed class GiftPanelTests : UiFixture
         Host.Step();
         Assert.Contains("ERROR a test error line", viewer.VisibleLines());
         viewer.SetFilter(LogLevel.Error);
-        // Errors and worse: an exception another test logged earlier in the process may be among them.
+        // Errors and worse: the exceptions stay in view with them.
         Assert.All(viewer.VisibleLines(), l => Assert.True(l.StartsWith("ERROR", StringComparison.Ordinal) || l.StartsWith("EXCEPTION", StringComparison.Ordinal), l));
         viewer.SetFilter(LogLevel.Info);
         string newest = viewer.VisibleLines()[^1];
