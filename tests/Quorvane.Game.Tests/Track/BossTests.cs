@@ -91,6 +91,38 @@ public sealed class BossTests : TrackFixture
     }
 
     [Fact]
+    public void Beaten_at_full_speed_the_road_is_laid_again_though_the_body_is_left_behind_first()
+    {
+        // Deep into a run the runner leaves the dead body 30 m behind before the three seconds are up.
+        var (body, boss) = StartWithBoss(2.5f);
+        Manager.sceneMove!.totleMoveDistanceWithOutBoss = 1450f;
+        Host.Step();
+        Manager.sceneMove.RefreshSpeedY();
+        Assert.True(Manager.sceneMove.speedRuntime * BossEnemy.PartRemoveDelay > 30f + 2.5f, $"run speed {Manager.sceneMove.speedRuntime}");
+        var part = Track.trackParts.Single();
+        Track.isCreatedBoss = true;
+        Track.noTrackLeft = false;
+
+        body.BeHit(new Vector2(1f, 0f), TrackObject.AttackTag.sword, body.hp);
+        Assert.True(body.isDie);
+        Host.StepSeconds(BossEnemy.PartRemoveDelay - 0.2f);
+        Assert.True(body.IsDestroyed);
+        Assert.Contains(part, Track.trackParts);
+
+        Host.StepSeconds(0.4f);
+        Assert.True(part.IsDestroyed);
+        Assert.Null(BossEnemy.Current);
+
+        // The road goes on ahead, opening with the room where the boss's two levels are spent.
+        Host.Step(2);
+        Assert.False(Track.isBossing);
+        Assert.True(Track.waitingLevelUpRoom);
+        Assert.NotEmpty(Track.trackParts);
+        Assert.All(Track.trackParts, p => Assert.False(p.isBoss));
+        Assert.True(Track.trackParts[^1].EndZ > PlayerZ);
+    }
+
+    [Fact]
     public void Clearing_the_road_for_a_revive_leaves_the_boss_and_takes_the_shots_in_flight()
     {
         var (body, boss) = StartWithBoss(6f);

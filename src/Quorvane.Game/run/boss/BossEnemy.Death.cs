@@ -1,4 +1,3 @@
-using System.Collections;
 using Quorvane.Engine;
 using Quorvane.Game.Meta.Tasks;
 using Quorvane.Game.Run.Track;
@@ -36,18 +35,10 @@ public sealed partial class BossEnemy
         SweepDirection = 0;
         Log.Info($"boss beaten after {FightSeconds:0} s");
         Beaten?.Invoke();
-        StartCoroutine(DieWait());
-    }
 
-    private IEnumerator DieWait()
-    {
-        yield return WaitForSeconds.Of(PartRemoveDelay);
-        if (ReferenceEquals(Current, this))
-        {
-            Current = null;
-        }
-
+        // The part keeps the clock, not the body: a body left 30 m behind is destroyed with its routines,
+        // and the road would never be laid again.
         var part = trackObject?.Transform.Parent?.Node.GetComponent<TrackPart>();
-        part?.RemoveTrackObject();
+        part?.RemoveAfter(PartRemoveDelay);
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Quorvane.Engine;
 using Quorvane.Game.Core;
@@ -82,6 +83,15 @@ public sealed class TrackPart : Component
 
         manager?.trackParts.Remove(this);
         Node.Destroy(Node);
+    }
+
+    /// <summary>Ends the part after the given game seconds, whatever becomes of its objects meanwhile.</summary>
+    public void RemoveAfter(float seconds) => StartCoroutine(RemoveLater(seconds));
+
+    private IEnumerator RemoveLater(float seconds)
+    {
+        yield return WaitForSeconds.Of(seconds);
+        RemoveTrackObject();
     }
 
     /// <summary>Layout aid: collects the track objects below the part, in hierarchy order.</summary>
