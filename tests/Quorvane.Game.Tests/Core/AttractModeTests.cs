@@ -49,12 +49,23 @@ public sealed class AttractModeTests : GameFixture
         Manager.player!.invincible.Add(this);
         Assert.NotNull(World.FindComponent<AutoPlayer>());
 
-        // It says it is a demo and that a key takes over.
-        var hud = UIManager.instance!.GetUIPanel<GameHudPanel>(RunPanels.GameHudPanelName)!;
+        // It says it is a demo and that a key takes over. The run's display is asked for as the run starts and
+        // its template arrives with a later frame, so give it a few.
+        GameHudPanel? hud = null;
+        for (int i = 0; i < 30 && hud == null; i++)
+        {
+            hud = UIManager.instance!.GetUIPanel<GameHudPanel>(RunPanels.GameHudPanelName);
+            if (hud == null)
+            {
+                Host.Step();
+            }
+        }
+
+        Assert.NotNull(hud);
         Assert.True(hud.demoBanner!.ActiveInHierarchy);
 
         // The demo never shows the first-run tutorial and never marks it passed.
-        Assert.Null(UIManager.instance.GetUIPanel<TeachPanel>(GameManager.TeachPanelName));
+        Assert.Null(UIManager.instance!.GetUIPanel<TeachPanel>(GameManager.TeachPanelName));
         Assert.Equal(0, PlayerPrefs.GetInt(GameManager.TeachPassedKey, 0));
 
         _person.Tap(Key.Enter);
