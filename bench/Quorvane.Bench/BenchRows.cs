@@ -87,7 +87,8 @@ public static class BenchRows
         table.Add("  inside the GL driver's calls (software rasteriser here)", $"median {figures.DriverMedian:F3} ms, p99 {figures.DriverP99:F3} ms", "-", null);
         table.Add("  the swap", $"median {figures.SwapMedian:F3} ms, p99 {figures.SwapP99:F3} ms", "-", null);
         table.Add("  the game's frame in the window", $"median {figures.GameMedian:F3} ms, p99 {figures.GameP99:F3} ms", "-", null);
-        table.Add("window bytes allocated per in-run frame", $"median {figures.BytesMedian} B, mean {figures.BytesMean} B, {figures.ZeroShare}% at 0 B", "0 B", figures.BytesMedian == 0);
+        // Judged by the mean, as the headless row is: a median of 0 B still lets every other frame allocate.
+        table.Add("window bytes allocated per in-run frame", $"median {figures.BytesMedian} B, mean {figures.BytesMean} B, {figures.ZeroShare}% at 0 B", "0 B", figures.BytesMean == 0);
     }
 
     // The window's demo for its figure: the run hurried on a little and the road kept at about fifty objects.
