@@ -120,7 +120,7 @@ public static class RunProbe
                     slow.Add($"frame {frame}: {ms:F1} ms, {manager.levelData.killCount - killsBefore} kills, {joined:+0;-0;0} components, {bytes / 1024} KB allocated{(SaveManager.saveCount != savesBefore ? ", saved" : string.Empty)}; {FrameCause.Now().Since(happened, ms)}");
                 }
 
-                live.Add(LiveObjects());
+                live.Add(TrackManager.Active?.LiveObjects ?? 0);
                 if (SaveManager.saveCount == savesBefore)
                 {
                     steadyBytes.Add(bytes);
@@ -196,21 +196,6 @@ public static class RunProbe
             OverBudgetAfterFirstSecond = overAfterFirstSecond,
             WorstAfterFirstSecondCause = worstAfterFirstSecondCause,
         };
-    }
-
-    // Everything on the parts that are on the track now: enemies, obstacles, drops.
-    private static int LiveObjects()
-    {
-        int count = 0;
-        if (TrackManager.Active is { } track)
-        {
-            foreach (TrackPart part in track.trackParts)
-            {
-                count += part.trackObjects.Count;
-            }
-        }
-
-        return count;
     }
 
     private static long Heap()

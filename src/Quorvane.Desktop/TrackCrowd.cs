@@ -21,7 +21,9 @@ public sealed class TrackCrowd(int target)
     public int Copies { get; private set; }
 
     /// <summary>Objects on the parts on the track, their own and the copies.</summary>
-    public int Live => OwnObjects() + Copies;
+    public int Live => OwnObjects + Copies;
+
+    private static int OwnObjects => TrackManager.Active?.LiveObjects ?? 0;
 
     public void Fill()
     {
@@ -32,7 +34,7 @@ public sealed class TrackCrowd(int target)
 
         _copies.RemoveAll(static n => n.IsDestroyed || !n.ActiveInHierarchy);
         Copies = _copies.Count;
-        int missing = target - OwnObjects() - Copies;
+        int missing = target - OwnObjects - Copies;
         for (int p = 0; p < track.trackParts.Count && missing > 0; p++)
         {
             TrackPart part = track.trackParts[p];
@@ -85,19 +87,5 @@ public sealed class TrackCrowd(int target)
         copy.Transform.SetParent(part.Transform, worldPositionStays: false);
         copy.Transform.LocalPosition = at;
         return copy;
-    }
-
-    private static int OwnObjects()
-    {
-        int count = 0;
-        if (TrackManager.Active is { } track)
-        {
-            foreach (TrackPart part in track.trackParts)
-            {
-                count += part.trackObjects.Count;
-            }
-        }
-
-        return count;
     }
 }

@@ -38,6 +38,22 @@ public sealed partial class TrackManager : ITrackRoster
     public string? lastTrack;
     public bool isCreatedBoss;
     public readonly List<TrackPart> trackParts = new();
+
+    /// <summary>The track objects on the parts now on the track (what the frame reports and the bench call live).</summary>
+    public int LiveObjects
+    {
+        get
+        {
+            int count = 0;
+            foreach (TrackPart part in trackParts)
+            {
+                count += part.trackObjects.Count;
+            }
+
+            return count;
+        }
+    }
+
     public float creatPosition2Player = 30f;
     public float delectPosition2Player = -5f;
     public float showPosition2Player = 20f;
