@@ -7,9 +7,54 @@ namespace Quorvane.Engine;
 /// comes with normals and UVs, and winds its front faces outward (see <see cref="Mesh"/>). Boxes, cones
 /// and blades are faceted; spheres, capsules and cylinder sides are smooth.
 /// </summary>
+/// <remarks>
+/// A shape is made once per set of arguments and shared (<see cref="MeshShapes"/>): every copy of a track object
+/// asks for the same boxes and spheres, and building them anew for each copy was most of what stocking a part made.
+/// A shape is therefore read-only: to change one, <see cref="Mesh.Clone"/> it first.
+/// </remarks>
 public static class MeshKit
 {
-    public static Mesh Box(Vector3 size)
+    public static Mesh Box(Vector3 size) =>
+        MeshShapes.Get(new MeshShapes.Key(MeshShapes.Kind.Box, size.X, size.Y, size.Z), static k => BuildBox(new Vector3(k.A, k.B, k.C)));
+
+    /// <summary>A UV sphere of <paramref name="segments"/> around and <paramref name="rings"/> from pole to pole.</summary>
+    public static Mesh Sphere(float radius, int segments = 16, int rings = 10) =>
+        MeshShapes.Get(new MeshShapes.Key(MeshShapes.Kind.Sphere, radius, segments, rings), static k => BuildSphere(k.A, (int)k.B, (int)k.C));
+
+    /// <summary>A capsule <paramref name="height"/> tall overall (caps included), standing on Y.</summary>
+    public static Mesh Capsule(float radius, float height, int segments = 16, int capRings = 4) =>
+        MeshShapes.Get(new MeshShapes.Key(MeshShapes.Kind.Capsule, radius, height, segments, capRings), static k => BuildCapsule(k.A, k.B, (int)k.C, (int)k.D));
+
+    public static Mesh Cylinder(float radius, float height, int segments = 16, bool capped = true) =>
+        MeshShapes.Get(new MeshShapes.Key(MeshShapes.Kind.Cylinder, radius, height, segments, capped ? 1f : 0f), static k => BuildCylinder(k.A, k.B, (int)k.C, k.D != 0f));
+
+    /// <summary>A cone with its base at −height/2 and its tip at +height/2.</summary>
+    public static Mesh Cone(float radius, float height, int segments = 12, bool capped = true) =>
+        MeshShapes.Get(new MeshShapes.Key(MeshShapes.Kind.Cone, radius, height, segments, capped ? 1f : 0f), static k => BuildCone(k.A, k.B, (int)k.C, k.D != 0f));
+
+    /// <summary>A flat rectangle on XZ facing +Y, split into a grid of <paramref name="cellsX"/> × <paramref name="cellsZ"/>.</summary>
+    public static Mesh Plane(float width, float depth, int cellsX = 1, int cellsZ = 1) =>
+        MeshShapes.Get(new MeshShapes.Key(MeshShapes.Kind.Plane, width, depth, cellsX, cellsZ), static k => BuildPlane(k.A, k.B, (int)k.C, (int)k.D));
+
+    /// <summary>
+    /// A flat band between two radii in the XY plane, facing −Z (towards a camera behind it), from
+    /// <paramref name="startDegrees"/> (0 = +X, counter-clockwise towards +Y) over <paramref name="sweepDegrees"/>.
+    /// With a <paramref name="thickness"/> it becomes a closed slab reaching that far along +Z.
+    /// </summary>
+    public static Mesh RingSector(float innerRadius, float outerRadius, float startDegrees, float sweepDegrees, int segments = 24, float thickness = 0f) =>
+        MeshShapes.Get(
+            new MeshShapes.Key(MeshShapes.Kind.RingSector, innerRadius, outerRadius, startDegrees, sweepDegrees, segments, thickness),
+            static k => BuildRingSector(k.A, k.B, k.C, k.D, (int)k.E, k.F));
+
+    /// <summary>
+    /// A sword blade: its base on the origin, its point at +Y <paramref name="length"/>, a diamond
+    /// cross-section <paramref name="width"/> across X and <paramref name="thickness"/> through Z, full
+    /// width up to <paramref name="shoulder"/> of the length, then tapering to the point.
+    /// </summary>
+    public static Mesh Blade(float length, float width, float thickness, float shoulder = 0.8f) =>
+        MeshShapes.Get(new MeshShapes.Key(MeshShapes.Kind.Blade, length, width, thickness, shoulder), static k => BuildBlade(k.A, k.B, k.C, k.D));
+
+    private static Mesh BuildBox(Vector3 size)
     {
         Vector3 h = size / 2f;
         var b = new MeshBuilder();
@@ -30,8 +75,7 @@ public static class MeshKit
         return b.Build("Box");
     }
 
-    /// <summary>A UV sphere of <paramref name="segments"/> around and <paramref name="rings"/> from pole to pole.</summary>
-    public static Mesh Sphere(float radius, int segments = 16, int rings = 10)
+    private static Mesh BuildSphere(float radius, int segments, int rings)
     {
         segments = Math.Max(3, segments);
         rings = Math.Max(2, rings);
@@ -44,8 +88,7 @@ public static class MeshKit
         return b.Build("Sphere");
     }
 
-    /// <summary>A capsule <paramref name="height"/> tall overall (caps included), standing on Y.</summary>
-    public static Mesh Capsule(float radius, float height, int segments = 16, int capRings = 4)
+    private static Mesh BuildCapsule(float radius, float height, int segments, int capRings)
     {
         segments = Math.Max(3, segments);
         capRings = Math.Max(1, capRings);
@@ -67,7 +110,7 @@ public static class MeshKit
         return b.Build("Capsule");
     }
 
-    public static Mesh Cylinder(float radius, float height, int segments = 16, bool capped = true)
+    private static Mesh BuildCylinder(float radius, float height, int segments, bool capped)
     {
         segments = Math.Max(3, segments);
         float h = height / 2f;
@@ -82,8 +125,7 @@ public static class MeshKit
         return b.Build("Cylinder");
     }
 
-    /// <summary>A cone with its base at −height/2 and its tip at +height/2.</summary>
-    public static Mesh Cone(float radius, float height, int segments = 12, bool capped = true)
+    private static Mesh BuildCone(float radius, float height, int segments, bool capped)
     {
         segments = Math.Max(3, segments);
         float h = height / 2f;
@@ -105,8 +147,7 @@ public static class MeshKit
         return b.Build("Cone");
     }
 
-    /// <summary>A flat rectangle on XZ facing +Y, split into a grid of <paramref name="cellsX"/> × <paramref name="cellsZ"/>.</summary>
-    public static Mesh Plane(float width, float depth, int cellsX = 1, int cellsZ = 1)
+    private static Mesh BuildPlane(float width, float depth, int cellsX, int cellsZ)
     {
         cellsX = Math.Max(1, cellsX);
         cellsZ = Math.Max(1, cellsZ);
@@ -133,12 +174,7 @@ public static class MeshKit
         return b.Build("Plane");
     }
 
-    /// <summary>
-    /// A flat band between two radii in the XY plane, facing −Z (towards a camera behind it), from
-    /// <paramref name="startDegrees"/> (0 = +X, counter-clockwise towards +Y) over <paramref name="sweepDegrees"/>.
-    /// With a <paramref name="thickness"/> it becomes a closed slab reaching that far along +Z.
-    /// </summary>
-    public static Mesh RingSector(float innerRadius, float outerRadius, float startDegrees, float sweepDegrees, int segments = 24, float thickness = 0f)
+    private static Mesh BuildRingSector(float innerRadius, float outerRadius, float startDegrees, float sweepDegrees, int segments, float thickness)
     {
         segments = Math.Max(1, segments);
         innerRadius = MathF.Max(0f, MathF.Min(innerRadius, outerRadius));
@@ -194,12 +230,7 @@ public static class MeshKit
         return b.Build("RingSector");
     }
 
-    /// <summary>
-    /// A sword blade: its base on the origin, its point at +Y <paramref name="length"/>, a diamond
-    /// cross-section <paramref name="width"/> across X and <paramref name="thickness"/> through Z, full
-    /// width up to <paramref name="shoulder"/> of the length, then tapering to the point.
-    /// </summary>
-    public static Mesh Blade(float length, float width, float thickness, float shoulder = 0.8f)
+    private static Mesh BuildBlade(float length, float width, float thickness, float shoulder)
     {
         shoulder = Math.Clamp(shoulder, 0.05f, 0.98f);
         float w = width / 2f;
