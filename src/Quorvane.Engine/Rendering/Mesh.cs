@@ -29,6 +29,9 @@ public sealed class Mesh
 
     public int Version { get; private set; }
 
+    /// <summary>Made of the cut pieces' buffers (<see cref="MeshBuffers"/>), which take it back when its piece goes.</summary>
+    internal bool FromBuffers { get; set; }
+
     public Vector3[] Positions
     {
         get => _positions;

@@ -39,7 +39,8 @@ public static partial class MeshSlicer
 
         var n = normal / length;
         var positions = mesh.Positions;
-        var side = new float[positions.Length];
+        var scratch = SliceScratch.ForThisThread;
+        var side = scratch.Side(positions.Length);
         var (bmin, bmax) = mesh.Bounds;
         float onPlane = MathF.Max(1e-6f, (bmax - bmin).Length() * 1e-6f);
         bool anyUpper = false, anyLower = false;
@@ -64,12 +65,13 @@ public static partial class MeshSlicer
             return false;
         }
 
-        var lower = new HullBuilder(mesh);
-        var upper = new HullBuilder(mesh);
-        var segments = new List<(Vector3 Enter, Vector3 Exit)>();
+        var lower = scratch.Lower.Begin(mesh);
+        var upper = scratch.Upper.Begin(mesh);
+        var segments = scratch.Segments;
+        segments.Clear();
         int[] indices = mesh.Indices;
-        var poly = new List<int>(4);
-        var lowerPoly = new List<int>(4);
+        var poly = scratch.Poly;
+        var lowerPoly = scratch.LowerPoly;
         for (int slot = 0; slot < mesh.SubMeshCount; slot++)
         {
             var range = mesh.GetSubMesh(slot);
@@ -141,7 +143,7 @@ public static partial class MeshSlicer
             }
         }
 
-        if (!TryChainLoops(segments, out var loops))
+        if (!TryChainLoops(scratch))
         {
             error = $"mesh '{mesh.Name}' is not closed where the plane cuts it";
             return false;
@@ -151,15 +153,38 @@ public static partial class MeshSlicer
         // enter to exit, which faces out of the upper hull (against the normal); the lower cap is reversed.
         int capSlot = mesh.SubMeshCount;
         var (u, v) = PlaneBasis(n);
-        foreach (var loop in loops)
+        var loops = scratch.Loops;
+        for (int l = 0; l < loops.Count; l++)
         {
-            var triangles = Triangulate(loop, u, v);
-            upper.AddCap(capSlot, loop, triangles, -n, u, v, point, reverse: false);
-            lower.AddCap(capSlot, loop, triangles, n, u, v, point, reverse: true);
+            var (start, count) = loops[l];
+            var triangles = Triangulate(scratch, start, count, u, v);
+            upper.AddCap(capSlot, scratch.LoopPoints, start, count, triangles, -n, u, v, point, reverse: false);
+            lower.AddCap(capSlot, scratch.LoopPoints, start, count, triangles, n, u, v, point, reverse: true);
         }
 
-        slice = new MeshSlice(lower.Build(mesh.Name + " lower", capSlot + 1), upper.Build(mesh.Name + " upper", capSlot + 1));
+        var (lowerName, upperName) = HullNames(mesh.Name);
+        slice = new MeshSlice(lower.Build(lowerName, capSlot + 1), upper.Build(upperName, capSlot + 1));
         return true;
+    }
+
+    // The hulls' names, made once per source name (a model has a handful of them) rather than on every cut.
+    private static readonly Dictionary<string, (string Lower, string Upper)> Names = new(StringComparer.Ordinal);
+
+    private static (string Lower, string Upper) HullNames(string source)
+    {
+        lock (Names)
+        {
+            if (!Names.TryGetValue(source, out var names))
+            {
+                names = (source + " lower", source + " upper");
+                if (Names.Count < 1024)
+                {
+                    Names.Add(source, names);
+                }
+            }
+
+            return names;
+        }
     }
 
     /// <summary>Signed volume enclosed by a closed mesh (positive when it is wound outward).</summary>
@@ -186,7 +211,7 @@ public static partial class MeshSlicer
         return Vector3.Lerp(positions[i], positions[j], t);
     }
 
-    private static (int, int) Order(Vector3[] positions, int i, int j)
+    internal static (int, int) Order(Vector3[] positions, int i, int j)
     {
         Vector3 a = positions[i], b = positions[j];
         int c = a.X != b.X ? a.X.CompareTo(b.X) : a.Y != b.Y ? a.Y.CompareTo(b.Y) : a.Z != b.Z ? a.Z.CompareTo(b.Z) : i.CompareTo(j);
@@ -196,22 +221,35 @@ public static partial class MeshSlicer
     private static (long, long, long) Key(Vector3 p) =>
         ((long)MathF.Round(p.X / WeldStep), (long)MathF.Round(p.Y / WeldStep), (long)MathF.Round(p.Z / WeldStep));
 
-    private static bool TryChainLoops(List<(Vector3 Enter, Vector3 Exit)> segments, out List<List<Vector3>> loops)
+    /// <summary>Chains the cut segments into closed outlines (each a run of <see cref="SliceScratch.LoopPoints"/>).</summary>
+    private static bool TryChainLoops(SliceScratch scratch)
     {
-        loops = new List<List<Vector3>>();
-        var byStart = new Dictionary<(long, long, long), List<int>>();
+        var segments = scratch.Segments;
+        var loops = scratch.Loops;
+        var points = scratch.LoopPoints;
+        loops.Clear();
+        points.Clear();
+
+        // Segments by the key of their start, each key's segments in the order they were found.
+        var byStart = scratch.ByStart;
+        byStart.Clear();
+        var next = scratch.NextSameStart(segments.Count);
         for (int s = 0; s < segments.Count; s++)
         {
             var key = Key(segments[s].Enter);
-            if (!byStart.TryGetValue(key, out var list))
+            next[s] = -1;
+            if (byStart.TryGetValue(key, out var chain))
             {
-                byStart[key] = list = new List<int>(1);
+                next[chain.Last] = s;
+                byStart[key] = (chain.First, s);
             }
-
-            list.Add(s);
+            else
+            {
+                byStart.Add(key, (s, s));
+            }
         }
 
-        var used = new bool[segments.Count];
+        var used = scratch.Used(segments.Count);
         for (int s = 0; s < segments.Count; s++)
         {
             if (used[s])
@@ -219,43 +257,48 @@ public static partial class MeshSlicer
                 continue;
             }
 
-            var loop = new List<Vector3>();
+            int start = points.Count;
             var startKey = Key(segments[s].Enter);
             int current = s;
             while (true)
             {
                 used[current] = true;
-                loop.Add(segments[current].Enter);
+                points.Add(segments[current].Enter);
                 var nextKey = Key(segments[current].Exit);
                 if (nextKey == startKey)
                 {
                     break;
                 }
 
-                int next = -1;
+                int found = -1;
                 if (byStart.TryGetValue(nextKey, out var candidates))
                 {
-                    foreach (int c in candidates)
+                    for (int c = candidates.First; c >= 0; c = next[c])
                     {
                         if (!used[c])
                         {
-                            next = c;
+                            found = c;
                             break;
                         }
                     }
                 }
 
-                if (next < 0)
+                if (found < 0)
                 {
                     return false;
                 }
 
-                current = next;
+                current = found;
             }
 
-            if (loop.Count >= 3)
+            int count = points.Count - start;
+            if (count >= 3)
             {
-                loops.Add(loop);
+                loops.Add((start, count));
+            }
+            else
+            {
+                points.RemoveRange(start, count);
             }
         }
 
@@ -271,14 +314,14 @@ public static partial class MeshSlicer
     }
 
     /// <summary>Ear clipping in the plane; triangles keep the loop's own winding.</summary>
-    private static List<(int, int, int)> Triangulate(List<Vector3> loop, Vector3 u, Vector3 v)
+    private static List<(int, int, int)> Triangulate(SliceScratch scratch, int start, int count, Vector3 u, Vector3 v)
     {
-        int count = loop.Count;
-        var pts = new Vector2[count];
+        var loop = scratch.LoopPoints;
+        var pts = scratch.Flat(count);
         double area = 0;
         for (int i = 0; i < count; i++)
         {
-            pts[i] = new Vector2(Vector3.Dot(loop[i], u), Vector3.Dot(loop[i], v));
+            pts[i] = new Vector2(Vector3.Dot(loop[start + i], u), Vector3.Dot(loop[start + i], v));
         }
 
         for (int i = 0; i < count; i++)
@@ -289,13 +332,15 @@ public static partial class MeshSlicer
         }
 
         float sign = area >= 0 ? 1f : -1f;
-        var remaining = new List<int>(count);
+        var remaining = scratch.Remaining;
+        remaining.Clear();
         for (int i = 0; i < count; i++)
         {
             remaining.Add(i);
         }
 
-        var result = new List<(int, int, int)>(count);
+        var result = scratch.Triangles;
+        result.Clear();
         int guard = count * count + 8;
         while (remaining.Count > 3 && guard-- > 0)
         {
@@ -366,157 +411,6 @@ public static partial class MeshSlicer
         }
 
         return false;
-    }
-
-    /// <summary>Collects one hull: source vertices copied on first use, cut points shared per edge.</summary>
-    private sealed class HullBuilder
-    {
-        private readonly Mesh _source;
-        private readonly Dictionary<int, int> _sourceMap = new();
-        private readonly Dictionary<(int, int), int> _cutMap = new();
-        private readonly List<Vector3> _positions = new();
-        private readonly List<Vector3>? _normals;
-        private readonly List<Vector2>? _uvs;
-        private readonly List<Color>? _colors;
-        private readonly List<List<int>> _slots = new();
-
-        public HullBuilder(Mesh source)
-        {
-            _source = source;
-            _normals = source.Normals is { } n && n.Length == source.Positions.Length ? new List<Vector3>() : null;
-            _uvs = source.Uvs is { } uv && uv.Length == source.Positions.Length ? new List<Vector2>() : null;
-            _colors = source.Colors is { } col && col.Length == source.Positions.Length ? new List<Color>() : null;
-        }
-
-        public int Source(int index)
-        {
-            if (_sourceMap.TryGetValue(index, out int mapped))
-            {
-                return mapped;
-            }
-
-            mapped = Add(
-                _source.Positions[index],
-                _normals != null ? _source.Normals![index] : default,
-                _uvs != null ? _source.Uvs![index] : default,
-                _colors != null ? _source.Colors![index] : Color.White);
-            _sourceMap[index] = mapped;
-            return mapped;
-        }
-
-        public int Cut(int i, int j, float[] side)
-        {
-            (i, j) = Order(_source.Positions, i, j);
-
-            if (_cutMap.TryGetValue((i, j), out int mapped))
-            {
-                return mapped;
-            }
-
-            float t = side[i] / (side[i] - side[j]);
-            var normal = default(Vector3);
-            if (_normals != null)
-            {
-                normal = Vector3.Lerp(_source.Normals![i], _source.Normals[j], t);
-                normal = normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : _source.Normals[i];
-            }
-
-            mapped = Add(
-                Vector3.Lerp(_source.Positions[i], _source.Positions[j], t),
-                normal,
-                _uvs != null ? Vector2.Lerp(_source.Uvs![i], _source.Uvs[j], t) : default,
-                _colors != null ? Color.Lerp(_source.Colors![i], _source.Colors[j], t) : Color.White);
-            _cutMap[(i, j)] = mapped;
-            return mapped;
-        }
-
-        public void AddTriangle(int slot, int a, int b, int c)
-        {
-            var list = Slot(slot);
-            list.Add(a);
-            list.Add(b);
-            list.Add(c);
-        }
-
-        public void AddFan(int slot, List<int> poly)
-        {
-            for (int k = 1; k + 1 < poly.Count; k++)
-            {
-                AddTriangle(slot, poly[0], poly[k], poly[k + 1]);
-            }
-        }
-
-        public void AddCap(int slot, List<Vector3> loop, List<(int, int, int)> triangles, Vector3 normal, Vector3 u, Vector3 v, Vector3 origin, bool reverse)
-        {
-            int first = _positions.Count;
-            foreach (var p in loop)
-            {
-                var rel = p - origin;
-                Add(p, normal, new Vector2(Vector3.Dot(rel, u), Vector3.Dot(rel, v)), Color.White);
-            }
-
-            foreach (var (a, b, c) in triangles)
-            {
-                if (reverse)
-                {
-                    AddTriangle(slot, first + a, first + c, first + b);
-                }
-                else
-                {
-                    AddTriangle(slot, first + a, first + b, first + c);
-                }
-            }
-        }
-
-        public Mesh Build(string name, int slotCount)
-        {
-            var indices = new List<int>();
-            var subMeshes = new SubMesh[slotCount];
-            for (int s = 0; s < slotCount; s++)
-            {
-                int start = indices.Count;
-                if (s < _slots.Count)
-                {
-                    indices.AddRange(_slots[s]);
-                }
-
-                subMeshes[s] = new SubMesh(start, indices.Count - start);
-            }
-
-            var mesh = new Mesh { Name = name };
-            mesh.Set(
-                _positions.ToArray(),
-                indices.ToArray(),
-                _normals?.ToArray(),
-                _uvs?.ToArray(),
-                _colors?.ToArray(),
-                subMeshes);
-            if (_normals == null)
-            {
-                mesh.RecalculateNormals();
-            }
-
-            return mesh;
-        }
-
-        private List<int> Slot(int slot)
-        {
-            while (_slots.Count <= slot)
-            {
-                _slots.Add(new List<int>());
-            }
-
-            return _slots[slot];
-        }
-
-        private int Add(Vector3 position, Vector3 normal, Vector2 uv, Color color)
-        {
-            _positions.Add(position);
-            _normals?.Add(normal);
-            _uvs?.Add(uv);
-            _colors?.Add(color);
-            return _positions.Count - 1;
-        }
     }
 }
 

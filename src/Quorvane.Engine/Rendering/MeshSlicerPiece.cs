@@ -51,6 +51,21 @@ public sealed class MeshSlicerPiece : Component
         }
     }
 
+    // The cut's hulls go back for the next cut; the piece's own renderers are all that draw them.
+    protected override void OnDestroy()
+    {
+        foreach (var r in _renderers)
+        {
+            if (r is MeshRenderer { Mesh: { FromBuffers: true } mesh } renderer)
+            {
+                renderer.Mesh = null;
+                MeshBuffers.Return(mesh);
+            }
+        }
+
+        _renderers = Array.Empty<Renderer>();
+    }
+
     private void Write()
     {
         foreach (var r in _renderers)

@@ -80,6 +80,50 @@ public class MeshSlicerTests
         Assert.Contains("empty", error);
     }
 
+    [Fact]
+    public void A_cut_after_other_cuts_and_after_hulls_went_back_is_the_same_as_the_first()
+    {
+        // The slicer keeps its working lists from cut to cut, and hulls handed back lend their arrays to the next:
+        // nothing of an earlier cut may show in a later one.
+        var box = Make("box");
+        var point = new Vector3(0.1f, 0.2f, 0f);
+        var normal = new Vector3(1f, 1f, 0f);
+        var first = Snapshot(Cut(box, point, normal));
+
+        foreach (var shape in new[] { "sphere", "twoBoxes", "capsule" })
+        {
+            var other = Cut(Make(shape), new Vector3(0.05f, 0.1f, 0f), new Vector3(0.3f, 1f, 0.2f));
+            MeshBuffers.Return(other.Lower);
+            MeshBuffers.Return(other.Upper);
+            Assert.Empty(other.Lower.Positions);
+        }
+
+        var again = Cut(box, point, normal);
+        Assert.Equal(first, Snapshot(again));
+        MeshBuffers.Return(again.Lower);
+        MeshBuffers.Return(again.Upper);
+        Assert.Equal(first, Snapshot(Cut(box, point, normal)));
+    }
+
+    [Fact]
+    public void A_shape_is_made_once_for_the_same_arguments()
+    {
+        Assert.Same(MeshKit.Sphere(0.31f, 9, 5), MeshKit.Sphere(0.31f, 9, 5));
+        Assert.NotSame(MeshKit.Sphere(0.31f, 9, 5), MeshKit.Sphere(0.31f, 9, 6));
+        Assert.NotSame(MeshKit.Cylinder(0.2f, 1f, 8, capped: true), MeshKit.Cylinder(0.2f, 1f, 8, capped: false));
+        Assert.NotSame(MeshKit.Box(new Vector3(1f, 2f, 3f)), MeshKit.Box(new Vector3(1f, 3f, 2f)));
+    }
+
+    private static string Snapshot(MeshSlice slice) => string.Join(
+        " | ",
+        new[] { slice.Lower, slice.Upper }.Select(m => string.Join(
+            ";",
+            string.Join(",", m.Positions),
+            string.Join(",", m.Indices),
+            string.Join(",", m.Normals ?? []),
+            string.Join(",", m.Uvs ?? []),
+            string.Join(",", m.SubMeshes.Select(s => $"{s.Start}+{s.Count}")))));
+
     private static MeshSlice Cut(Mesh mesh, Vector3 point, Vector3 normal)
     {
         Assert.True(MeshSlicer.TrySlice(mesh, point, normal, out var slice, out var error), error);

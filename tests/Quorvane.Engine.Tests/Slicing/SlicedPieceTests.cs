@@ -59,9 +59,30 @@ public sealed class SlicedPieceTests : EngineFixture
         Assert.Equal(-1f, shows[^1], 3);
         Assert.True(shows.Zip(shows.Skip(1)).All(p => p.Second <= p.First + 1e-5f));
 
+        var lowerMesh = lower.GetComponent<MeshRenderer>()!.Mesh!;
         Host.Step(40);
         Assert.True(lower.IsDestroyed && upper.IsDestroyed);
         Assert.False(source.IsDestroyed);
+
+        // The hulls went back for the next cut; the source's own mesh is untouched.
+        Assert.Empty(lowerMesh.Positions);
+        Assert.Equal(12, renderer.Mesh!.TriangleCount);
+    }
+
+    [Fact]
+    public void A_dissolving_piece_that_draws_a_shared_mesh_leaves_it_alone_when_it_goes()
+    {
+        // Parts a cut misses fall whole with their half, drawing the model's own (shared) mesh.
+        var shared = MeshKit.Box(new Vector3(0.3f, 0.4f, 0.5f));
+        var node = new Node("Whole", World);
+        node.AddComponent<MeshRenderer>().Mesh = shared;
+        node.AddComponent<MeshSlicerPiece>().lifeTime = 0.1f;
+
+        Host.Step(20);
+
+        Assert.True(node.IsDestroyed);
+        Assert.Equal(12, shared.TriangleCount);
+        Assert.Same(shared, MeshKit.Box(new Vector3(0.3f, 0.4f, 0.5f)));
     }
 
     [Fact]
