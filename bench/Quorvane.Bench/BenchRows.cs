@@ -13,6 +13,7 @@ public static class BenchRows
             return;
         }
 
+        table.Add("game build the demo run plays", run.Precompiled ? "precompiled ahead of time, the game build's own assemblies" : "compiled at run time", "-", null);
         table.Add($"busy run frame, {run.Frames} frames, {run.LiveMedian} live objects (max {run.LiveMax})",
             $"median {run.MedianMs:F3} ms, p99 {run.P99Ms:F3} ms, worst {run.WorstMs:F2} ms", $"worst <= {FrameBudgetMs} ms", run.WorstMs <= FrameBudgetMs);
         table.Add("worst in-run frame after the process's first second", $"{run.WorstAfterFirstSecondMs:F2} ms ({run.OverBudgetAfterFirstSecond} of {run.FramesAfterFirstSecond} frames over {FrameBudgetMs} ms; the worst: {run.WorstAfterFirstSecondCause})", $"<= {FrameBudgetMs} ms", run.WorstAfterFirstSecondMs <= FrameBudgetMs);

@@ -31,4 +31,7 @@ public sealed class RunFigures
     public int FramesAfterFirstSecond { get; set; }
     public int OverBudgetAfterFirstSecond { get; set; }
     public string WorstAfterFirstSecondCause { get; set; } = string.Empty;
+
+    /// <summary>Whether the game's assemblies the run played were precompiled ahead of time.</summary>
+    public bool Precompiled { get; set; }
 }

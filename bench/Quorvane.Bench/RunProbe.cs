@@ -195,6 +195,7 @@ public static class RunProbe
             FramesAfterFirstSecond = afterFirstSecond,
             OverBudgetAfterFirstSecond = overAfterFirstSecond,
             WorstAfterFirstSecondCause = worstAfterFirstSecondCause,
+            Precompiled = GameBuild.IsPrecompiled(typeof(GameApp).Assembly.Location) && GameBuild.IsPrecompiled(typeof(World).Assembly.Location),
         };
     }
 
