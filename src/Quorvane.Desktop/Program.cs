@@ -2,6 +2,8 @@ using Quorvane.Desktop;
 using Quorvane.Engine;
 using Quorvane.Game.App;
 
+StartupTimeline.Mark("runtime");
+
 // A child started only to see whether a window can be opened (raylib cannot fail gracefully).
 string? probe = Environment.GetEnvironmentVariable(DisplayProbe.ChildVariable);
 if (!string.IsNullOrEmpty(probe))
@@ -51,6 +53,7 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException or Arg
 }
 
 Log.OpenFile(Path.Combine(DataFolder.Path, GameApp.LogFileName));
+StartupTimeline.Mark("log opened");
 
 Console.CancelKeyPress += (_, e) =>
 {
@@ -67,30 +70,53 @@ Console.CancelKeyPress += (_, e) =>
 // A terminating signal (a script's time-out, a service manager) leaves the same clean way.
 using var terminate = QuitSignal.Register();
 
-// The game itself chooses when the collector may pause it (between runs), window and headless alike; once it is up,
-// its code is compiled in the background while the title shows, so no first kill waits for the compiler (started
-// earlier, the warm-up would compete with the start-up itself).
+// The game itself chooses when the collector may pause it (between runs), window and headless alike; once its title
+// answers, its code is compiled in the background while the title shows, so no first kill waits for the compiler
+// (started earlier, the warm-up would compete with the way to the title).
 GcPacer.Enabled = true;
+StartupTimeline.Enabled = options.Development;
+Application.Interactive += () => _ = WarmUp.Start();
 var launch = new GameLaunchOptions { DataDir = DataFolder.Path, Seed = options.Seed, Language = options.Language, AutoPlay = options.AutoPlay, AutoPlayMistakes = options.Mistakes, Development = options.Development, BossSoon = options.BossSoon, Channel = options.Channel, Profile = options.Profile, OnlineConfigUrl = options.OnlineConfigUrl };
+Task<int?>? contentCheck = null;
 try
 {
-    Func<EngineLoop> boot = () =>
+    Func<EngineLoop> boot = () => GameApp.Boot(launch);
+
+    // A broken install stops before the save is touched. The window's driver keeps the main thread for a third of a
+    // second while it opens, so there the content is checked meanwhile on another thread.
+    if (options.Headless)
     {
-        EngineLoop loop = GameApp.Boot(launch);
-        _ = WarmUp.Start();
-        return loop;
-    };
-    // A broken install stops here, before the window opens and before the save is touched.
-    int code = GameApp.CheckContent(Console.Error) ?? (options.Headless ? HeadlessRun.Run(options, boot) : WindowHost.Run(options, boot));
+        int headless = GameApp.CheckContent(Console.Error) ?? HeadlessRun.Run(options, boot);
+        Log.Info($"Quorvane exited with code {headless}");
+        return headless;
+    }
+
+    contentCheck = Task.Run(() => GameApp.CheckContent(Console.Error));
+    int code = WindowHost.Run(options, contentCheck, boot);
     Log.Info($"Quorvane exited with code {code}");
     return code;
 }
 catch (Exception e)
 {
     Log.Exception(e);
-    return 1;
+
+    // The window failing (its library missing) while a broken install is found: the install is what to mend first.
+    return BrokenInstall(contentCheck) ?? 1;
 }
 finally
 {
     Log.CloseFile();
+}
+
+static int? BrokenInstall(Task<int?>? contentCheck)
+{
+    try
+    {
+        return contentCheck?.GetAwaiter().GetResult();
+    }
+    catch (Exception e)
+    {
+        Log.Exception(e);
+        return null;
+    }
 }

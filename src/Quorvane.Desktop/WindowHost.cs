@@ -25,15 +25,18 @@ public static class WindowHost
     // Time per frame given to rasterising registered characters ahead of their first use.
     private const double GlyphBudgetMilliseconds = 2.0;
 
-    /// <summary>Opens the window, boots the game with it in place and runs until quit; returns the exit code.</summary>
-    public static int Run(DesktopOptions options, Func<EngineLoop> boot)
+    /// <summary>Opens the window, boots the game with it in place and runs until quit; returns the exit code.
+    /// <paramref name="contentCheck"/> runs meanwhile: its exit code (a broken install) stops the start before the
+    /// game boots, and wins over a missing window.</summary>
+    public static int Run(DesktopOptions options, Task<int?> contentCheck, Func<EngineLoop> boot)
     {
         string markFolder = DataFolder.Path;
         string? why = DisplayProbe.WhyNoWindow(markFolder, out bool msaa, out bool direct);
+        StartupTimeline.Mark("display checked");
         if (why != null)
         {
             Log.Error(why);
-            return 1;
+            return contentCheck.GetAwaiter().GetResult() ?? 1;
         }
 
         var (width, height) = options.WindowSize ?? (DefaultWidth, DefaultHeight);
@@ -50,10 +53,11 @@ public static class WindowHost
             {
                 RaylibLog.WarningsOnly();
                 Log.Error(why ?? "no window: the game window could not be opened");
-                return 1;
+                return contentCheck.GetAwaiter().GetResult() ?? 1;
             }
         }
 
+        StartupTimeline.Mark("window open");
         TextPainter? text = null;
         UiHost? ui = null;
         var renderer = new SceneRenderer();
@@ -61,6 +65,11 @@ public static class WindowHost
         var pictures = new GpuTextureRenderer(renderer);
         try
         {
+            if (contentCheck.GetAwaiter().GetResult() is int broken)
+            {
+                return broken;
+            }
+
             // Escape belongs to the game's menus, not to the window.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(MinWidth, MinHeight);
@@ -79,14 +88,17 @@ public static class WindowHost
             }
 
             RaylibLog.WarningsOnly();
+            StartupTimeline.Mark("sound started");
 
             text = new TextPainter(fonts.GetAwaiter().GetResult());
             TextMeasure.Current = text;
             var overlay = new DebugOverlay();
             ui = new UiHost(text, options.Panel);
+            StartupTimeline.Mark("text and screens ready");
 
             EngineLoop loop = boot();
             RegisterGameText();
+            StartupTimeline.Mark("glyphs registered");
             return RunLoop(options, loop, display, new Painters(renderer, target, text, overlay, ui));
         }
         finally
@@ -180,6 +192,11 @@ public static class WindowHost
             report.EndDrawing();
             bool screenshotFailed = last && options.ScreenshotPath != null && !ScreenshotWriter.Write(options.ScreenshotPath);
             Raylib.EndDrawing();
+            if (frames <= 3)
+            {
+                StartupTimeline.Mark($"frame {frames} shown");
+            }
+
             game = Quorvane.Game.App.GameManager.instance;
             report.EndFrame(inRun && !last && game != null && game.currentGameState == Quorvane.Game.Core.GameState.Gaming && !game.isGameOver, crowd.Live, crowd.Copies);
 

@@ -1,14 +1,23 @@
 namespace Quorvane.Desktop.Tests;
 
 /// <summary>The built game started from a copy of its install whose content is broken: it must stop before it plays or saves.</summary>
-public sealed class BrokenInstallTests : IDisposable
+public sealed class BrokenInstallTests : IClassFixture<VirtualScreen>, IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("quorvane-install-").FullName;
+    private readonly VirtualScreen _screen;
+
+    public BrokenInstallTests(VirtualScreen screen)
+    {
+        _screen = screen;
+    }
 
     public void Dispose() => Directory.Delete(_root, recursive: true);
 
-    [Fact]
-    public void A_broken_content_file_stops_the_start_with_its_name_and_leaves_the_save_as_it_was()
+    // In the window the content is checked while the window opens: the stop must still come before the save is read.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_broken_content_file_stops_the_start_with_its_name_and_leaves_the_save_as_it_was(bool window)
     {
         string data = Path.Combine(_root, "data");
         var (played, _, playErrors) = GameProcess.Run(["--headless", "--autoplay", "--frames", "1500", "--seed", "4", "--data-dir", data]);
@@ -17,7 +26,8 @@ public sealed class BrokenInstallTests : IDisposable
 
         string install = CopyInstall();
         File.WriteAllText(Path.Combine(install, "content", "pace.json"), """{"distance2Diffcult": {"keys": []}}""");
-        var (code, _, errors) = GameProcess.Run(["--headless", "--autoplay", "--frames", "600", "--data-dir", data], install: install);
+        string[] mode = window ? ["--windowed", "640x360", "--no-audio"] : ["--headless"];
+        var (code, _, errors) = GameProcess.Run([.. mode, "--autoplay", "--frames", "600", "--data-dir", data], window ? _screen.Display : null, install: install);
 
         Assert.Equal(3, code);
         string message = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
@@ -34,7 +44,7 @@ public sealed class BrokenInstallTests : IDisposable
     {
         string install = Path.Combine(_root, "install");
         Directory.CreateDirectory(install);
-        foreach (string file in Directory.GetFiles(AppContext.BaseDirectory, "Quorvane*").Concat(Directory.GetFiles(AppContext.BaseDirectory, "Raylib-cs.dll")))
+        foreach (string file in Directory.GetFiles(AppContext.BaseDirectory, "Quorvane*").Concat(Directory.GetFiles(AppContext.BaseDirectory, "Raylib-cs.dll")).Concat(Directory.GetFiles(AppContext.BaseDirectory, "libraylib*")))
         {
             if (!Path.GetFileName(file).StartsWith("Quorvane.Desktop.Tests", StringComparison.Ordinal))
             {

@@ -9,6 +9,12 @@ public static class Application
     /// <summary>Raised once while the program shuts down.</summary>
     public static event Action? Quitting;
 
+    /// <summary>Raised once, when the game first answers the player (its title is up); work that can wait starts then.</summary>
+    public static event Action? Interactive;
+
+    /// <summary>True once <see cref="Interactive"/> has been raised.</summary>
+    public static bool IsInteractive { get; private set; }
+
     public static bool IsFocused { get; private set; } = true;
 
     public static bool QuitRequested { get; private set; }
@@ -26,6 +32,18 @@ public static class Application
         FocusChanged?.Invoke(focused);
     }
 
+    /// <summary>Called by the game when it first answers the player; later calls do nothing.</summary>
+    public static void NotifyInteractive()
+    {
+        if (IsInteractive)
+        {
+            return;
+        }
+
+        IsInteractive = true;
+        Interactive?.Invoke();
+    }
+
     /// <summary>Called by the host when it is about to exit.</summary>
     public static void NotifyQuitting() => Quitting?.Invoke();
 
@@ -33,6 +51,8 @@ public static class Application
     {
         FocusChanged = null;
         Quitting = null;
+        Interactive = null;
+        IsInteractive = false;
         IsFocused = true;
         QuitRequested = false;
     }

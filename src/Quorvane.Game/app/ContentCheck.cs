@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using Quorvane.Game.Content;
 using Quorvane.Game.Core;
 using Quorvane.Game.Meta;
@@ -20,10 +21,10 @@ using Quorvane.Game.Ui.Title;
 namespace Quorvane.Game.App;
 
 /// <summary>
-/// Reads every content file whose numbers the game takes from nowhere else, once, before the window
-/// opens and before the save is touched: a file that is missing or broken stops the start there, so no
-/// run is ever played (and paid) with numbers nobody authored. Each file's text stays in memory for
-/// the loads that follow.
+/// Reads every content file whose numbers the game takes from nowhere else, once, before the game boots
+/// and the save is touched (the window host runs it while its window opens): a file that is missing or
+/// broken stops the start there, so no run is ever played (and paid) with numbers nobody authored. Each
+/// file's text stays in memory for the loads that follow.
 /// </summary>
 public static class ContentCheck
 {
@@ -58,22 +59,44 @@ public static class ContentCheck
     // A table whose rows are read (and reported) by their owner: here it must be there and be JSON.
     private static Action Json(string file) => () => ContentJson.Node(file, ContentFiles.Read(file));
 
-    /// <summary>Every fault found, one per broken file; empty for a sound install.</summary>
+    /// <summary>Every fault found, one per broken file, in the order of the list above; empty for a sound install.
+    /// The files are independent of each other, so they are read side by side: most of the time goes into the JSON
+    /// reader meeting each record type for the first time, which does not wait on the disk and spreads over cores.</summary>
     public static IReadOnlyList<ContentFault> Run()
     {
-        var faults = new List<ContentFault>();
-        foreach (Action load in Loads)
+        var outcomes = new Exception?[Loads.Length];
+        Parallel.For(0, Loads.Length, new ParallelOptions { MaxDegreeOfParallelism = Workers }, i =>
         {
             try
             {
-                load();
+                Loads[i]();
             }
-            catch (ContentFault fault)
+            catch (Exception e)
             {
-                faults.Add(fault);
+                outcomes[i] = e;
+            }
+        });
+
+        var faults = new List<ContentFault>();
+        foreach (Exception? outcome in outcomes)
+        {
+            switch (outcome)
+            {
+                case null:
+                    break;
+                case ContentFault fault:
+                    faults.Add(fault);
+                    break;
+                default:
+                    // Not a fault of the install but of the game: it goes up as it would have from one thread.
+                    ExceptionDispatchInfo.Throw(outcome);
+                    break;
             }
         }
 
         return faults;
     }
+
+    // A few threads are enough: beyond that they mostly wait on each other inside the runtime's type loader.
+    private static int Workers => Math.Clamp(Environment.ProcessorCount - 1, 1, 6);
 }

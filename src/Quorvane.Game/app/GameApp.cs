@@ -25,6 +25,7 @@ public static class GameApp
     public static int? CheckContent(TextWriter errors)
     {
         IReadOnlyList<ContentFault> faults = ContentCheck.Run();
+        StartupTimeline.Mark("content checked");
         if (faults.Count == 0)
         {
             return null;
@@ -56,14 +57,18 @@ public static class GameApp
 
         // Before anything loads the save: may this process write it?
         SaveGuard.Take(DataFolder.Path);
+        StartupTimeline.Mark("log and save guard");
 
         GameContent.Register();
         SceneManager.Register(GameScene.Name, GameScene.Build);
+        StartupTimeline.Mark("content registered");
 
         var world = new World();
         var loop = new EngineLoop(world);
         SceneManager.LoadImmediately(GameScene.Name, world);
+        StartupTimeline.Mark("scene built");
         GcPacer.Settle();
+        StartupTimeline.Mark("collected");
         return loop;
     }
 }

@@ -198,6 +198,7 @@ public sealed partial class GameManager : Component, ITimeScale
     {
         EnterTitle();
         StartOnlineConfig();
+        StartupTimeline.Mark("title asked for");
     }
 
     /// <summary>The fixed start-up order. Steps whose managers arrive with later work have their place marked.</summary>
@@ -227,6 +228,7 @@ public sealed partial class GameManager : Component, ITimeScale
         inputManager.Init();
 
         SaveManager.Init();
+        StartupTimeline.Mark("save store opened");
 
         // The player's keys, before any screen or the run reads an action.
         ControlBindings.Current.Load();
@@ -238,6 +240,7 @@ public sealed partial class GameManager : Component, ITimeScale
         uiManager.game = this;
         uiManager.Init();
         UnboxPanel.stage = new UnboxStage(this);
+        StartupTimeline.Mark("panel manager");
 
         adManager = StartAdvertising();
 
@@ -260,6 +263,7 @@ public sealed partial class GameManager : Component, ITimeScale
         LevelUpBuild.ChoiceDue += OpenLevelUpChoice;
 
         trackManager.levelUpRoom ??= AssetCatalog.LoadNow<Prefab>(ToolContent.LevelUpRoomAddress);
+        StartupTimeline.Mark("track manager");
         toolManager = new ToolManager();
         toolManager.Init();
 
@@ -273,6 +277,7 @@ public sealed partial class GameManager : Component, ITimeScale
         payManager.RefreshMoneyCount();
         itemManager.payManager = payManager;
         runPay = new RunPay(payManager);
+        StartupTimeline.Mark("tools, items and ledger");
 
         LoginManagerBase.MutiLookup = key => MutilangManager.GetMuti(key);
         var login = Node.AddComponent<LoginManageEditor>();
@@ -306,6 +311,7 @@ public sealed partial class GameManager : Component, ITimeScale
             resetVideos = channel.ShowsAdvertisements ? adManager : null,
         };
         upgradeTreeManager.Init();
+        StartupTimeline.Mark("login, tasks and talents");
         if (player != null)
         {
             player.upgradeTree = upgradeTreeManager;
@@ -329,6 +335,7 @@ public sealed partial class GameManager : Component, ITimeScale
         settingData = storedSettings ?? SettingData.CreateForFirstStart();
 
         globleSaveData = GlobleSaveData.Load();
+        StartupTimeline.Mark("draws, pools and settings");
 
         SettingData.Applying -= ApplySetting;
         SettingData.Applying += ApplySetting;
@@ -357,6 +364,7 @@ public sealed partial class GameManager : Component, ITimeScale
         }
 
         Log.Info("game manager started");
+        StartupTimeline.Mark("game manager started");
     }
 
     protected override void Update()

@@ -58,6 +58,8 @@ public sealed class TitlePanel : UIPanelBase
         {
             // The start-up figure the bench reads: how long a player waits for a title that answers.
             Log.Info($"title shown {ProcessClock.MillisecondsSinceStart:F0} ms after the process started");
+            StartupTimeline.End("title shown");
+            Application.NotifyInteractive();
         }
 
         if (rightButtons != null)
