@@ -86,6 +86,7 @@ public static class StartupTimeline
         {
             Steps.Clear();
             _reported = false;
+            Enabled = false;
         }
     }
 

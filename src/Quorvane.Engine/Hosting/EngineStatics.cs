@@ -30,5 +30,6 @@ public static class EngineStatics
         Canvas.ResetAll();
         TextureRendering.Reset();
         LogHistory.Clear();
+        StartupTimeline.Reset();
     }
 }
