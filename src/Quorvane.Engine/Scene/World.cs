@@ -383,14 +383,35 @@ public sealed class World
             return;
         }
 
-        foreach (var child in node.Transform.Children.ToArray())
+        // Copies from a pool to walk while teardown changes the lists: a part leaving the road tears down hundreds.
+        int childCount = node.Transform.ChildCount;
+        Transform[] children = System.Buffers.ArrayPool<Transform>.Shared.Rent(childCount);
+        node.Transform.Children.CopyTo(children);
+        try
         {
-            TearDown(child.Node);
+            for (int i = 0; i < childCount; i++)
+            {
+                TearDown(children[i].Node);
+            }
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<Transform>.Shared.Return(children, clearArray: true);
         }
 
-        foreach (var c in node.Components.ToArray())
+        int componentCount = node.Components.Count;
+        Component[] components = System.Buffers.ArrayPool<Component>.Shared.Rent(componentCount);
+        node.Components.CopyTo(components);
+        try
         {
-            TearDown(c);
+            for (int i = 0; i < componentCount; i++)
+            {
+                TearDown(components[i]);
+            }
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<Component>.Shared.Return(components, clearArray: true);
         }
 
         bool root = node.Transform.Parent == null;
@@ -451,23 +472,37 @@ public sealed class World
 
         // The subtree's own components, in the order they joined the other world: the cost is the copy's, not the
         // other world's (a stock's world holds thousands).
-        var nodes = new List<Node>();
-        var moving = new List<Component>();
-        Collect(root, nodes, moving);
-        moving.Sort(ByJoining);
-        foreach (var node in nodes)
+        // Lists kept for the next move: a kill's drop and every part laid move into the live world.
+        var nodes = _movingNodes;
+        var moving = _movingComponents;
+        nodes.Clear();
+        moving.Clear();
+        try
         {
-            node.World = this;
-        }
+            Collect(root, nodes, moving);
+            moving.Sort(ByJoining);
+            foreach (var node in nodes)
+            {
+                node.World = this;
+            }
 
-        from.ReleaseMoved(root.Transform, moving);
-        _roots.Add(root.Transform);
-        StructureVersion++;
-        foreach (var c in moving)
+            from.ReleaseMoved(root.Transform, moving);
+            _roots.Add(root.Transform);
+            StructureVersion++;
+            foreach (var c in moving)
+            {
+                Register(c);
+            }
+        }
+        finally
         {
-            Register(c);
+            nodes.Clear();
+            moving.Clear();
         }
     }
+
+    private readonly List<Node> _movingNodes = new();
+    private readonly List<Component> _movingComponents = new();
 
     private static readonly Comparison<Component> ByJoining = (a, b) => a.JoinedAt.CompareTo(b.JoinedAt);
 
@@ -504,7 +539,14 @@ public sealed class World
             c.StartQueued = false;
         }
 
-        _timedDestroys.RemoveAll(t => t.Node.World != this);
+        for (int i = _timedDestroys.Count - 1; i >= 0; i--)
+        {
+            if (_timedDestroys[i].Node.World != this)
+            {
+                _timedDestroys.RemoveAt(i);
+            }
+        }
+
         _componentsChanged = true;
         StructureVersion++;
     }
