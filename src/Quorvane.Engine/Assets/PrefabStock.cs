@@ -5,10 +5,14 @@ namespace Quorvane.Engine;
 /// drawn or searched, and handed whole into the live world when they are needed. Building a big template costs
 /// milliseconds; done a piece at a time in frames with time to spare, the frame that needs the copy only moves it
 /// in. A copy's components join the live world as it is taken, in the order they were made, and wake there, so it
-/// behaves exactly as one built at that moment. Copies are handed out once and never come back.
+/// behaves exactly as one built at that moment. A copy its owner is done with may come back (<see cref="Return"/>)
+/// and is handed out again, so things made by the hundred in a run (a kill's drops) are not made again and again.
 /// </summary>
 public sealed class PrefabStock
 {
+    /// <summary>Copies of one template kept ready at most; one given back beyond that is destroyed.</summary>
+    public const int MostReady = 8;
+
     private readonly World _staging = new();
     private readonly Node _shelf;
     private readonly Dictionary<Prefab, Queue<Node>> _ready = new(ReferenceEqualityComparer.Instance);
@@ -122,6 +126,39 @@ public sealed class PrefabStock
         copy.Transform.SetParent(parent, false);
         copy.SetActive(active);
         return copy;
+    }
+
+    /// <summary>
+    /// Puts a copy of <paramref name="prefab"/> that was taken back on the shelf, to be taken again. Its owner has put
+    /// it back in the state of a fresh copy; here it is switched off (its routines stop), leaves its world and waits.
+    /// Taken again it is switched on in the world that takes it, but not made again: its components' Awake and Start
+    /// do not run a second time. A copy being destroyed, or one more than <see cref="MostReady"/>, is destroyed.
+    /// </summary>
+    public void Return(Prefab prefab, Node copy)
+    {
+        if (copy.IsDestroyed || copy.IsDestroying)
+        {
+            return;
+        }
+
+        if (!_ready.TryGetValue(prefab, out var queue))
+        {
+            queue = new Queue<Node>();
+            _ready.Add(prefab, queue);
+        }
+
+        if (queue.Count >= MostReady)
+        {
+            Node.Destroy(copy);
+            return;
+        }
+
+        copy.SetActive(false);
+        copy.Transform.SetParent(null, false);
+        _staging.Adopt(copy);
+        copy.Transform.SetParent(_shelf.Transform, false);
+        copy.SetActive(true);
+        queue.Enqueue(copy);
     }
 
     /// <summary>Tears down every copy still on the shelf, and the one under way.</summary>

@@ -59,7 +59,7 @@ public sealed class TrackStockTests : TrackFixture
     [Theory]
     [InlineData(DropItemTyep.Exp)]
     [InlineData(DropItemTyep.Money)]
-    public void A_stocked_drop_flies_and_is_picked_up_like_a_fresh_one(DropItemTyep type)
+    public void A_picked_up_drop_goes_back_to_the_stock_and_flies_again_like_a_fresh_one(DropItemTyep type)
     {
         var prefab = type == DropItemTyep.Exp ? TrackContent.ExpDrop! : TrackContent.MoneyDrop!;
         while (TrackStock.ReadyCount(prefab) == 0)
@@ -69,24 +69,53 @@ public sealed class TrackStockTests : TrackFixture
 
         StartTrackRun(generate: false);
         var enemy = Spawn("Grunt", 4f);
-
-        // Side by side from the same enemy: the same flight, the same frame of pickup, the same gain.
         int gold = 0;
         EnemyDropItem.GoldCollected += amount => gold += amount;
         int gains = 0;
         Player.ExpChanged += () => gains++;
-        var fresh = prefab.Instantiate().GetComponent<EnemyDropItem>()!;
-        var stocked = TrackStock.Take(prefab, null).GetComponent<EnemyDropItem>()!;
-        fresh.Init(new System.Numerics.Vector2(1f, -1f), enemy);
-        stocked.Init(new System.Numerics.Vector2(1f, -1f), enemy);
-        for (int frame = 0; frame < 600 && !fresh.Node.IsDestroyed; frame++)
+
+        // The shelf emptied, one stocked drop flies from a kill and is picked up: it waits on the shelf again.
+        while (TrackStock.ReadyCount(prefab) > 0)
         {
-            Host.Step();
-            Assert.Equal(fresh.Transform.Position, stocked.Transform.Position);
-            Assert.Equal(fresh.Node.IsDestroyed, stocked.Node.IsDestroyed);
+            TrackStock.Take(prefab, null).SetActive(false);
         }
 
-        Assert.True(stocked.Node.IsDestroyed);
+        var first = TrackStock.Take(prefab, null).GetComponent<EnemyDropItem>()!;
+        first.Init(new System.Numerics.Vector2(-1f, 0.5f), enemy);
+        for (int frame = 0; frame < 600 && first.isInit; frame++)
+        {
+            Host.Step();
+        }
+
+        Assert.False(first.isInit);
+        Assert.False(first.Node.IsDestroyed);
+        Assert.NotSame(World, first.Node.World);
+        gold = gains = 0;
+
+        // The stock goes on filling up meanwhile: the picked-up one is handed out again in its turn.
+        EnemyDropItem again;
+        int taken = 0;
+        do
+        {
+            again = TrackStock.Take(prefab, null).GetComponent<EnemyDropItem>()!;
+            Assert.True(++taken <= PrefabStock.MostReady, "the picked-up drop never came back");
+        }
+        while (again != first);
+
+        // Side by side with a fresh one from the same enemy: the same flight, the same frame of pickup, the same gain.
+        var fresh = prefab.Instantiate().GetComponent<EnemyDropItem>()!;
+        Assert.Null(again.Transform.Parent);
+        Assert.Equal(fresh.Transform.LocalPosition, again.Transform.LocalPosition);
+        fresh.Init(new System.Numerics.Vector2(1f, -1f), enemy);
+        again.Init(new System.Numerics.Vector2(1f, -1f), enemy);
+        for (int frame = 0; frame < 600 && fresh.isInit; frame++)
+        {
+            Host.Step();
+            Assert.Equal(fresh.Transform.Position, again.Transform.Position);
+            Assert.Equal(fresh.isInit, again.isInit);
+        }
+
+        Assert.False(again.isInit);
         Assert.Equal(type == DropItemTyep.Money ? 2 * EnemyDropItem.GoldPerDrop : 0, gold);
         Assert.Equal(type == DropItemTyep.Exp ? 2 : 0, gains);
     }

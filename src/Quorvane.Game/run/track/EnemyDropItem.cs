@@ -103,7 +103,30 @@ public sealed class EnemyDropItem : Component
             }
         }
 
+        // Back to the stock as a fresh one, for the next kill: one of the kill's drops is not made again.
         isInit = false;
-        Node.Destroy(Node);
+        var template = dropItemTyep == DropItemTyep.Exp ? ExpDrop : MoneyDrop;
+        if (template == null)
+        {
+            Node.Destroy(Node);
+            return;
+        }
+
+        ResetForStock();
+        TrackStock.Return(template, Node);
+    }
+
+    /// <summary>What a fresh drop has: not started, nowhere, flying nowhere.</summary>
+    private void ResetForStock()
+    {
+        player = null;
+        scene = null;
+        dir = Vector2.Zero;
+        state = 0;
+        timer = 0f;
+        Transform.SetParent(null, false);
+        Transform.LocalPosition = Vector3.Zero;
+        Transform.LocalRotation = Quaternion.Identity;
+        Transform.LocalScale = Vector3.One;
     }
 }

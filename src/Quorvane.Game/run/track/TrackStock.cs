@@ -25,6 +25,10 @@ public static class TrackStock
         return Stock.Take(template, parent, parent?.Node.World ?? World.Current);
     }
 
+    /// <summary>Gives a copy of <paramref name="template"/> its owner has put back in a fresh copy's state back to the
+    /// stock, to be taken again (see <see cref="PrefabStock.Return"/>).</summary>
+    public static void Return(Prefab template, Node copy) => Stock.Return(template, copy);
+
     /// <summary>Pieces built so far this process (the bench tells the frames that stock a part by it).</summary>
     public static int PiecesBuilt { get; private set; }
 
