@@ -52,6 +52,14 @@ public sealed class RigidBody : Component
     private readonly List<(Mesh? Mesh, int Version, Vector3 Centre, float Radius)> _spheres = new();
     private int _partsVersion = int.MinValue;
 
+    /// <summary>Stops the body where it is: no speed, no spin, not resting on anything (a body kept to be thrown again).</summary>
+    public void Stop()
+    {
+        velocity = Vector3.Zero;
+        angularVelocity = Vector3.Zero;
+        IsGrounded = false;
+    }
+
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (isKinematic)

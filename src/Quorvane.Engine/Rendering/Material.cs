@@ -52,6 +52,36 @@ public sealed class Material
         _colors = new Dictionary<string, Color>(source._colors, StringComparer.Ordinal);
     }
 
+    /// <summary>Takes every value of <paramref name="source"/>, as the copy constructor would, into this material's own
+    /// tables (kept, so a material given new values again and again makes nothing once they are big enough).</summary>
+    public void CopyFrom(Material source)
+    {
+        if (ReferenceEquals(source, this))
+        {
+            return;
+        }
+
+        Name = source.Name;
+        _shader = source._shader;
+        _mode = source._mode;
+        _color = source._color;
+        _texture = source._texture;
+        DoubleSided = source.DoubleSided;
+        Refill(_floats, source._floats);
+        Refill(_vectors, source._vectors);
+        Refill(_colors, source._colors);
+        Version++;
+    }
+
+    private static void Refill<T>(Dictionary<string, T> into, Dictionary<string, T> from)
+    {
+        into.Clear();
+        foreach (var (key, value) in from)
+        {
+            into[key] = value;
+        }
+    }
+
     public string Name { get; set; }
 
     public int Version { get; private set; }

@@ -22,13 +22,7 @@ public static partial class MeshSlicer
             return false;
         }
 
-        var t = source.Transform;
-        var world = t.LocalToWorld;
-        var localPoint = Vector3.Transform(worldPoint, t.WorldToLocal);
-
-        // Normals go to mesh space by the transpose of the mesh-to-world matrix (scale included).
-        var localNormal = Vector3.TransformNormal(worldNormal, Matrix4x4.Transpose(world));
-        if (!TrySlice(source.Mesh, localPoint, localNormal, out var slice, out error))
+        if (!TryCut(source, worldPoint, worldNormal, out var slice, out error))
         {
             return false;
         }
@@ -46,6 +40,28 @@ public static partial class MeshSlicer
         lowerPiece = MakePiece(source, slice!.Lower, materials, parent, " lower", dissolve);
         upperPiece = MakePiece(source, slice.Upper, materials, parent, " upper", dissolve);
         return true;
+    }
+
+    /// <summary>
+    /// Cuts what a mesh renderer draws by a world-space plane into two hulls in the renderer's own mesh space, without
+    /// making any objects for them (a caller that keeps its pieces for the next cut). False, with the reason, for no
+    /// mesh or one that cannot be cut.
+    /// </summary>
+    public static bool TryCut(MeshRenderer source, Vector3 worldPoint, Vector3 worldNormal, out MeshSlice? slice, out string? error)
+    {
+        slice = null;
+        if (source.Mesh == null)
+        {
+            error = $"'{source.Name}' has no mesh";
+            return false;
+        }
+
+        var t = source.Transform;
+        var localPoint = Vector3.Transform(worldPoint, t.WorldToLocal);
+
+        // Normals go to mesh space by the transpose of the mesh-to-world matrix (scale included).
+        var localNormal = Vector3.TransformNormal(worldNormal, Matrix4x4.Transpose(t.LocalToWorld));
+        return TrySlice(source.Mesh, localPoint, localNormal, out slice, out error);
     }
 
     private static Node MakePiece(MeshRenderer source, Mesh mesh, Material?[] materials, Transform? parent, string suffix, bool dissolve)

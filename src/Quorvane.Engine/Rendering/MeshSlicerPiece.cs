@@ -17,11 +17,16 @@ public sealed class MeshSlicerPiece : Component
     public float show;
 
     private float _timer;
-    private Renderer[] _renderers = Array.Empty<Renderer>();
+    private readonly List<Renderer> _renderers = new();
 
-    protected override void Start()
+    protected override void Start() => Restart();
+
+    /// <summary>Starts the piece's life again from the beginning, with the renderers it has now (a piece kept for the
+    /// next cut and handed new hulls; a new piece does this at its start).</summary>
+    public void Restart()
     {
-        _renderers = Node.GetComponentsInChildren<Renderer>(true).ToArray();
+        _timer = 0f;
+        Node.GetComponentsInChildren(_renderers, true);
         show = showFrom;
         foreach (var r in _renderers)
         {
@@ -54,6 +59,19 @@ public sealed class MeshSlicerPiece : Component
     // The cut's hulls go back for the next cut; the piece's own renderers are all that draw them.
     protected override void OnDestroy()
     {
+        ReleaseCut();
+        _renderers.Clear();
+    }
+
+    /// <summary>Gives the hulls the slicer made for this piece's renderers back for the next cut; those renderers draw
+    /// nothing after. Meshes made some other way (a part the cut missed draws the model's own) are left alone.</summary>
+    public void ReleaseCut()
+    {
+        if (!Node.IsDestroyed && _renderers.Count == 0)
+        {
+            Node.GetComponentsInChildren(_renderers, true);
+        }
+
         foreach (var r in _renderers)
         {
             if (r is MeshRenderer { Mesh: { FromBuffers: true } mesh } renderer)
@@ -62,8 +80,6 @@ public sealed class MeshSlicerPiece : Component
                 MeshBuffers.Return(mesh);
             }
         }
-
-        _renderers = Array.Empty<Renderer>();
     }
 
     private void Write()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvane.Engine;
+using Quorvane.Game.Core;
 using Quorvane.Game.Run.Track;
 
 namespace Quorvane.Game.Tests.Track;
@@ -100,10 +101,96 @@ public sealed class TrackPieceTests : TrackFixture
         Assert.Equal(-1f, dissolve.Materials[0]!.GetFloat(ShaderMath.Show), 3);
 
         Host.StepSeconds(TrackPiece.LifeTime - 2.5f + 0.1f);
-        Assert.All(killed, p => Assert.True(p.Node.IsDestroyed));
-        Assert.All(bodies, b => Assert.True(b.Node.IsDestroyed));
+        Assert.All(killed, p => Assert.False(p.Node.ActiveInHierarchy));
+        Assert.All(bodies, b => Assert.False(b.Node.ActiveInHierarchy));
         Assert.Empty(Pieces());
+        Assert.DoesNotContain(World.AllComponents.OfType<MeshRenderer>(), r => r.IsActiveAndEnabled && r.Name.Contains(" lower", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData("Knight", 1f, 0.2f)]
+    [InlineData("Boar", -0.3f, -1f)]
+    public void A_death_made_of_the_debris_of_an_earlier_one_looks_and_falls_like_a_fresh_one(string template, float x, float y)
+    {
+        StartTrackRun(false);
+        var dir = Vector2.Normalize(new Vector2(x, y));
+        var fresh = Kill(template, dir);
+        string first = Describe(fresh);
+        Host.Step(20);
+
+        // The halves go on along the road at the run's speed, which has grown by the second kill: across it they agree.
+        string firstLater = Describe(fresh, alongRoad: false);
+
+        // Its life over, everything of the first death waits for the next kill, which takes it.
+        Host.StepSeconds(TrackPiece.LifeTime);
+        Assert.False(fresh.Node.ActiveInHierarchy);
+        Assert.True(DebrisShelf.Waiting.Parts > 0);
+        var again = Kill(template, dir);
+        Assert.Same(fresh, again);
+
+        Assert.Equal(first, Describe(again));
+        Host.Step(20);
+        Assert.Equal(firstLater, Describe(again, alongRoad: false));
+    }
+
+    // The same enemy at the same distance, cut the same way with the same throw.
+    private TrackPiece Kill(string template, Vector2 dir)
+    {
+        var t = Spawn(template, 6f);
+        t.Show();
+        Expand.SetRandomSeed(5);
+        t.BeHit(dir, TrackObject.AttackTag.bullet, t.hp);
+        return Assert.Single(Pieces());
+    }
+
+    // The death as it stands, in the root's space: every node, its activity and pose, its components, each part's mesh,
+    // looks and dissolve, each half's motion.
+    private static string Describe(TrackPiece piece, bool alongRoad = true)
+    {
+        var text = new System.Text.StringBuilder();
+        var origin = piece.Transform.Position;
+        Append(piece.Node, string.Empty);
+        void Append(Node node, string path)
+        {
+            path += "/" + node.Name;
+            var offset = node.Transform.Position - origin;
+            text.Append($"{path} {node.ActiveInHierarchy} {node.Layer} {Round(alongRoad ? offset : offset with { Z = 0f })} {Round(node.Transform.Rotation)} {Round(node.Transform.LossyScale)}:");
+            foreach (var c in node.Components)
+            {
+                text.Append(' ').Append(c.GetType().Name).Append(c.IsActiveAndEnabled ? "+" : "-");
+                switch (c)
+                {
+                    case MeshRenderer r:
+                        text.Append($"[{r.Mesh?.Positions.Length} {r.Mesh?.TriangleCount} {Round(r.Mesh?.BoundsCenter ?? default)} {r.Color} {r.SortingLayer} {r.RenderOrder}");
+                        foreach (var m in r.SharedMaterials)
+                        {
+                            text.Append(m == null ? " -" : $" {m.Name} {m.Shader} {m.RenderMode} {m.Color} {string.Join(",", m.Floats.OrderBy(f => f.Key).Select(f => $"{f.Key}={f.Value:F3}"))} {string.Join(",", m.Vectors.OrderBy(v => v.Key).Select(v => $"{v.Key}={v.Value}"))} {string.Join(",", m.Colors.OrderBy(k => k.Key).Select(k => $"{k.Key}={k.Value}"))}");
+                        }
+
+                        text.Append(']');
+                        break;
+                    case RigidBody b:
+                        text.Append($"[{Round(new Vector3(b.velocity.X, b.velocity.Y, 0f))} {Round(b.angularVelocity)} {b.useGravity} {b.angularDrag} {b.IsGrounded}]");
+                        break;
+                    case MeshSlicerPiece d:
+                        text.Append($"[{d.show:F3} {d.lifeTime}]");
+                        break;
+                }
+            }
+
+            text.Append('\n');
+            foreach (var child in node.Transform.Children)
+            {
+                Append(child.Node, path);
+            }
+        }
+
+        return text.ToString();
+    }
+
+    private static string Round(Vector3 v) => $"({v.X:F3} {v.Y:F3} {v.Z:F3})";
+
+    private static string Round(Quaternion q) => $"({q.X:F3} {q.Y:F3} {q.Z:F3} {q.W:F3})";
 
     [Fact]
     public void A_part_the_slicer_refuses_falls_whole_with_the_half_of_its_centre_and_is_reported_once()
@@ -135,8 +222,9 @@ public sealed class TrackPieceTests : TrackFixture
         Assert.Empty(problems);
     }
 
+    // The deaths on the road; those whose life is over wait switched off for the next kill.
     private List<TrackPiece> Pieces() =>
-        World.AllComponents.OfType<TrackPiece>().Where(p => !p.IsDestroyed && !p.Node.IsDestroying).ToList();
+        World.AllComponents.OfType<TrackPiece>().Where(p => !p.IsDestroyed && !p.Node.IsDestroying && p.Node.ActiveInHierarchy).ToList();
 
     private static float Lowest(RigidBody body) =>
         body.Node.GetComponentsInChildren<MeshRenderer>().Min(r => WorldMesh(r).Positions.Min(p => p.Y));

@@ -7,8 +7,9 @@ namespace Quorvane.Game.Run.Track;
 /// <summary>
 /// What is left of a cut enemy: one root under the track parent holding the two halves. Each half is a
 /// loose body made of the model's parts as the blade cut them (parts the cut misses go whole with their
-/// side), thrown apart along the cut's normal, falling onto the road and dissolving. The root, and with
-/// it every node of the death, is destroyed when its life is over, so a long run keeps no leftovers.
+/// side), thrown apart along the cut's normal, falling onto the road and dissolving. When its life is over
+/// the root, and with it every node of the death, leaves the road for <see cref="DebrisShelf"/>, where the
+/// next kill takes them, so a long run neither keeps leftovers nor makes debris anew for every kill.
 /// </summary>
 public sealed class TrackPiece : Component
 {
@@ -45,11 +46,28 @@ public sealed class TrackPiece : Component
     /// <summary>The half in front of the cut's normal (null when no part lies there).</summary>
     public RigidBody? upper;
 
+    /// <summary>The two bodies the halves are made of, kept with the root for the next kill (see <see cref="DebrisShelf"/>);
+    /// a side with no parts leaves its body switched off.</summary>
+    public RigidBody? LowerBody { get; internal set; }
+
+    public RigidBody? UpperBody { get; internal set; }
+
+    // A kill's sorting of its parts into the two sides (kills happen one at a time on the main thread).
+    private static readonly List<Node> LowerParts = new();
+    private static readonly List<Node> UpperParts = new();
+
+    // The materials a cut part draws with: the source's slots, then the cut faces.
+    private static Material?[] _cutMaterials = new Material?[4];
+
     /// <summary>The cut material to use: the template's own when it has one, else the shared inner colour.</summary>
     public static Material CapMaterial(Material? own, bool blood) => own ?? (blood ? BloodCap : CleanCap);
 
-    /// <summary>Forgets which templates have been reported (a new process would not know either).</summary>
-    public static void ResetStatics() => Reported.Clear();
+    /// <summary>Forgets which templates have been reported and the kept debris (a new process would have neither).</summary>
+    public static void ResetStatics()
+    {
+        Reported.Clear();
+        DebrisShelf.Reset();
+    }
 
     /// <summary>
     /// Cuts every renderer of <paramref name="parts"/> by the world plane through <paramref name="point"/>
@@ -60,14 +78,17 @@ public sealed class TrackPiece : Component
     {
         normal = Vector3.Normalize(normal);
 
-        // Built at the world root with a plain pose so every part keeps its exact world pose, then moved
+        // Placed at the world root with a plain pose so every part keeps its exact world pose, then moved
         // under the track parent with the rest of the lane.
-        var root = new Node(template + "Pieces", world);
-        root.Transform.Position = point;
-        var lowerParts = new List<Node>();
-        var upperParts = new List<Node>();
-        foreach (var part in parts)
+        var piece = DebrisShelf.TakeRoot(template, world, point);
+        var root = piece.Node;
+        var lowerParts = LowerParts;
+        var upperParts = UpperParts;
+        lowerParts.Clear();
+        upperParts.Clear();
+        for (int p = 0; p < parts.Count; p++)
         {
+            var part = parts[p];
             if (part == null || part.IsDestroyed || !part.IsActiveAndEnabled || part.Mesh is not { TriangleCount: > 0 } mesh)
             {
                 continue;
@@ -76,10 +97,11 @@ public sealed class TrackPiece : Component
             int side = SideOf(mesh, part.Transform.LocalToWorld, point, normal);
             if (side == 0)
             {
-                if (MeshSlicer.TrySliceRenderer(part, point, normal, cap, root.Transform, out var lo, out var up, out var error))
+                if (MeshSlicer.TryCut(part, point, normal, out var slice, out var error))
                 {
-                    lowerParts.Add(Settle(lo!));
-                    upperParts.Add(Settle(up!));
+                    int count = CutMaterials(part, cap);
+                    lowerParts.Add(DebrisShelf.TakePart(root.Transform, slice!.Lower.Name, part, slice.Lower, _cutMaterials, count).Node);
+                    upperParts.Add(DebrisShelf.TakePart(root.Transform, slice.Upper.Name, part, slice.Upper, _cutMaterials, count).Node);
                     continue;
                 }
 
@@ -91,18 +113,21 @@ public sealed class TrackPiece : Component
                 side = Vector3.Dot(Vector3.Transform(mesh.BoundsCenter, part.Transform.LocalToWorld) - point, normal) >= 0f ? 1 : -1;
             }
 
-            (side > 0 ? upperParts : lowerParts).Add(Whole(part, root.Transform));
+            // A part the cut misses (or cannot cut): its whole mesh, at its world pose, with its own copies of the materials.
+            var shared = part.SharedMaterials;
+            (side > 0 ? upperParts : lowerParts).Add(DebrisShelf.TakePart(root.Transform, part.Name, part, mesh, shared, shared.Length).Node);
         }
 
         if (lowerParts.Count == 0 && upperParts.Count == 0)
         {
-            Node.Destroy(root);
+            DebrisShelf.Return(piece);
             return null;
         }
 
-        var piece = root.AddComponent<TrackPiece>();
-        piece.lower = MakeHalf(root, template + " lower", lowerParts, normal, -1f, forwardSpeed);
-        piece.upper = MakeHalf(root, template + " upper", upperParts, normal, 1f, forwardSpeed);
+        piece.lower = MakeHalf(piece.LowerBody!, lowerParts, normal, -1f, forwardSpeed);
+        piece.upper = MakeHalf(piece.UpperBody!, upperParts, normal, 1f, forwardSpeed);
+        lowerParts.Clear();
+        upperParts.Clear();
         scene?.AddToScene(root);
         return piece;
     }
@@ -115,7 +140,9 @@ public sealed class TrackPiece : Component
         timer += Time.DeltaTime;
         if (timer >= lifeTime)
         {
-            Node.Destroy(Node);
+            // Off the road and kept for the next kill, with every node of the death.
+            lower = upper = null;
+            DebrisShelf.Return(this);
         }
     }
 
@@ -137,71 +164,40 @@ public sealed class TrackPiece : Component
         return front ? 1 : -1;
     }
 
-    /// <summary>A cut part moves with its half: its own body and box go; it dissolves, and goes with the root.</summary>
-    private static Node Settle(Node part)
+    // The source's material of each of its mesh's slots, then the cut faces' (the first slot's without a cap).
+    private static int CutMaterials(MeshRenderer source, Material cap)
     {
-        foreach (var body in part.GetComponents<RigidBody>())
+        int slots = source.Mesh!.SubMeshCount;
+        if (_cutMaterials.Length < slots + 1)
         {
-            body.isKinematic = true;
-            Destroy(body);
+            _cutMaterials = new Material?[slots + 1];
         }
 
-        foreach (var box in part.GetComponents<Collider>())
+        var shared = source.SharedMaterials;
+        for (int i = 0; i < slots; i++)
         {
-            box.Enabled = false;
-            Destroy(box);
+            _cutMaterials[i] = shared.Length == 0 ? null : shared[Math.Min(i, shared.Length - 1)];
         }
 
-        var renderer = part.GetComponent<MeshRenderer>();
-        if (renderer != null)
-        {
-            ClearShield(renderer.SharedMaterials);
-        }
-
-        var dissolve = part.GetComponent<MeshSlicerPiece>() ?? part.AddComponent<MeshSlicerPiece>();
-        dissolve.lifeTime = float.PositiveInfinity;
-        return part;
+        _cutMaterials[slots] = cap ?? _cutMaterials[0];
+        return slots + 1;
     }
 
-    /// <summary>A part the cut misses (or cannot cut): its whole mesh, at its world pose, with its own copies of the materials.</summary>
-    private static Node Whole(MeshRenderer source, Transform root)
-    {
-        var t = source.Transform;
-        var node = new Node(source.Name, root) { Layer = source.Node.Layer };
-        node.Transform.SetPositionAndRotation(t.Position, t.Rotation);
-        node.Transform.LocalScale = t.LossyScale;
-        var renderer = node.AddComponent<MeshRenderer>();
-        renderer.Mesh = source.Mesh;
-        renderer.Color = source.Color;
-        renderer.SortingLayer = source.SortingLayer;
-        renderer.RenderOrder = source.RenderOrder;
-        var own = new Material?[source.SharedMaterials.Length];
-        for (int i = 0; i < own.Length; i++)
-        {
-            own[i] = source.SharedMaterials[i] is { } m ? new Material(m) : null;
-        }
-
-        ClearShield(own);
-        renderer.Materials = own;
-        return Settle(node);
-    }
-
-    /// <summary>One half: a body placed at the centre of its parts, so it turns about its own middle.</summary>
-    private static RigidBody? MakeHalf(Node root, string name, List<Node> parts, Vector3 normal, float sign, float forwardSpeed)
+    /// <summary>One half: a body placed at the centre of its parts, so it turns about its own middle; off when it has none.</summary>
+    private static RigidBody? MakeHalf(RigidBody body, List<Node> parts, Vector3 normal, float sign, float forwardSpeed)
     {
         if (parts.Count == 0)
         {
             return null;
         }
 
-        var half = new Node(name, root.Transform);
+        var half = body.Node;
         half.Transform.Position = PartsCentre(parts);
         foreach (var part in parts)
         {
             part.Transform.SetParent(half.Transform, true);
         }
 
-        var body = half.AddComponent<RigidBody>();
         body.useGravity = false;
         body.groundHeight = GroundHeight;
         body.velocity = (Vector3.UnitZ * forwardSpeed) + (normal * (sign * Expand.GetRandom(6, 9, false)));
@@ -209,6 +205,14 @@ public sealed class TrackPiece : Component
 
         // The spin fades on its own, so a half lying on the road stops turning instead of rocking on.
         body.angularDrag = 1f;
+        half.SetActive(true);
+
+        // The parts dissolve from now, with the renderers they have here.
+        foreach (var part in parts)
+        {
+            part.GetComponent<MeshSlicerPiece>()?.Restart();
+        }
+
         return body;
     }
 
@@ -233,13 +237,5 @@ public sealed class TrackPiece : Component
         }
 
         return float.IsPositiveInfinity(min.X) ? parts[0].Transform.Position : (min + max) * 0.5f;
-    }
-
-    private static void ClearShield(Material?[] materials)
-    {
-        foreach (var m in materials)
-        {
-            m?.SetFloat(TrackObject.ShieldName, 0f);
-        }
     }
 }
