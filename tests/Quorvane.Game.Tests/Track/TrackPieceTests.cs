@@ -138,7 +138,9 @@ public sealed class TrackPieceTests : TrackFixture
     {
         var t = Spawn(template, 6f);
         t.Show();
+        GameRandom.InitState(5);
         Expand.SetRandomSeed(5);
+        Expand.SetRandomSeed2TrueRandom(5);
         t.BeHit(dir, TrackObject.AttackTag.bullet, t.hp);
         return Assert.Single(Pieces());
     }

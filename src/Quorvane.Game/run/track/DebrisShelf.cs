@@ -6,23 +6,40 @@ namespace Quorvane.Game.Run.Track;
 /// <summary>
 /// The nodes of kills' debris kept for the next kill: a death's root with its two halves, and the parts that make up a
 /// half (a renderer and its dissolve). A death is over in three seconds and the next one takes what it left, so a run
-/// cuts enemies all the way without making the objects again. Kept nodes wait switched off at the world's root;
-/// bounded, and forgotten with the scene.
+/// cuts enemies all the way without making the objects again. Kept nodes wait switched off in a world of their own,
+/// which is never updated or drawn and outlives the scene, so the next run's kills find them too. Bounded.
 /// </summary>
 public static class DebrisShelf
 {
     /// <summary>Deaths kept at most (more than are ever on screen together).</summary>
     public const int MostRoots = 12;
 
-    /// <summary>Parts kept at most.</summary>
+    /// <summary>Parts kept at most of each number of materials.</summary>
     public const int MostParts = 128;
 
     private static readonly Stack<TrackPiece> Roots = new();
-    private static readonly Stack<MeshSlicerPiece> Parts = new();
+    // Parts by the number of materials they draw with (a cut part has one more than a whole one), so a kept part
+    // keeps its own materials' table.
+    private static readonly Dictionary<int, Stack<MeshSlicerPiece>> Parts = new();
     private static readonly Dictionary<string, (string Root, string Lower, string Upper)> Names = new(StringComparer.Ordinal);
+    private static World? _shelf;
+
+    private static World Shelf => _shelf ??= new World();
 
     /// <summary>Deaths and parts waiting now.</summary>
-    public static (int Roots, int Parts) Waiting => (Roots.Count, Parts.Count);
+    public static (int Roots, int Parts) Waiting
+    {
+        get
+        {
+            int parts = 0;
+            foreach (var stack in Parts.Values)
+            {
+                parts += stack.Count;
+            }
+
+            return (Roots.Count, parts);
+        }
+    }
 
     /// <summary>A death's root at <paramref name="point"/> in <paramref name="world"/>, its halves empty and still.</summary>
     public static TrackPiece TakeRoot(string template, World world, Vector3 point)
@@ -50,7 +67,7 @@ public static class DebrisShelf
     /// </summary>
     public static MeshRenderer TakePart(Transform parent, string name, MeshRenderer source, Mesh mesh, Material?[] materials, int count)
     {
-        var dissolve = Take(Parts, parent.Node.World);
+        var dissolve = Parts.TryGetValue(count, out var kept) ? Take(kept, parent.Node.World) : null;
         if (dissolve == null)
         {
             var made = new Node(name, parent);
@@ -92,9 +109,15 @@ public static class DebrisShelf
             return;
         }
 
-        root.SetActive(false);
-        root.Transform.SetParent(null, false);
+        Put(root);
         Roots.Push(piece);
+    }
+
+    private static void Put(Node node)
+    {
+        node.SetActive(false);
+        node.Transform.SetParent(null, false);
+        Shelf.Adopt(node);
     }
 
     private static void ReturnParts(RigidBody? half)
@@ -108,16 +131,23 @@ public static class DebrisShelf
         {
             var part = half.Transform.GetChild(i).Node;
             var dissolve = part.GetComponent<MeshSlicerPiece>();
-            if (dissolve == null || Parts.Count >= MostParts || part.GetComponent<MeshRenderer>() == null)
+            var renderer = part.GetComponent<MeshRenderer>();
+            int count = renderer?.SharedMaterials.Length ?? 0;
+            if (!Parts.TryGetValue(count, out var stack))
+            {
+                stack = new Stack<MeshSlicerPiece>();
+                Parts.Add(count, stack);
+            }
+
+            if (dissolve == null || renderer == null || stack.Count >= MostParts)
             {
                 Node.Destroy(part);
                 continue;
             }
 
             dissolve.ReleaseCut();
-            part.SetActive(false);
-            part.Transform.SetParent(null, false);
-            Parts.Push(dissolve);
+            Put(part);
+            stack.Push(dissolve);
         }
 
         half.Stop();
@@ -128,16 +158,19 @@ public static class DebrisShelf
     {
         Roots.Clear();
         Parts.Clear();
+        _shelf?.DestroyAll();
+        _shelf = null;
     }
 
-    // A kept one that went with its scene, or belongs to another world, is dropped.
+    // A kept one moves into the world that takes it (still switched off); one torn down meanwhile is dropped.
     private static T? Take<T>(Stack<T> stack, World world)
         where T : Component
     {
         while (stack.TryPop(out var kept))
         {
-            if (!kept.IsDestroyed && !kept.Node.IsDestroyed && !kept.Node.IsDestroying && kept.Node.World == world)
+            if (!kept.IsDestroyed && !kept.Node.IsDestroyed && !kept.Node.IsDestroying)
             {
+                world.Adopt(kept.Node);
                 return kept;
             }
         }
