@@ -22,7 +22,7 @@ public static partial class MeshSlicer
             return false;
         }
 
-        if (!TryCut(source, worldPoint, worldNormal, out var slice, out error))
+        if (!TryCut(source, worldPoint, worldNormal, out var lowerHull, out var upperHull, out error))
         {
             return false;
         }
@@ -37,8 +37,8 @@ public static partial class MeshSlicer
         }
 
         materials[slots] = capMaterial ?? materials[0];
-        lowerPiece = MakePiece(source, slice!.Lower, materials, parent, " lower", dissolve);
-        upperPiece = MakePiece(source, slice.Upper, materials, parent, " upper", dissolve);
+        lowerPiece = MakePiece(source, lowerHull!, materials, parent, " lower", dissolve);
+        upperPiece = MakePiece(source, upperHull!, materials, parent, " upper", dissolve);
         return true;
     }
 
@@ -47,9 +47,10 @@ public static partial class MeshSlicer
     /// making any objects for them (a caller that keeps its pieces for the next cut). False, with the reason, for no
     /// mesh or one that cannot be cut.
     /// </summary>
-    public static bool TryCut(MeshRenderer source, Vector3 worldPoint, Vector3 worldNormal, out MeshSlice? slice, out string? error)
+    public static bool TryCut(MeshRenderer source, Vector3 worldPoint, Vector3 worldNormal, out Mesh? lower, out Mesh? upper, out string? error)
     {
-        slice = null;
+        lower = null;
+        upper = null;
         if (source.Mesh == null)
         {
             error = $"'{source.Name}' has no mesh";
@@ -61,7 +62,7 @@ public static partial class MeshSlicer
 
         // Normals go to mesh space by the transpose of the mesh-to-world matrix (scale included).
         var localNormal = Vector3.TransformNormal(worldNormal, Matrix4x4.Transpose(t.LocalToWorld));
-        return TrySlice(source.Mesh, localPoint, localNormal, out slice, out error);
+        return TrySlice(source.Mesh, localPoint, localNormal, out lower, out upper, out error);
     }
 
     private static Node MakePiece(MeshRenderer source, Mesh mesh, Material?[] materials, Transform? parent, string suffix, bool dissolve)

@@ -22,7 +22,15 @@ public static partial class MeshSlicer
     /// <summary>Cuts <paramref name="mesh"/> by the plane through <paramref name="point"/> with <paramref name="normal"/> (mesh space).</summary>
     public static bool TrySlice(Mesh mesh, Vector3 point, Vector3 normal, out MeshSlice? slice, out string? error)
     {
-        slice = null;
+        slice = TrySlice(mesh, point, normal, out var lower, out var upper, out error) ? new MeshSlice(lower!, upper!) : null;
+        return slice != null;
+    }
+
+    /// <summary>As <see cref="TrySlice(Mesh, Vector3, Vector3, out MeshSlice?, out string?)"/>, the hulls apart.</summary>
+    internal static bool TrySlice(Mesh mesh, Vector3 point, Vector3 normal, out Mesh? lowerHull, out Mesh? upperHull, out string? error)
+    {
+        lowerHull = null;
+        upperHull = null;
         error = null;
         float length = normal.Length();
         if (mesh.Positions.Length == 0 || mesh.TriangleCount == 0)
@@ -163,7 +171,8 @@ public static partial class MeshSlicer
         }
 
         var (lowerName, upperName) = HullNames(mesh.Name);
-        slice = new MeshSlice(lower.Build(lowerName, capSlot + 1), upper.Build(upperName, capSlot + 1));
+        lowerHull = lower.Build(lowerName, capSlot + 1);
+        upperHull = upper.Build(upperName, capSlot + 1);
         return true;
     }
 

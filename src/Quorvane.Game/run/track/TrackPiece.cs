@@ -97,11 +97,11 @@ public sealed class TrackPiece : Component
             int side = SideOf(mesh, part.Transform.LocalToWorld, point, normal);
             if (side == 0)
             {
-                if (MeshSlicer.TryCut(part, point, normal, out var slice, out var error))
+                if (MeshSlicer.TryCut(part, point, normal, out var lowerHull, out var upperHull, out var error))
                 {
                     int count = CutMaterials(part, cap);
-                    lowerParts.Add(DebrisShelf.TakePart(root.Transform, slice!.Lower.Name, part, slice.Lower, _cutMaterials, count).Node);
-                    upperParts.Add(DebrisShelf.TakePart(root.Transform, slice.Upper.Name, part, slice.Upper, _cutMaterials, count).Node);
+                    lowerParts.Add(DebrisShelf.TakePart(root.Transform, lowerHull!.Name, part, lowerHull, _cutMaterials, count).Node);
+                    upperParts.Add(DebrisShelf.TakePart(root.Transform, upperHull!.Name, part, upperHull, _cutMaterials, count).Node);
                     continue;
                 }
 
