@@ -104,23 +104,29 @@ public sealed class AttackDirHUDItem : Component
     private float Band => !Readability.ColourBlindArcs ? CenterSize
         : inRange ? Readability.Content.bandInRange : Readability.Content.bandAtRest;
 
+    // One handler for every subscription: each arc comes into view and goes with its enemy, and a method turned into a
+    // handler anew each time would be garbage.
+    private Action? _restyle;
+
+    private Action RestyleHandler => _restyle ??= Restyle;
+
     protected override void OnEnable()
     {
         base.OnEnable();
-        Readability.Changed -= Restyle;
-        Readability.Changed += Restyle;
+        Readability.Changed -= RestyleHandler;
+        Readability.Changed += RestyleHandler;
         Restyle();
     }
 
     protected override void OnDisable()
     {
-        Readability.Changed -= Restyle;
+        Readability.Changed -= RestyleHandler;
         base.OnDisable();
     }
 
     protected override void OnDestroy()
     {
-        Readability.Changed -= Restyle;
+        Readability.Changed -= RestyleHandler;
         StopFades();
     }
 

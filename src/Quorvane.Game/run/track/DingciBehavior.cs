@@ -1,9 +1,15 @@
+using Quorvane.Game.Core;
+
 namespace Quorvane.Game.Run.Track;
 
 /// <summary>Nails on the road: an obstacle, until the player has the stat that makes them cuttable.</summary>
 public sealed class DingciBehavior : TrackBeahviorBase
 {
     private ITrackPlayer? _stats;
+    private VoidNullFunction? _refresh;
+
+    // One handler for every subscription (nails come and go with every part).
+    private VoidNullFunction RefreshHandler => _refresh ??= Refresh;
 
     public override void Init(TrackObject owner)
     {
@@ -12,8 +18,8 @@ public sealed class DingciBehavior : TrackBeahviorBase
         _stats = TrackWorld.Player;
         if (_stats != null)
         {
-            _stats.StatsRefreshed -= Refresh;
-            _stats.StatsRefreshed += Refresh;
+            _stats.StatsRefreshed -= RefreshHandler;
+            _stats.StatsRefreshed += RefreshHandler;
         }
     }
 
@@ -44,7 +50,7 @@ public sealed class DingciBehavior : TrackBeahviorBase
     {
         if (_stats != null)
         {
-            _stats.StatsRefreshed -= Refresh;
+            _stats.StatsRefreshed -= RefreshHandler;
             _stats = null;
         }
     }
