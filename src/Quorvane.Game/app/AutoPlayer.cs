@@ -61,6 +61,7 @@ public sealed partial class AutoPlayer : Component
     private TrackObject? _decided;
     private bool _decidedWrong;
     private AutoPlayerDangers? _dangers;
+    private readonly AutoPlayerSight _sight = new();
 
     /// <summary>Share (0…1) the bot gets wrong: slashes from a side that is not accepted, and obstacles or armoured enemies it does not dodge.</summary>
     public float mistakeRate = 0.1f;
@@ -78,7 +79,7 @@ public sealed partial class AutoPlayer : Component
     {
         long? seed = GameApp.SeedOverride;
         _random = seed is long s ? new Random(unchecked((int)(s ^ (s >> 32)) + _runsOver)) : new Random();
-        _dangers = new AutoPlayerDangers(_random) { mistakeRate = mistakeRate };
+        _dangers = new AutoPlayerDangers(_random, _sight) { mistakeRate = mistakeRate };
         _replaced = Input.Backend;
         if (AttractMode.Running)
         {
@@ -297,8 +298,8 @@ public sealed partial class AutoPlayer : Component
                 }
 
                 float ahead = Vector3.Dot(o.Transform.Position - at, forward);
-                bool ignored = AutoPlayerDangers.Ignore(o);
-                if (o.canSwordHit && !AutoPlayerDangers.Avoid(o, player))
+                bool ignored = _sight.Ignored(o);
+                if (o.canSwordHit && !_sight.Avoid(o, player))
                 {
                     if (o.inRange && o.CanBeTarget() && o.runtimeAttackDirs.Length > 0 && inRange == null)
                     {

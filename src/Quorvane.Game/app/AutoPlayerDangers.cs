@@ -30,7 +30,13 @@ public sealed class AutoPlayerDangers
     private readonly Dictionary<object, bool> _wrong = new(ReferenceEqualityComparer.Instance);
     private float _beamSafeX;
 
-    public AutoPlayerDangers(Random random) => _random = random;
+    private readonly AutoPlayerSight _sight;
+
+    public AutoPlayerDangers(Random random, AutoPlayerSight sight)
+    {
+        _random = random;
+        _sight = sight;
+    }
 
     public float mistakeRate = 0.1f;
 
@@ -42,8 +48,8 @@ public sealed class AutoPlayerDangers
         || o.Transform.Parent?.Node.GetComponent<DiCiController>() != null
         || o.Node.GetComponent<BaicuiBehavior>() != null;
 
-    /// <summary>A cuttable object the player must not cut: a bomb, unless the player has the stat against it.</summary>
-    public static bool Avoid(TrackObject o, PlayerController player) => o.Node.GetComponent<Boom>() != null && !player.playerValue.boomNotBoom;
+    /// <summary>A bomb: cuttable, but the player must not cut it unless a stat says otherwise.</summary>
+    public static bool IsBomb(TrackObject o) => o.Node.GetComponent<Boom>() != null;
 
     /// <summary>Changes the steering target and the duck for the dangers ahead.</summary>
     public void Adjust(PlayerController player, ref float targetX, ref bool duck)
@@ -80,7 +86,7 @@ public sealed class AutoPlayerDangers
                     continue;
                 }
 
-                if (o.Node.GetComponent<BaicuiBehavior>() is { } pendulum && !Wrong(o))
+                if (_sight.Pendulum(o) is { } pendulum && !Wrong(o))
                 {
                     targetX = PendulumSide(pendulum, ahead / run);
                 }
@@ -88,6 +94,7 @@ public sealed class AutoPlayerDangers
         }
 
         AvoidBombs(player, playerZ, run, ref targetX);
+        CollectDangers();
         SpikeLanes(playerX, playerZ, run, ref targetX);
         DodgeSpit(playerX, playerZ, run, ref targetX);
 
@@ -165,7 +172,7 @@ public sealed class AutoPlayerDangers
     // A spike group that has shown which spikes rise: to the free lane nearest the player.
     private void SpikeLanes(float playerX, float playerZ, float run, ref float targetX)
     {
-        foreach (var group in Children(_spikeGroups))
+        foreach (var group in _spikeGroups)
         {
             if (group.trackObjects.Length == 0 || group.trackObjects[0] == null)
             {
@@ -222,7 +229,7 @@ public sealed class AutoPlayerDangers
         float nearestAhead = float.MaxValue;
         foreach (var o in track.trackObjects)
         {
-            if (o == null || o.IsDestroyed || o.isDie || !o.isShowed || !Avoid(o, player))
+            if (o == null || o.IsDestroyed || o.isDie || !o.isShowed || !_sight.Avoid(o, player))
             {
                 continue;
             }
@@ -267,7 +274,7 @@ public sealed class AutoPlayerDangers
     // A projectile about to arrive in the player's lane: a step to the roomier side.
     private void DodgeSpit(float playerX, float playerZ, float run, ref float targetX)
     {
-        foreach (var spit in Children(_spits))
+        foreach (var spit in _spits)
         {
             float ahead = spit.Transform.Position.Z - playerZ;
             float time = ahead / (run + spit.speed);
@@ -282,7 +289,7 @@ public sealed class AutoPlayerDangers
 
     private bool LaserComing(float playerZ, float run)
     {
-        foreach (var laser in Children(_lasers))
+        foreach (var laser in _lasers)
         {
             float ahead = laser.Transform.Position.Z - playerZ;
             float time = ahead / (run + laser.speed);
@@ -302,14 +309,17 @@ public sealed class AutoPlayerDangers
     private readonly List<Laser> _lasers = new();
     private readonly List<float> _raised = new();
 
-    private static List<T> Children<T>(List<T> into)
-        where T : Component
+    // The spike groups, projectiles and lasers on the road, in the order they stand under the track: a part that is
+    // one itself, else the ones inside it (groups sit inside their part).
+    private void CollectDangers()
     {
-        into.Clear();
+        _spikeGroups.Clear();
+        _spits.Clear();
+        _lasers.Clear();
         var parent = GameManager.instance?.trackParent;
         if (parent == null)
         {
-            return into;
+            return;
         }
 
         for (int i = 0; i < parent.ChildCount; i++)
@@ -320,23 +330,65 @@ public sealed class AutoPlayerDangers
                 continue;
             }
 
-            if (child.Node.GetComponent<T>() is { } own)
+            var (spikes, spit, laser) = DangersOn(child.Node);
+            AddFound(spikes, _spikeGroups);
+            AddFound(spit, _spits);
+            AddFound(laser, _lasers);
+            if (spikes != null && spit != null && laser != null)
             {
-                into.Add(own);
                 continue;
             }
 
-            // Groups sit inside their part.
             foreach (var grand in child.Children)
             {
-                if (grand.Node.ActiveInHierarchy && grand.Node.GetComponent<T>() is { } inner)
+                if (!grand.Node.ActiveInHierarchy)
                 {
-                    into.Add(inner);
+                    continue;
                 }
+
+                var inner = DangersOn(grand.Node);
+                AddFound(spikes == null ? inner.Spikes : null, _spikeGroups);
+                AddFound(spit == null ? inner.Spit : null, _spits);
+                AddFound(laser == null ? inner.Laser : null, _lasers);
+            }
+        }
+    }
+
+    // A node's first live spike group, projectile and laser, in one look at its components.
+    private static (DiCiController? Spikes, EnemyBullet? Spit, Laser? Laser) DangersOn(Node node)
+    {
+        DiCiController? spikes = null;
+        EnemyBullet? spit = null;
+        Laser? laser = null;
+        var components = node.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case { IsDestroyed: true }:
+                    break;
+                case DiCiController d:
+                    spikes ??= d;
+                    break;
+                case EnemyBullet b:
+                    spit ??= b;
+                    break;
+                case Laser l:
+                    laser ??= l;
+                    break;
             }
         }
 
-        return into;
+        return (spikes, spit, laser);
+    }
+
+    private static void AddFound<T>(T? found, List<T> into)
+        where T : Component
+    {
+        if (found != null)
+        {
+            into.Add(found);
+        }
     }
 
     private static bool Near(List<float> xs, float x, float reach)
