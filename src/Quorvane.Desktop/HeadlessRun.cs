@@ -17,7 +17,8 @@ public static class HeadlessRun
         var host = new HeadlessHost(loop.World);
         try
         {
-            int ran = host.Run(options.Frames ?? int.MaxValue);
+            int frames = options.Frames ?? int.MaxValue;
+            int ran = options.Development ? RunTallied(host, frames) : host.Run(frames);
             Log.Info($"headless run stopped after {ran} frames");
             return 0;
         }
@@ -25,5 +26,20 @@ public static class HeadlessRun
         {
             Application.NotifyQuitting();
         }
+    }
+
+    // A development run also logs where the frames' time went.
+    private static int RunTallied(HeadlessHost host, int frames)
+    {
+        using var tally = new HeadlessFrameTally();
+        int ran = 0;
+        while (ran < frames && !Application.QuitRequested)
+        {
+            tally.Step(host);
+            ran++;
+        }
+
+        Log.Info(tally.Summary());
+        return ran;
     }
 }
