@@ -78,6 +78,7 @@ public sealed partial class GameManager
 
     public void StartGame()
     {
+        WarmUp.BeforeFirstRun();
         levelDiffcult = 0f;
         isGameOver = false;
 

@@ -18,10 +18,49 @@ namespace Quorvane.Game.App;
 /// </summary>
 public static class WarmUp
 {
-    public static Task Start() => Task.WhenAll(
-        JitWarmer.Start(typeof(GameApp).Assembly, typeof(World).Assembly),
-        Task.Run(ToolIcons.PaintAll),
-        Task.Run(FirstKill));
+    // However long the background warm-up still has to go, the first run waits no longer than this for it.
+    private static readonly TimeSpan LongestWait = TimeSpan.FromSeconds(3);
+
+    private static Task? _running;
+
+    public static Task Start()
+    {
+        _running = Task.WhenAll(
+            JitWarmer.Start(typeof(GameApp).Assembly, typeof(World).Assembly),
+            Task.Run(ToolIcons.PaintAll),
+            Task.Run(FirstKill));
+        return _running;
+    }
+
+    /// <summary>
+    /// Called as a run starts, on the main thread: before the process's first run, the kill is rehearsed and the
+    /// background warm-up is waited for, so that run's first kill does nothing for the first time. A player who
+    /// presses start in the title's first moments waits that long on the title instead of in the run.
+    /// </summary>
+    public static void BeforeFirstRun()
+    {
+        KillRehearsal.Run();
+        if (_running is not { IsCompleted: false } running)
+        {
+            return;
+        }
+
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        bool finished;
+        try
+        {
+            finished = running.Wait(LongestWait);
+        }
+        catch (AggregateException e)
+        {
+            // A part that failed has ended too; what it would have warmed is done at its first use.
+            finished = true;
+            Log.Info($"the warm-up stopped: {e.InnerException?.Message}");
+        }
+
+        double waited = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        Log.Info($"the first run waited {waited:F0} ms for the warm-up{(finished ? string.Empty : ", which goes on behind it")}");
+    }
 
     /// <summary>
     /// Runs the pure parts of a kill once: the cut's code works on tables of number pairs and triples, which the
