@@ -28,10 +28,9 @@ public static class RunProbe
         {
             Log.ConsoleOutput = false;
             GcPacer.Enabled = true;
-            // As the game's host does: the compile warm-up starts once the game is up.
+            // As the game's host does: the warm-up starts once the title answers.
+            Application.Interactive += () => WarmUp.Start().ContinueWith(_ => warmedAt = Stopwatch.GetElapsedTime(processStart).TotalSeconds);
             EngineLoop loop = GameApp.Boot(new GameLaunchOptions { DataDir = data, Seed = 7, AutoPlay = true, AutoPlayMistakes = 0.1f });
-            var warm = WarmUp.Start();
-            _ = warm.ContinueWith(_ => warmedAt = Stopwatch.GetElapsedTime(processStart).TotalSeconds);
             var result = Measure(loop, minutes, firstMark, processStart, jit);
             Console.WriteLine(JsonSerializer.Serialize(result, BenchJson.Options));
             return 0;
