@@ -32,25 +32,32 @@ public static class KillRehearsal
         }
 
         Done = true;
-        var streams = (GameRandom.State, Expand.staticRandomState, Expand.trueRandomState);
-        var world = new World();
         try
         {
-            if (!Cut(world))
-            {
-                return;
-            }
-
-            for (int i = 0; i < Frames; i++)
-            {
-                OffstageFrame.Run(world);
-            }
+            Rehearse();
         }
         catch (Exception e)
         {
             // A rehearsal that fails leaves the work to the first kill, as without it; the fault itself is a bug.
             Log.Error("the rehearsal of a kill failed");
             Log.Exception(e);
+        }
+    }
+
+    /// <summary>One rehearsal, whether or not one ran before; the halves the cut made (0: nothing was cut).</summary>
+    internal static int Rehearse()
+    {
+        var streams = (GameRandom.State, Expand.staticRandomState, Expand.trueRandomState);
+        var world = new World();
+        try
+        {
+            int halves = Cut(world);
+            for (int i = 0; i < Frames && halves > 0; i++)
+            {
+                OffstageFrame.Run(world);
+            }
+
+            return halves;
         }
         finally
         {
@@ -64,11 +71,12 @@ public static class KillRehearsal
         }
     }
 
-    private static bool Cut(World world)
+    private static int Cut(World world)
     {
         if (AssetCatalog.LoadNow<Prefab>(TrackContent.ObjectPath(Enemy)) is not { } template)
         {
-            return false;
+            Log.Warn($"the rehearsal of a kill found no template {Enemy}");
+            return 0;
         }
 
         World game = World.Current;
@@ -78,16 +86,16 @@ public static class KillRehearsal
             var body = template.Instantiate(new Vector3(0f, 0f, 10f), Quaternion.Identity);
             if (body.GetComponent<TrackObject>() is not { } enemy)
             {
-                return false;
+                return 0;
             }
 
             // Its own frames would look for the game's road and player; only the cut is played.
             enemy.Enabled = false;
             bool blood = SettingsInUse.Current?.bloodEfx ?? false;
             var cap = TrackPiece.CapMaterial(blood ? enemy.cutFaceMat : enemy.cutFaceMatRemoveBlood, blood);
-            TrackPiece.Spawn(Enemy, enemy.meshRenderers, enemy.CenterPosition, Vector3.UnitY, cap, 0f, world, null);
+            var piece = TrackPiece.Spawn(Enemy, enemy.meshRenderers, enemy.CenterPosition, Vector3.UnitY, cap, 0f, world, null);
             body.SetActive(false);
-            return true;
+            return (piece?.lower != null ? 1 : 0) + (piece?.upper != null ? 1 : 0);
         }
         finally
         {
