@@ -17,7 +17,7 @@ public static class BenchRows
         table.Add($"busy run frame, {run.Frames} frames, {run.LiveMedian} live objects (max {run.LiveMax})",
             $"median {run.MedianMs:F3} ms, p99 {run.P99Ms:F3} ms, worst {run.WorstMs:F2} ms", $"worst <= {FrameBudgetMs} ms", run.WorstMs <= FrameBudgetMs);
         table.Add("worst in-run frame after the process's first second", $"{run.WorstAfterFirstSecondMs:F2} ms ({run.OverBudgetAfterFirstSecond} of {run.FramesAfterFirstSecond} frames over {FrameBudgetMs} ms; the worst: {run.WorstAfterFirstSecondCause})", $"<= {FrameBudgetMs} ms", run.WorstAfterFirstSecondMs <= FrameBudgetMs);
-        table.Add("first kill of the process", run.FirstKillMs < 0 ? "no kill" : $"{run.FirstKillMs:F2} ms (at {run.FirstKillAtSeconds:F2} s; compile warm-up done at {run.WarmedAtSeconds:F2} s; {run.FirstKillCause})",
+        table.Add("first kill of the process", run.FirstKillMs < 0 ? "no kill" : $"{run.FirstKillMs:F2} ms (at {run.FirstKillAtSeconds:F2} s; warm-up done at {run.WarmedAtSeconds:F2} s; {run.FirstKillCause})",
             $"<= {FrameBudgetMs} ms", run.FirstKillMs >= 0 && run.FirstKillMs <= FrameBudgetMs);
         table.Add($"bytes allocated per steady frame ({run.SteadyFrames} frames)",
             $"median {run.SteadyBytesMedian} B, mean {run.SteadyBytesMean:F0} B, {run.SteadyZeroShare:P0} at 0 B", "0 B", run.SteadyBytesMedian == 0 && run.SteadyBytesMean < 1);

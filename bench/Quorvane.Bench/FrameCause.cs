@@ -6,8 +6,9 @@ namespace Quorvane.Bench;
 
 /// <summary>
 /// What one frame did besides the game's own work, to tell a slow frame's cause: methods the main thread
-/// compiled, collections and their pause, parts laid, and the main thread's CPU time against the wall time
-/// (much less CPU than wall: the system ran something else).
+/// compiled, collections and their pause, parts laid, and the main thread's wall time split into its CPU time, its
+/// wait for a CPU (the system ran something else) and the rest, when it was blocked (a durable write's flush, a lock).
+/// Made on the main thread only.
 /// </summary>
 public readonly struct FrameCause
 {
@@ -20,9 +21,13 @@ public readonly struct FrameCause
     private readonly TimeSpan _gcPause;
     private readonly double _cpuMs;
     private readonly int _parts;
+    private readonly double _waitMs;
 
-    private FrameCause(long jitMethods, TimeSpan jitTime, int gen0, int gen2, TimeSpan gcPause, double cpuMs, int parts)
+    private static ThreadWaits? waits;
+
+    private FrameCause(long jitMethods, TimeSpan jitTime, int gen0, int gen2, TimeSpan gcPause, double cpuMs, int parts, double waitMs)
     {
+        _waitMs = waitMs;
         _jitMethods = jitMethods;
         _jitTime = jitTime;
         _gen0 = gen0;
@@ -39,7 +44,8 @@ public readonly struct FrameCause
         GC.CollectionCount(2),
         GC.GetTotalPauseDuration(),
         ThreadCpuMs(),
-        PartsLaid());
+        PartsLaid(),
+        (waits ??= new ThreadWaits()).WaitedMs());
 
     /// <summary>The difference from <paramref name="before"/>, as words for the slow-frame line.</summary>
     public string Since(FrameCause before, double wallMs)
@@ -67,6 +73,11 @@ public readonly struct FrameCause
         if (cpu >= 0)
         {
             parts.Add($"main thread CPU {cpu:F1} of {wallMs:F1} ms");
+            double waited = _waitMs - before._waitMs;
+            if (_waitMs >= 0 && before._waitMs >= 0)
+            {
+                parts.Add($"waiting for a CPU {waited:F1} ms, blocked {Math.Max(0, wallMs - cpu - waited):F1} ms");
+            }
         }
 
         return string.Join(", ", parts);
