@@ -78,6 +78,11 @@ public static class WarmUp
                 MeshSlicer.Volume(mesh);
             }
 
+            // Turns by angles run the framework's vector sine and cosine, which are compiled at their first call on this
+            // machine: here, rather than in whichever frame first turns something by angles.
+            _ = Quaternion.CreateFromYawPitchRoll(0.1f, 0.2f, 0.3f);
+            _ = Matrix4x4.CreateFromYawPitchRoll(0.1f, 0.2f, 0.3f);
+
             // The halves get their own copies of the model's materials, with the cut's values set on them.
             var material = new Material("warm-up", ShaderNames.Lit);
             material.SetVector(TrackObject.ShowDirName, Vector4.UnitY);
