@@ -49,9 +49,11 @@ public static class KillRehearsal
     {
         var streams = (GameRandom.State, Expand.staticRandomState, Expand.trueRandomState);
         var world = new World();
+        TrackPiece? piece = null;
         try
         {
-            int halves = Cut(world);
+            piece = Cut(world);
+            int halves = (piece?.lower != null ? 1 : 0) + (piece?.upper != null ? 1 : 0);
             for (int i = 0; i < Frames && halves > 0; i++)
             {
                 OffstageFrame.Run(world);
@@ -61,6 +63,12 @@ public static class KillRehearsal
         }
         finally
         {
+            // The debris goes where every death's goes when it is over, so the first real kill is made of it.
+            if (piece is { IsDestroyed: false })
+            {
+                DebrisShelf.Return(piece);
+            }
+
             foreach (var root in world.Roots)
             {
                 Node.Destroy(root.Node);
@@ -71,12 +79,12 @@ public static class KillRehearsal
         }
     }
 
-    private static int Cut(World world)
+    private static TrackPiece? Cut(World world)
     {
         if (AssetCatalog.LoadNow<Prefab>(TrackContent.ObjectPath(Enemy)) is not { } template)
         {
             Log.Warn($"the rehearsal of a kill found no template {Enemy}");
-            return 0;
+            return null;
         }
 
         World game = World.Current;
@@ -86,7 +94,7 @@ public static class KillRehearsal
             var body = template.Instantiate(new Vector3(0f, 0f, 10f), Quaternion.Identity);
             if (body.GetComponent<TrackObject>() is not { } enemy)
             {
-                return 0;
+                return null;
             }
 
             // Its own frames would look for the game's road and player; only the cut is played.
@@ -95,7 +103,7 @@ public static class KillRehearsal
             var cap = TrackPiece.CapMaterial(blood ? enemy.cutFaceMat : enemy.cutFaceMatRemoveBlood, blood);
             var piece = TrackPiece.Spawn(Enemy, enemy.meshRenderers, enemy.CenterPosition, Vector3.UnitY, cap, 0f, world, null);
             body.SetActive(false);
-            return (piece?.lower != null ? 1 : 0) + (piece?.upper != null ? 1 : 0);
+            return piece;
         }
         finally
         {

@@ -1,6 +1,7 @@
 using Quorvane.Engine;
 using Quorvane.Game.App;
 using Quorvane.Game.Core;
+using Quorvane.Game.Run.Track;
 using Quorvane.Game.Save;
 
 namespace Quorvane.Game.Tests.Core;
@@ -32,6 +33,9 @@ public sealed class KillRehearsalTests : GameFixture
         Host.Step(2);
 
         Assert.Equal(2, halves);
+
+        // Its debris waits, switched off, for the first real kill to be made of it.
+        Assert.True(DebrisShelf.Waiting.Roots > 0);
         Assert.Same(World, World.Current);
         Assert.Equal(components, World.AllComponents.Count);
         Assert.Equal(nodes, TreeSize(World));
