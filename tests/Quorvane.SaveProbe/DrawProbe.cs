@@ -57,6 +57,7 @@ public static class DrawProbe
                 return 1;
             }
 
+            ProbeAck.Durable();
             Console.Out.WriteLine(draw.saveData.GetData(kind).totalCount);
         }
     }

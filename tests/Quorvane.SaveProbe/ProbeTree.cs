@@ -52,6 +52,7 @@ public static class ProbeTree
                 return 1;
             }
 
+            ProbeAck.Durable();
             Console.Out.WriteLine(Steps(pay));
         }
     }

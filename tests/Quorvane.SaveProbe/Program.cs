@@ -95,6 +95,7 @@ static int Loop(string? folder)
             return 1;
         }
 
+        ProbeAck.Durable();
         Console.Out.WriteLine(counter);
     }
 }
@@ -111,6 +112,7 @@ static int Settings(string folder)
         n++;
         SettingsProbe.Write(settings, n);
         settings.ApplySetting();
+        ProbeAck.Durable();
         Console.Out.WriteLine(n);
     }
 }
@@ -132,6 +134,7 @@ static int Ledger(string folder)
             return 1;
         }
 
+        ProbeAck.Durable();
         Console.Out.WriteLine($"{pay._chargeRecord.Count} {pay._payRecord.Count} {pay.GetMoneyCount()}");
     }
 }
@@ -155,6 +158,7 @@ static int Gift(string folder)
             return 1;
         }
 
+        ProbeAck.Durable();
         Console.Out.WriteLine(redeemer.saveData.codeList.Count);
     }
 }
@@ -185,6 +189,7 @@ static int Replace(string folder)
             return 1;
         }
 
+        ProbeAck.Durable();
         Console.Out.WriteLine(generation);
     }
 }
@@ -217,6 +222,7 @@ static int RunPayOnce(string folder, int killAt)
     Console.Out.WriteLine($"ready {pay._chargeRecord.Count} {player.playCount}");
     KillBeforeReplacement(killAt);
     new RunPay(pay).Settle(new RunTally(120, 1, 10, 5), 1f, player, best, demo: false);
+    ProbeAck.Durable();
     Console.Out.WriteLine("done");
     return 0;
 }
@@ -227,6 +233,7 @@ static int ImportOnce(string folder, string file, int killAt)
     SaveManager.Init();
     KillBeforeReplacement(killAt);
     bool ok = SaveManager.ImportData(file);
+    ProbeAck.Durable();
     Console.Out.WriteLine(ok ? "done" : "refused");
     return ok ? 0 : 1;
 }

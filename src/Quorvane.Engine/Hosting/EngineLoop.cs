@@ -4,7 +4,7 @@ namespace Quorvane.Engine;
 /// One engine frame, the same for the window and the headless host: time, finished asset loads,
 /// pending starts, updates, routines, physics contacts, late updates, tweens, cameras, the cameras that
 /// draw into textures, end-of-frame routines, destruction, and finally a scene load asked for during
-/// the frame.
+/// the frame; then what the preference writer has to report.
 /// </summary>
 public sealed class EngineLoop
 {
@@ -43,5 +43,8 @@ public sealed class EngineLoop
         World.RunDestructions();
         SceneManager.ApplyPendingLoad(World);
         AllocationWatch.Stop("frame: destructions, scene loads", watch);
+
+        // A save the writer thread could not put on disk is told on this thread.
+        PlayerPrefs.DeliverWriteResults();
     }
 }

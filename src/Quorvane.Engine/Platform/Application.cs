@@ -44,8 +44,13 @@ public static class Application
         Interactive?.Invoke();
     }
 
-    /// <summary>Called by the host when it is about to exit.</summary>
-    public static void NotifyQuitting() => Quitting?.Invoke();
+    /// <summary>Called by the host when it is about to exit: after the listeners have saved, every save is on disk
+    /// before the host goes on.</summary>
+    public static void NotifyQuitting()
+    {
+        Quitting?.Invoke();
+        PlayerPrefs.Drain();
+    }
 
     public static void Reset()
     {

@@ -4,14 +4,17 @@ namespace Quorvane.Engine;
 /// The game's one preference store, opened on first use in the data folder's "prefs" sub-folder (or
 /// wherever <see cref="Open"/> points it). It follows the data folder: when that is moved (a new
 /// --data-dir, a test's temporary folder) the next use opens the store there. Setters change memory
-/// only; <see cref="Save"/> makes every change durable. <see cref="Reset"/> drops it (test fixtures).
+/// only; <see cref="Save"/> hands every change to the writer thread and <see cref="WaitForWrites"/> waits until
+/// it is durable. Whatever lets a store go (another folder, <see cref="Open"/>, <see cref="Reset"/>, quitting)
+/// first waits for what it was handed. A write that fails is raised as <see cref="WriteFailed"/> on the main
+/// thread by <see cref="DeliverWriteResults"/>, which the engine's frame calls.
 /// </summary>
 public static class PlayerPrefs
 {
     public const string FolderName = "prefs";
 
     private static readonly object Gate = new();
-    private static PreferenceStore? _store;
+    private static volatile PreferenceStore? _store;
     private static bool _pinned;
     private static bool _exitHooked;
 
@@ -46,14 +49,52 @@ public static class PlayerPrefs
         }
     }
 
-    /// <summary>Forgets the store without flushing it (test fixtures); the next use opens the data folder's one again.</summary>
+    /// <summary>Forgets the store without flushing it (test fixtures); what it handed to the writer is written first.
+    /// The next use opens the data folder's one again.</summary>
     public static void Reset()
     {
         lock (Gate)
         {
+            _store?.Close();
             _store = null;
             _pinned = false;
         }
+    }
+
+    /// <summary>Raised on the main thread (from <see cref="DeliverWriteResults"/>) with the storage keys that were not on
+    /// disk when a write failed. They stay pending; the next flush retries them.</summary>
+    public static event Action<IReadOnlyList<string>>? WriteFailed;
+
+    /// <summary>Raises <see cref="WriteFailed"/> for a failure the writer met since the last call. Costs nothing when
+    /// there is none: the engine calls it every frame.</summary>
+    public static void DeliverWriteResults()
+    {
+        PreferenceStore? store = _store;
+        if (store != null && store.TakeWriteFailure(out IReadOnlyList<string> keys))
+        {
+            WriteFailed?.Invoke(keys);
+        }
+    }
+
+    /// <summary>Waits until everything flushed so far is on disk; true when it is (also when no store is open).</summary>
+    public static bool WaitForWrites() => _store?.WaitForWrites() ?? true;
+
+    /// <summary>Flushes what is pending and waits for all of it: the way out of the game. True when everything is on disk.</summary>
+    public static bool Drain()
+    {
+        PreferenceStore? store = _store;
+        if (store == null || store.ReadOnly)
+        {
+            return true;
+        }
+
+        bool durable = store.SaveAndWait();
+        if (!durable)
+        {
+            Log.Error($"preference store: {store.PendingCount} changes could not be written before quitting");
+        }
+
+        return durable;
     }
 
     public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
@@ -70,18 +111,21 @@ public static class PlayerPrefs
 
     public static void DeleteAll() => Store.DeleteAll();
 
-    /// <summary>Flushes every change; true when all of them are on disk.</summary>
+    /// <summary>Hands every change to the writer; false only when the store writes nothing (read-only).</summary>
     public static bool Save() => Store.Save();
 
     private static string DefaultFolder() => Path.GetFullPath(Path.Combine(DataFolder.Path, FolderName));
 
     private static void FlushReplaced()
     {
-        // Changes not flushed yet still belong to the old folder, unless it is gone (a test's temporary one).
+        // Changes not flushed yet still belong to the old folder, unless it is gone (a test's temporary one); all of
+        // it is on disk before another store is opened.
         if (_store != null && !_store.ReadOnly && Directory.Exists(_store.Folder))
         {
             _store.Save();
         }
+
+        _store?.Close();
     }
 
     private static PreferenceStore OpenLocked(string folder, bool readOnly = false)
@@ -97,7 +141,10 @@ public static class PlayerPrefs
                     store = _store;
                 }
 
-                store?.Save();
+                if (store != null && !store.ReadOnly)
+                {
+                    store.SaveAndWait();
+                }
             };
             _exitHooked = true;
         }

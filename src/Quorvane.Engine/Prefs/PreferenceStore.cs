@@ -7,8 +7,10 @@ namespace Quorvane.Engine;
 /// explicit <see cref="Save"/>. Each entry file is replaced atomically and durably and carries its own
 /// length and checksum, so a write that is torn by a crash or fails on a full disk can only ever cost
 /// the key being written: every other key's file, and so every other copy of a save file, stays as it was.
-/// Memory is the truth between flushes; a failed flush keeps its keys pending and the next one retries them.
-/// Thread-safe.
+/// Memory is the truth: <see cref="Save"/> takes what is pending, encoded, and hands it to the preference
+/// writer's thread, which writes the flushes in the order they were made, so the frame never waits for the disk.
+/// <see cref="WaitForWrites"/> waits for them. A flush that fails keeps its keys (and every later flush) pending,
+/// is reported once through <see cref="TakeWriteFailure"/>, and the next flush retries it. Thread-safe.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -34,6 +36,9 @@ public sealed class PreferenceStore
     /// <summary>The folder holding one entry file per key.</summary>
     public string Folder { get; }
 
+    /// <summary>The flushes on their way to disk (guarded by the writer's lock).</summary>
+    internal PrefQueue Queue { get; } = new();
+
     /// <summary>
     /// Fault seam for tests: when set, the bytes the store may still write before a write fails the way a
     /// full disk fails it (the entry's temporary file cut short, then an IOException). Null: the real disk decides.
@@ -51,6 +56,9 @@ public sealed class PreferenceStore
     public static PreferenceStore Open(string folder, bool readOnly = false)
     {
         var store = new PreferenceStore(Path.GetFullPath(folder), readOnly);
+
+        // What this process still writes there is part of what is read.
+        PrefWriter.WaitForFolder(store.Folder);
         try
         {
             if (readOnly && !Directory.Exists(store.Folder))
@@ -93,6 +101,10 @@ public sealed class PreferenceStore
         return store;
     }
 
+    /// <summary>Blocks until no store of this process writes into <paramref name="folder"/> or below any more (what is
+    /// stalled on a failure stays stalled): before a folder is copied, moved or removed.</summary>
+    public static void WaitForWritesIn(string folder) => PrefWriter.WaitForFolder(Path.GetFullPath(folder));
+
     /// <summary>Whether a file can be created, flushed and removed in the folder; null when it can, else why not.</summary>
     public string? WriteCheck()
     {
@@ -134,10 +146,50 @@ public sealed class PreferenceStore
         get { lock (_gate) { return _values.Count; } }
     }
 
-    /// <summary>Keys that have changed in memory since their last successful flush.</summary>
+    /// <summary>Keys that have changed in memory since their last write reached the disk (queued ones included).</summary>
     public int PendingCount
     {
-        get { lock (_gate) { return _pending.Count; } }
+        get
+        {
+            lock (_gate)
+            {
+                var keys = new HashSet<string>(_pending, StringComparer.Ordinal);
+                lock (PrefWriter.Gate)
+                {
+                    Queue.CollectKeys(keys);
+                }
+
+                return keys.Count;
+            }
+        }
+    }
+
+    /// <summary>True while the newest value of <paramref name="key"/> (or its deletion) is not on disk yet.</summary>
+    public bool IsPending(string key)
+    {
+        lock (_gate)
+        {
+            if (_pending.Contains(key))
+            {
+                return true;
+            }
+
+            lock (PrefWriter.Gate)
+            {
+                foreach (List<PrefWrite> flush in Queue.Flushes)
+                {
+                    foreach (PrefWrite write in flush)
+                    {
+                        if (write.Key == key)
+                        {
+                            return true;
+                        }
+                    }
+                }
+            }
+
+            return false;
+        }
     }
 
     /// <summary>The text under <paramref name="key"/> and whether the entry is there, missing or damaged.
@@ -236,77 +288,149 @@ public sealed class PreferenceStore
     }
 
     /// <summary>
-    /// Writes every pending key to disk; when it returns true each of them is durable. On a failure
-    /// (disk full, folder gone) it logs, keeps the failed keys pending for the next flush and returns
-    /// false; their previous files are untouched.
+    /// Hands every pending key to the writer, encoded as its entry file, and returns without waiting for the disk;
+    /// the writer puts this flush on disk after every earlier one. A flush that failed earlier is retried with it.
+    /// False only when nothing can be written at all (opened read-only); a failure of the disk itself is reported
+    /// by <see cref="WaitForWrites"/> and <see cref="TakeWriteFailure"/>, and the keys stay pending.
     /// </summary>
     public bool Save()
     {
         lock (_gate)
         {
-            if (_pending.Count == 0)
-            {
-                return true;
-            }
-
-            if (ReadOnly)
+            if (_pending.Count > 0 && ReadOnly)
             {
                 // Kept in memory for this process only.
                 return false;
             }
 
-            bool ok = true;
-            var done = new List<string>();
+            List<PrefWrite>? flush = null;
+            if (_pending.Count > 0)
+            {
+                flush = new List<PrefWrite>(_pending.Count);
+                foreach (string key in _pending)
+                {
+                    flush.Add(new PrefWrite(key, _values.TryGetValue(key, out PrefValue value) ? PrefEntryCodec.Encode(key, value) : null));
+                }
+
+                _pending.Clear();
+            }
+
+            lock (PrefWriter.Gate)
+            {
+                if (Queue.Closed)
+                {
+                    return false;
+                }
+
+                if (flush != null)
+                {
+                    Queue.Flushes.Enqueue(flush);
+                }
+
+                Queue.Stalled = false;
+                Queue.Asked++;
+                PrefWriter.Schedule(this);
+            }
+
+            return true;
+        }
+    }
+
+    /// <summary>Waits until every flush handed to the writer so far is on disk, or the writer has stopped on a
+    /// failure; true when everything is durable. What is still only pending in memory is not flushed by this.</summary>
+    public bool WaitForWrites() => PrefWriter.Wait(this);
+
+    /// <summary>Flushes and waits: true when every change is durable.</summary>
+    public bool SaveAndWait() => Save() && WaitForWrites();
+
+    /// <summary>After a write failed: every key not on disk at this moment (the failed writes and all flushes queued
+    /// behind them), once per failure; false when there is nothing to report. Cheap enough to ask every frame.</summary>
+    public bool TakeWriteFailure(out IReadOnlyList<string> keys)
+    {
+        keys = Array.Empty<string>();
+        if (!Queue.FailureWaiting)
+        {
+            return false;
+        }
+
+        var waiting = new HashSet<string>(StringComparer.Ordinal);
+        lock (_gate)
+        {
+            lock (PrefWriter.Gate)
+            {
+                Queue.FailureWaiting = false;
+                Queue.CollectKeys(waiting);
+            }
+        }
+
+        // Retried and written since: nothing is missing any more.
+        if (waiting.Count == 0)
+        {
+            return false;
+        }
+
+        keys = waiting.Order(StringComparer.Ordinal).ToList();
+        return true;
+    }
+
+    /// <summary>Lets the store go: what the writer has been handed is written first (unless it is stalled on a
+    /// failure), then nothing more is written. Changes not flushed stay unwritten.</summary>
+    public void Close() => PrefWriter.Close(this);
+
+    /// <summary>Writes one flush (on the writer's thread): every entry, then one folder sync that makes all of this
+    /// flush's renames and deletions durable. Returns the writes that are not durable.</summary>
+    internal List<PrefWrite> Write(List<PrefWrite> flush)
+    {
+        var failed = new List<PrefWrite>();
+        try
+        {
+            Directory.CreateDirectory(Folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"preference store: cannot create folder {Folder}: {e.Message}");
+            failed.AddRange(flush);
+            return failed;
+        }
+
+        bool wroteAny = false;
+        foreach (PrefWrite write in flush)
+        {
+            string path = Path.Combine(Folder, PrefFileName.Encode(write.Key)!);
             try
             {
-                Directory.CreateDirectory(Folder);
+                if (write.Bytes != null)
+                {
+                    WriteEntry(path, write.Bytes);
+                }
+                else
+                {
+                    DurableFile.Delete(path, syncDirectory: false);
+                }
+
+                wroteAny = true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Error($"preference store: cannot create folder {Folder}: {e.Message}");
-                return false;
+                failed.Add(write);
+                Log.Error($"preference store: cannot write key {write.Key}: {e.Message}");
             }
-
-            foreach (string key in _pending)
-            {
-                string path = Path.Combine(Folder, PrefFileName.Encode(key)!);
-                try
-                {
-                    if (_values.TryGetValue(key, out PrefValue value))
-                    {
-                        Write(path, PrefEntryCodec.Encode(key, value));
-                    }
-                    else
-                    {
-                        DurableFile.Delete(path, syncDirectory: false);
-                    }
-
-                    done.Add(key);
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    ok = false;
-                    Log.Error($"preference store: cannot write key {key}: {e.Message}");
-                }
-            }
-
-            if (done.Count > 0)
-            {
-                try
-                {
-                    // One directory sync makes all of this flush's renames and deletions durable.
-                    DurableFile.SyncDirectory(Folder);
-                    _pending.ExceptWith(done);
-                }
-                catch (IOException e)
-                {
-                    ok = false;
-                    Log.Error($"preference store: cannot sync folder {Folder}: {e.Message}");
-                }
-            }
-
-            return ok;
         }
+
+        if (wroteAny)
+        {
+            try
+            {
+                DurableFile.SyncDirectory(Folder);
+            }
+            catch (IOException e)
+            {
+                Log.Error($"preference store: cannot sync folder {Folder}: {e.Message}");
+                return new List<PrefWrite>(flush);
+            }
+        }
+
+        return failed;
     }
 
     private bool Set(string key, PrefValue value)
@@ -333,20 +457,26 @@ public sealed class PreferenceStore
         return true;
     }
 
-    private void Write(string path, byte[] bytes)
+    private void WriteEntry(string path, byte[] bytes)
     {
-        if (_simulatedFreeBytes is long free)
+        int failAfter = -1;
+        lock (_gate)
         {
-            if (bytes.Length > free)
+            if (_simulatedFreeBytes is long free)
             {
-                _simulatedFreeBytes = 0;
-                DurableFile.WriteAllBytes(path, bytes, syncDirectory: false, failAfter: (int)Math.Max(0, free));
+                if (bytes.Length > free)
+                {
+                    _simulatedFreeBytes = 0;
+                    failAfter = (int)Math.Max(0, free);
+                }
+                else
+                {
+                    _simulatedFreeBytes = free - bytes.Length;
+                }
             }
-
-            _simulatedFreeBytes = free - bytes.Length;
         }
 
-        DurableFile.WriteAllBytes(path, bytes, syncDirectory: false);
+        DurableFile.WriteAllBytes(path, bytes, syncDirectory: false, failAfter);
     }
 
     private static PrefValue ReadEntry(string path, string key)

@@ -8,8 +8,11 @@ namespace Quorvane.Game.Meta;
 
 /// <summary>
 /// The currency ledger. The balance is never stored: it is the sum of every gain in <see cref="_chargeRecord"/>
-/// minus every spending in <see cref="_payRecord"/>, and both lists only ever grow. Each booking is on disk
-/// before <see cref="Charge"/> or <see cref="Pay"/> returns true.
+/// minus every spending in <see cref="_payRecord"/>, and both lists only ever grow. A gain is handed to the save
+/// store's writer thread and <see cref="Charge"/> returns without waiting for the disk; should the disk refuse it,
+/// the store says so a frame later, the player is told and the ledger keeps trying (<see cref="Unsaved"/>). A spending
+/// outside a change of several files is on disk before <see cref="Pay"/> returns true: nothing is sold on a spending
+/// that could vanish. (Inside such a change the change's own commit decides.)
 /// On disk the lists are split in two so that a booking writes a small file whatever the ledger's length:
 /// "payArchive" holds the older entries, "payData" the newest ones (an old save's whole ledger, until its first
 /// settling). A booking writes "payData" alone; once it holds <see cref="SettleAt"/> entries they move into the
@@ -39,7 +42,7 @@ public sealed class PayManager
     public const string GainPendingTip = "金币还没能存盘，游戏会继续尝试保存。";
     public const string SpendingRefusedTip = "无法存盘：这次购买没有完成，金币没有扣除。";
 
-    /// <summary>True while a booked gain is only in memory: the ledger keeps trying to store it.</summary>
+    /// <summary>True while a booking (a gain, or a refused spending taken back) is only in memory: the ledger keeps trying to store it.</summary>
     public bool Unsaved { get; private set; }
 
     /// <summary>Raised whenever the balance may have changed.</summary>
@@ -63,6 +66,9 @@ public sealed class PayManager
 
     private TimerHandler? _retry;
 
+    // While a spending waits for the disk itself: a refusal is its to handle.
+    private bool _waitingForSpending;
+
     // Both lists as stored, kept between bookings (see LedgerTail): the newest entries, and the archive's.
     private readonly LedgerTail<PayData> _newestGains = new();
     private readonly LedgerTail<long> _newestPays = new();
@@ -74,6 +80,8 @@ public sealed class PayManager
     /// <summary>Reads both lists from the save store, recomputes the balance and tells the listeners.</summary>
     public void LoadAmount()
     {
+        SaveManager.WriteFailed -= OnWriteFailed;
+        SaveManager.WriteFailed += OnWriteFailed;
         JsonNode? storedArchivedGains = SaveManager.Load(ArchiveFileName, ChargeRecordKey);
         JsonNode? storedArchivedPays = SaveManager.Load(ArchiveFileName, PayRecordKey);
         JsonNode? storedGains = SaveManager.Load(FileName, ChargeRecordKey);
@@ -108,9 +116,10 @@ public sealed class PayManager
         _amount = (long)Int128.Clamp(gained - spent, long.MinValue, long.MaxValue);
     }
 
-    /// <summary>Books a gain; true once it is durable (inside a save transaction: once the transaction has it). A gain
-    /// the disk refuses stays booked in memory, the player is told, and the ledger keeps trying to store it. A zero gain
-    /// is ignored; a negative one is refused with two error lines.</summary>
+    /// <summary>Books a gain and hands it to the save store (inside a save transaction: to the transaction); true when
+    /// that was done. A gain the disk refuses stays booked in memory, the player is told (a frame later, when the store
+    /// hears of it), and the ledger keeps trying to store it. A zero gain is ignored; a negative one is refused with two
+    /// error lines.</summary>
     public bool Charge(PayData payData)
     {
         if (payData.count == 0)
@@ -160,12 +169,14 @@ public sealed class PayManager
         }
 
         _payRecord.Add(amount);
-        if (!Store())
+        if (!Store() || !SpendingDurable())
         {
             // Nothing is sold on a spending that may vanish with the next stop: it is taken back, and the copy that
-            // takes it back supersedes the refused one wherever the disk lets either through.
+            // takes it back supersedes the refused one wherever the disk lets either through (the writer keeps their
+            // order); the ledger keeps trying until the taking back is on disk too.
             _payRecord.RemoveAt(_payRecord.Count - 1);
             Store();
+            KeepTrying();
             RefreshMoneyCount();
             RaiseChange();
             Log.Error($"账本: 支出 {amount} 未能存盘，已撤回");
@@ -206,7 +217,8 @@ public sealed class PayManager
         return write.Commit() && stored;
     }
 
-    /// <summary>Tries once more to store a gain the disk refused; true when nothing is left unstored.</summary>
+    /// <summary>Stores the ledger once more and waits for the disk; true when nothing is left unstored. Runs only while
+    /// the disk refuses the ledger (every few seconds), so the wait never falls on normal play.</summary>
     public bool RetrySave()
     {
         if (!Unsaved)
@@ -214,16 +226,24 @@ public sealed class PayManager
             return true;
         }
 
-        if (!Store())
+        if (!Store() || (!SaveManager.InTransaction && !SaveManager.WaitForWrites()))
         {
             return false;
         }
 
+        if (SaveManager.InTransaction)
+        {
+            return true;
+        }
+
+        Unsaved = false;
+        TimerManager.ClearTimer(_retry);
+        _retry = null;
         Log.Info("账本: 未存盘的收入已存盘");
         return true;
     }
 
-    /// <summary>Stores the ledger; a stored ledger ends any retrying.</summary>
+    /// <summary>Hands the ledger to the save store; false when it refused it at once.</summary>
     private bool Store()
     {
         // A session that saves nothing at all (another copy runs, the folder is read-only, the ledger's copies are
@@ -234,15 +254,40 @@ public sealed class PayManager
             return true;
         }
 
-        bool stored = SaveAmout();
-        if (stored && Unsaved && !SaveManager.InTransaction)
+        return SaveAmout();
+    }
+
+    /// <summary>A spending outside a change of several files is the whole purchase: it waits until it is on disk.</summary>
+    private bool SpendingDurable()
+    {
+        if (SaveManager.InTransaction || SaveManager.ReadOnlyReason != null || SaveManager.IsBlocked(FileName) || SaveManager.IsBlocked(ArchiveFileName))
         {
-            Unsaved = false;
-            TimerManager.ClearTimer(_retry);
-            _retry = null;
+            return true;
         }
 
-        return stored;
+        _waitingForSpending = true;
+        try
+        {
+            return SaveManager.WaitForWrites();
+        }
+        finally
+        {
+            _waitingForSpending = false;
+        }
+    }
+
+    /// <summary>The store could not put some copies on disk: when the ledger's are among them, the player hears of it
+    /// once and the ledger keeps trying.</summary>
+    private void OnWriteFailed(IReadOnlyCollection<string> files)
+    {
+        if (_waitingForSpending || Unsaved || !(files.Contains(FileName) || files.Contains(ArchiveFileName)))
+        {
+            return;
+        }
+
+        Log.Error("账本: 收入未能存盘，稍后重试");
+        KeepTrying();
+        MetaText.ShowTip(MetaText.GetMuti(GainPendingTip));
     }
 
     private void KeepTrying()

@@ -179,7 +179,8 @@ public static partial class SaveManager
                 change.Deleted.Remove(file.Key);
             }
 
-            ok = change.Commit();
+            // An import is told done only once all of it is on disk.
+            ok = change.Commit() && WaitForWrites();
         }
 
         if (ok)

@@ -76,6 +76,7 @@ public static partial class SaveManager
         saveFileNumSuffixLength = Enum.GetNames<SaveFileNumSuffix>().Length;
         saveMethod = MakeBackEnd();
         _initialised = true;
+        ListenForWriteFailures();
 
         saveFileNumSuffixes[allFileNameStr] = SaveFileNumSuffix._First;
         allFileName = FindFiles(LoadAllFileName());
@@ -110,6 +111,7 @@ public static partial class SaveManager
         saveCount = 0;
         usingOldFile = null;
         dataCrash = null;
+        WriteFailed = null;
         _initialised = false;
         copyStates = new Dictionary<string, SlotCopies>(StringComparer.Ordinal);
         blockedFiles = new HashSet<string>(StringComparer.Ordinal);

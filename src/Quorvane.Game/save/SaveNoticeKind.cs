@@ -1,6 +1,6 @@
 namespace Quorvane.Game.Save;
 
-/// <summary>What the save store had to do at start-up that the player should hear about.</summary>
+/// <summary>What the save store had to do (at start-up, or when the disk refused a write) that the player should hear about.</summary>
 public enum SaveNoticeKind
 {
     /// <summary>A file's newest copy (or one of its copies) was damaged; the newest whole one is used.</summary>
@@ -26,4 +26,7 @@ public enum SaveNoticeKind
 
     /// <summary>The data folder cannot be written: nothing is saved.</summary>
     FolderUnwritable,
+
+    /// <summary>The disk refused a file's copy this session (full, gone); it is kept in memory and written with the next save.</summary>
+    NotSaved,
 }

@@ -9,7 +9,7 @@ public sealed class DiskFullTests
         PreferenceStore store = PreferenceStore.Open(folder.Path);
         store.SetString("F_First", "old copy");
         store.SetString("F_Second", "other copy");
-        Assert.True(store.Save());
+        Assert.True(store.SaveAndWait());
         string newText = "{\"new\":\"" + new string('n', 300) + "\"}";
         int entryLength = PrefEntryCodec.Encode("F_First", PrefValue.OfText(newText)).Length;
 
@@ -17,7 +17,10 @@ public sealed class DiskFullTests
         {
             store.SimulatedFreeBytes = free;
             store.SetString("F_First", newText);
-            Assert.False(store.Save());
+
+            // Handed to the writer at once; the failure shows once it has tried, and the key stays pending.
+            Assert.True(store.Save());
+            Assert.False(store.WaitForWrites());
             Assert.Equal(1, store.PendingCount);
             Assert.Equal(newText, store.GetString("F_First"));
 
@@ -29,7 +32,7 @@ public sealed class DiskFullTests
 
         // Space is back: the pending write goes out with the next flush.
         store.SimulatedFreeBytes = null;
-        Assert.True(store.Save());
+        Assert.True(store.SaveAndWait());
         Assert.Equal(0, store.PendingCount);
         Assert.Equal(newText, PreferenceStore.Open(folder.Path).GetString("F_First"));
     }
@@ -43,9 +46,9 @@ public sealed class DiskFullTests
         store.SetInt("NoNeedAnti", 1);
         Directory.Delete(inner);
         File.WriteAllText(inner, "a file where the folder should be");
-        Assert.False(store.Save());
+        Assert.False(store.SaveAndWait());
         File.Delete(inner);
-        Assert.True(store.Save());
+        Assert.True(store.SaveAndWait());
         Assert.Equal(1, PreferenceStore.Open(inner).GetInt("NoNeedAnti"));
     }
 }

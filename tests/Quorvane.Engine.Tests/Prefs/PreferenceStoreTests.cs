@@ -83,7 +83,7 @@ public sealed class PreferenceStoreTests
         PreferenceStore store = PreferenceStore.Open(folder.Path);
         store.SetString("SaveCount", "upper");
         store.SetString("saveCount", "lower");
-        store.Save();
+        Assert.True(store.SaveAndWait());
         PreferenceStore reopened = PreferenceStore.Open(folder.Path);
         Assert.Equal("upper", reopened.GetString("SaveCount"));
         Assert.Equal("lower", reopened.GetString("saveCount"));
@@ -96,7 +96,7 @@ public sealed class PreferenceStoreTests
         using var folder = new TempFolder();
         PreferenceStore store = PreferenceStore.Open(folder.Path);
         store.SetString("kept", "yes");
-        store.Save();
+        Assert.True(store.SaveAndWait());
         string leftover = store.EntryPath("kept") + DurableFile.TempSuffix;
         File.WriteAllText(leftover, "half a write");
         File.WriteAllText(Path.Combine(folder.Path, "notes.txt"), "not ours");
@@ -113,7 +113,7 @@ public sealed class PreferenceStoreTests
         using var folder = new TempFolder();
         PreferenceStore store = PreferenceStore.Open(folder.Path);
         store.SetString("F_Second", "{\"saveCount\":3}");
-        store.Save();
+        Assert.True(store.SaveAndWait());
         string path = store.EntryPath("F_Second")!;
         byte[] bytes = File.ReadAllBytes(path);
         bytes[^40] ^= 0x10;
@@ -137,7 +137,7 @@ public sealed class PreferenceStoreTests
         PreferenceStore store = PreferenceStore.Open(folder.Path);
         store.SetString("F_First", "first");
         store.SetString("F_Second", "second");
-        store.Save();
+        Assert.True(store.SaveAndWait());
         File.Copy(store.EntryPath("F_First")!, store.EntryPath("F_Second")!, overwrite: true);
 
         Assert.Equal(PrefValueState.Damaged, PreferenceStore.Open(folder.Path).TryGetString("F_Second", out _));
@@ -149,7 +149,7 @@ public sealed class PreferenceStoreTests
         using var folder = new TempFolder();
         PreferenceStore store = PreferenceStore.Open(folder.Path);
         store.SetString("kept", "whole");
-        Assert.True(store.Save());
+        Assert.True(store.SaveAndWait());
         string path = store.EntryPath("kept")!;
 
         // A folder where the entry's file belongs: no one can read it, root included.

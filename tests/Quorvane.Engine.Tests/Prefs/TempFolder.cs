@@ -13,6 +13,8 @@ internal sealed class TempFolder : IDisposable
 
     public void Dispose()
     {
+        // A store's writer thread may still be putting a flush in here.
+        PreferenceStore.WaitForWritesIn(Path);
         try
         {
             Directory.Delete(Path, recursive: true);

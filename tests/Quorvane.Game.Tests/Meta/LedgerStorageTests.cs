@@ -75,10 +75,15 @@ public sealed class LedgerStorageTests
         sandbox.Restart();
         var pay = Loaded();
         Assert.True(pay.Charge(new PayData(100, PayData.GetFunctionType.Battle)));
+        Assert.True(sandbox.WaitForWrites());
 
-        // Refused: a kill now loses it, so the booking must not have reported itself as done.
+        // Refused: a kill now loses it. The booking returns before the disk answers; the refusal reaches the ledger (and
+        // the player) once the writer has met it, and the ledger keeps trying.
         sandbox.Prefs.SimulatedFreeBytes = 0;
-        Assert.False(pay.Charge(new PayData(50, PayData.GetFunctionType.Gift)));
+        Assert.True(pay.Charge(new PayData(50, PayData.GetFunctionType.Gift)));
+        Assert.False(pay.Unsaved);
+        Assert.False(sandbox.WaitForWrites());
+        Assert.True(pay.Unsaved);
         Assert.Equal(150, pay.GetMoneyCount());
         Assert.True(sandbox.LoggedContaining("未能存盘"));
         sandbox.Restart();
@@ -87,7 +92,8 @@ public sealed class LedgerStorageTests
 
         // Refused again, then the disk has room: the retry stores it and ends the retrying.
         sandbox.Prefs.SimulatedFreeBytes = 0;
-        Assert.False(pay.Charge(new PayData(50, PayData.GetFunctionType.Gift)));
+        Assert.True(pay.Charge(new PayData(50, PayData.GetFunctionType.Gift)));
+        Assert.False(sandbox.WaitForWrites());
         Assert.True(pay.Unsaved);
         Assert.False(pay.RetrySave());
         sandbox.Prefs.SimulatedFreeBytes = null;
@@ -112,6 +118,7 @@ public sealed class LedgerStorageTests
         }
 
         long balance = 100L * gains;
+        Assert.True(sandbox.WaitForWrites());
         sandbox.Prefs.SimulatedFreeBytes = 0;
         Assert.False(pay.Pay(60, false));
         Assert.Equal(balance, pay.GetMoneyCount());

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Quorvane.Engine;
 using Quorvane.Game.Meta;
 using Quorvane.Game.Save;
 using Quorvane.SaveProbe;
@@ -215,6 +216,7 @@ public sealed class CrashLoopTests
         new PayManager().Charge(new PayData(300, PayData.GetFunctionType.Battle));
         new GlobleSaveData { maxDistance = 300 }.Save();
         PlayerSaveData.NewPlayer().Save();
+        Assert.True(sandbox.WaitForWrites());
         var old = Directory.GetFiles(sandbox.PrefsFolder).ToDictionary(path => Path.GetFileName(path), File.ReadAllBytes);
 
         int at = 1;
@@ -274,6 +276,8 @@ public sealed class CrashLoopTests
 
     private static void ClearFolder(string folder)
     {
+        // A load just before may still be writing what it repaired.
+        PreferenceStore.WaitForWritesIn(folder);
         foreach (string path in Directory.GetFiles(folder))
         {
             File.Delete(path);

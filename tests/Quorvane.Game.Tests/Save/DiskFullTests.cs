@@ -31,6 +31,8 @@ public sealed class DiskFullTests
             Assert.True(SaveManager.SaveObject("F", "data", new SampleRecord { level = level }));
         }
 
+        Assert.True(sandbox.WaitForWrites());
+
         string filler = Path.Combine(sandbox.PrefsFolder, "filler");
         if (disk != null)
         {
@@ -42,9 +44,19 @@ public sealed class DiskFullTests
         }
 
         sandbox.ClearLog();
-        Assert.False(SaveManager.SaveObject("F", "data", new SampleRecord { level = 4, name = new string('满', 2000) }));
-        Assert.False(SaveManager.SaveObject("NewFile", "data", new SampleRecord { level = 40 }));
+        var refused = new List<string>();
+        SaveManager.WriteFailed += files => refused.AddRange(files);
+
+        // The saves are handed to the writer and return at once; the refusal comes once the writer has met it, on this
+        // thread, and names every file not on disk.
+        Assert.True(SaveManager.SaveObject("F", "data", new SampleRecord { level = 4, name = new string('满', 2000) }));
+        Assert.True(SaveManager.SaveObject("NewFile", "data", new SampleRecord { level = 40 }));
+        Assert.False(sandbox.WaitForWrites());
         Assert.True(sandbox.LoggedContaining("preference store: cannot write key"));
+        Assert.Contains("F", refused);
+        Assert.Contains("NewFile", refused);
+        Assert.Contains(new SaveNotice(SaveNoticeKind.NotSaved, "NewFile"), SaveManager.Notices);
+        Assert.True(sandbox.Prefs.PendingCount > 0);
 
         // What is on disk now is what a crash at this moment would leave: the older copies, whole.
         PreferenceStore onDisk = PreferenceStore.Open(sandbox.PrefsFolder);
@@ -68,6 +80,8 @@ public sealed class DiskFullTests
 
         Assert.True(SaveManager.SaveObject("F", "data", new SampleRecord { level = 5 }));
         Assert.True(SaveManager.SaveObject("NewFile", "data", new SampleRecord { level = 41 }));
+        Assert.True(sandbox.WaitForWrites());
+        Assert.Equal(0, sandbox.Prefs.PendingCount);
         sandbox.Restart();
         Assert.Equal(0, sandbox.UsingOldFileRaised + sandbox.DataCrashRaised);
         Assert.Equal(5, SaveManager.LoadObject<SampleRecord>("F", "data")!.level);

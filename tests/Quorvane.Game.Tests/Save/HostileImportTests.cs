@@ -56,6 +56,7 @@ public sealed class HostileImportTests
                 break;
         }
 
+        Assert.True(sandbox.WaitForWrites());
         var before = Directory.GetFiles(sandbox.PrefsFolder).ToDictionary(p => p, File.ReadAllBytes);
         Task<bool> import = Task.Run(() => SaveManager.ImportData(path));
         Assert.True(await Task.WhenAny(import, Task.Delay(TimeSpan.FromSeconds(20))) == import, what + ": the import hung");

@@ -61,6 +61,8 @@ public sealed class LoaderFuzzTests
         var clock = Stopwatch.StartNew();
         for (int round = 0; round < rounds; round++)
         {
+            // What the last round's load repaired is on disk before its files are swapped out.
+            sandbox.WaitForWrites();
             foreach (string stray in Directory.GetFiles(sandbox.PrefsFolder))
             {
                 File.Delete(stray);
@@ -87,7 +89,7 @@ public sealed class LoaderFuzzTests
                 }
             }
 
-            store.Save();
+            Assert.True(store.SaveAndWait());
             if (random.Next(8) == 0)
             {
                 File.WriteAllBytes(Path.Combine(sandbox.PrefsFolder, "k.%zz" + random.Next() + ".pref"), RandomBytes(random, 64));

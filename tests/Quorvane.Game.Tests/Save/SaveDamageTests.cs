@@ -26,6 +26,7 @@ public sealed class SaveDamageTests
         var pay = new PayManager();
         pay.Charge(new PayData(500, PayData.GetFunctionType.Battle));
         pay.Charge(new PayData(20, PayData.GetFunctionType.Battle));
+        Assert.True(sandbox.WaitForWrites());
     }
 
     [Theory]

@@ -59,16 +59,28 @@ internal sealed class SaveSandbox : IDisposable
     public void PutCopy(string storageName, string text)
     {
         Prefs.SetString(storageName, text);
-        Assert.True(Prefs.Save());
+        Assert.True(Prefs.SaveAndWait());
     }
+
+    /// <summary>Waits until every save made so far is on disk (true) or the writer has stopped on a failure: before a
+    /// test looks at the files themselves.</summary>
+    public bool WaitForWrites() => SaveManager.WaitForWrites();
 
     public string? Copy(string storageName) =>
         Prefs.TryGetString(storageName, out string? text) == PrefValueState.Present ? text : null;
 
-    /// <summary>Overwrites a copy's entry file with raw bytes (a torn or damaged write).</summary>
-    public void PutRawEntry(string storageName, byte[] bytes) => File.WriteAllBytes(Prefs.EntryPath(storageName)!, bytes);
+    /// <summary>Overwrites a copy's entry file with raw bytes (a torn or damaged write), once the saves before are on disk.</summary>
+    public void PutRawEntry(string storageName, byte[] bytes)
+    {
+        PlayerPrefs.WaitForWrites();
+        File.WriteAllBytes(Prefs.EntryPath(storageName)!, bytes);
+    }
 
-    public byte[] RawEntry(string storageName) => File.ReadAllBytes(Prefs.EntryPath(storageName)!);
+    public byte[] RawEntry(string storageName)
+    {
+        PlayerPrefs.WaitForWrites();
+        return File.ReadAllBytes(Prefs.EntryPath(storageName)!);
+    }
 
     public bool Logged(LogLevel level, string text)
     {
@@ -110,6 +122,7 @@ internal sealed class SaveSandbox : IDisposable
     {
         SaveManager.Reset();
         PlayerPrefs.Reset();
+        PreferenceStore.WaitForWritesIn(Root);
         Log.RemoveListener(OnLog);
         Log.ConsoleOutput = _previousConsole;
         DataFolder.Path = _previousDataFolder;
