@@ -139,6 +139,9 @@ public static class BenchRows
         double oneMean = figures.Bookings[LedgerBench.LedgerSizes[0]].Mean;
         table.Add($"ledger booking, {LedgerBench.LedgerSizes[^1]} entries / 1 entry",
             $"median {most / one:F2}x, mean {mostMean / oneMean:F2}x", "<= 1.5x", most / one <= 1.5);
+        table.Add($"main thread's part of a save / of a booking at {LedgerBench.LedgerSizes[^1]} entries",
+            $"save median {figures.SaveOnMainThread.Median:F3} ms, max {figures.SaveOnMainThread.Max:F2} ms; booking median {figures.BookingOnMainThread.Median:F3} ms, max {figures.BookingOnMainThread.Max:F2} ms",
+            "-", null);
     }
 
     /// <summary>The median of the runs after the first (which warms the disk cache and the runtime's files).</summary>

@@ -6,13 +6,16 @@ namespace Quorvane.Bench;
 
 /// <summary>
 /// What a durable save and a ledger booking cost against a bare durable write (temporary file, its fsync,
-/// the rename, the folder's fsync) of the same bytes, in a save store of its own in a temporary folder.
+/// the rename, the folder's fsync) of the same bytes, in a save store of its own in a temporary folder. The store
+/// writes on its own thread: each save and booking is timed until the store says its bytes are on disk. Apart from
+/// that, what the main thread itself pays for a save and a booking before it goes on with the frame.
 /// </summary>
 public static class LedgerBench
 {
     public static readonly int[] LedgerSizes = [1, 1_000, 10_000];
 
-    public sealed record Figures(Spread Save, Spread BareForSave, IReadOnlyDictionary<int, Spread> Bookings, IReadOnlyDictionary<int, Spread> BareForBooking);
+    public sealed record Figures(Spread Save, Spread BareForSave, IReadOnlyDictionary<int, Spread> Bookings, IReadOnlyDictionary<int, Spread> BareForBooking,
+        Spread SaveOnMainThread, Spread BookingOnMainThread);
 
     /// <summary>Stretches of bookings each size takes in turn.</summary>
     private const int Stretches = 4;
@@ -36,7 +39,15 @@ public static class LedgerBench
         {
             item.haveItems["物品0"] = round++;
             SaveManager.SaveObject(ItemManager.FileName, ItemManager.KeyName, item);
+            SaveManager.WaitForWrites();
         }, () => DurableFile.WriteAllBytes(barePath, itemBytes), Written(ItemManager.FileName, bytes => itemBytes = bytes));
+
+        // The main thread's part alone: the save returns, and the wait for the disk that follows is not counted.
+        var (saveOnMain, _) = Spread.TimeInTurn(count, () =>
+        {
+            item.haveItems["物品0"] = round++;
+            SaveManager.SaveObject(ItemManager.FileName, ItemManager.KeyName, item);
+        }, () => SaveManager.WaitForWrites());
 
         // One untimed round first, settling included, so that every size meets the code equally warm. Then the sizes
         // take turns in short stretches, so a busy moment of a shared machine falls on all of them alike.
@@ -54,16 +65,23 @@ public static class LedgerBench
 
         var bookings = samples.ToDictionary(size => size.Key, size => Spread.Of(size.Value.Booking));
         var bare = samples.ToDictionary(size => size.Key, size => Spread.Of(size.Value.Bare));
+        PayManager largest = Ledger(Path.Combine(root, "ledger-" + LedgerSizes[^1]), LedgerSizes[^1]);
+        var (bookingOnMain, _) = Spread.TimeInTurn(count, () => largest.Charge(new PayData(5, PayData.GetFunctionType.Gift)), () => SaveManager.WaitForWrites());
         SaveManager.Reset();
-        return new Figures(save, bareSave, bookings, bare);
+        return new Figures(save, bareSave, bookings, bare, saveOnMain, bookingOnMain);
     }
 
-    /// <summary>Gains booked one by one, each against a bare durable write of exactly the bytes that booking wrote.</summary>
+    /// <summary>Gains booked one by one, each until it is on disk, against a bare durable write of exactly the bytes that
+    /// booking wrote.</summary>
     private static (List<double> Booking, List<double> Bare) Bookings(PayManager ledger, int count, string barePath)
     {
         byte[] written = [];
         return Spread.SamplesInTurn(count,
-            () => ledger.Charge(new PayData(5, PayData.GetFunctionType.Gift)),
+            () =>
+            {
+                ledger.Charge(new PayData(5, PayData.GetFunctionType.Gift));
+                SaveManager.WaitForWrites();
+            },
             () => DurableFile.WriteAllBytes(barePath, written),
             Written(PayManager.FileName, bytes => written = bytes));
     }

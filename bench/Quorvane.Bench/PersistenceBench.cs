@@ -20,7 +20,7 @@ public static class PersistenceBench
             BenchTimer.Measure($"preference flush, one {size}-byte entry", count, i =>
             {
                 store.SetString("ItemManager_First", text + i);
-                return () => store.Save();
+                return () => store.SaveAndWait();
             });
         }
 
@@ -35,7 +35,11 @@ public static class PersistenceBench
         BenchTimer.Measure("SaveManager.SaveObject of a 20-item inventory (serialise, flush)", count, i =>
         {
             item.haveItems["物品0"] = i;
-            return () => SaveManager.SaveObject(ItemManager.FileName, ItemManager.KeyName, item);
+            return () =>
+            {
+                SaveManager.SaveObject(ItemManager.FileName, ItemManager.KeyName, item);
+                SaveManager.WaitForWrites();
+            };
         });
 
         foreach (int entries in new[] { 0, 1_000, 10_000 })
@@ -47,7 +51,11 @@ public static class PersistenceBench
             }
 
             BenchTimer.Measure($"PayManager.Charge on a ledger of {entries} gains (two file writes)", Math.Min(count, entries >= 10_000 ? 60 : count), _ =>
-                () => pay.Charge(new PayData(5, PayData.GetFunctionType.Gift)));
+                () =>
+                {
+                    pay.Charge(new PayData(5, PayData.GetFunctionType.Gift));
+                    SaveManager.WaitForWrites();
+                });
         }
     }
 
