@@ -5,8 +5,8 @@ namespace Quorvane.Game.Save;
 public static partial class SaveManager
 {
     /// <summary>Raised on the main thread, a frame or so after the saves, with the files that have copies the disk refused
-    /// (their slot names taken off). Their copies stay pending and go out with the next save; the store's notices hold a
-    /// <see cref="SaveNoticeKind.NotSaved"/> for each.</summary>
+    /// (their slot names taken off). Their copies stay pending and go out with the next save; the store's notices then
+    /// hold one <see cref="SaveNoticeKind.NotSaved"/> (for the whole store: the player needs to hear it once, not per file).</summary>
     public static event Action<IReadOnlyCollection<string>>? WriteFailed;
 
     /// <summary>Waits until every save made so far is on disk, and reports any write that failed (as the frame would);
@@ -54,10 +54,7 @@ public static partial class SaveManager
         }
 
         Log.Error("存档未能写入磁盘，稍后重试 (kept in memory, written with the next save): " + string.Join(", ", files));
-        foreach (string file in files.Where(name => name != allFileNameStr))
-        {
-            AddNotice(SaveNoticeKind.NotSaved, file);
-        }
+        AddNotice(SaveNoticeKind.NotSaved, null);
 
         try
         {

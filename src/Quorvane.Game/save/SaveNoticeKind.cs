@@ -27,6 +27,6 @@ public enum SaveNoticeKind
     /// <summary>The data folder cannot be written: nothing is saved.</summary>
     FolderUnwritable,
 
-    /// <summary>The disk refused a file's copy this session (full, gone); it is kept in memory and written with the next save.</summary>
+    /// <summary>The disk refused a write this session (full, gone); what it held is kept in memory and written with the next save.</summary>
     NotSaved,
 }

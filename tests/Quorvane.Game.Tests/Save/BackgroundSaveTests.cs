@@ -34,7 +34,7 @@ public sealed class BackgroundSaveTests
         Assert.Empty(refused);
         Assert.False(sandbox.WaitForWrites());
         Assert.Equal(new[] { "F", "G" }, refused.Order(StringComparer.Ordinal));
-        Assert.Contains(new SaveNotice(SaveNoticeKind.NotSaved, "G"), SaveManager.Notices);
+        Assert.Contains(new SaveNotice(SaveNoticeKind.NotSaved, null), SaveManager.Notices);
         Assert.True(SaveManager.HasUnsavedCopies("F"));
 
         // A stop now: the old save, whole, and no journal.

@@ -55,7 +55,7 @@ public sealed class DiskFullTests
         Assert.True(sandbox.LoggedContaining("preference store: cannot write key"));
         Assert.Contains("F", refused);
         Assert.Contains("NewFile", refused);
-        Assert.Contains(new SaveNotice(SaveNoticeKind.NotSaved, "NewFile"), SaveManager.Notices);
+        Assert.Contains(new SaveNotice(SaveNoticeKind.NotSaved, null), SaveManager.Notices);
         Assert.True(sandbox.Prefs.PendingCount > 0);
 
         // What is on disk now is what a crash at this moment would leave: the older copies, whole.

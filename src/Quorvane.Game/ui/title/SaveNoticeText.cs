@@ -15,7 +15,7 @@ public static class SaveNoticeText
     public const string CompletedKey = "上次被中断的保存已补完。";
     public const string OtherCopyKey = "游戏已经在运行：这个窗口不会保存进度。";
     public const string UnwritableKey = "存档文件夹无法写入：进度不会被保存。";
-    public const string NotSavedKey = "{0}有一次没能存盘：进度留在游戏里，随下一次保存写入。";
+    public const string NotSavedKey = "有一次没能存盘：进度留在游戏里，随下一次保存写入。";
 
     /// <summary>The player's names of the stored files; any other file is named as stored.</summary>
     public static string FileName(string? file) => file switch
