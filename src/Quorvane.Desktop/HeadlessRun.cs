@@ -13,6 +13,8 @@ public static class HeadlessRun
             Display.Current.SetResolution(width, height, false);
         }
 
+        // Nothing is drawn: work that only changes the picture is left out.
+        ParticleSystem.Shading = false;
         EngineLoop loop = boot();
         var host = new HeadlessHost(loop.World);
         try

@@ -29,6 +29,7 @@ public static class EngineStatics
         TextMeasure.Reset();
         Canvas.ResetAll();
         TextureRendering.Reset();
+        ParticleSystem.Shading = true;
         LogHistory.Clear();
         StartupTimeline.Reset();
     }

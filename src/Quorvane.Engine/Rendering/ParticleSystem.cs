@@ -26,6 +26,10 @@ public sealed class ParticleSystem : Renderer
     private bool _paused;
     private bool _emitting;
 
+    /// <summary>Whether a particle's size and colour follow its age. Only the picture shows them, so the host that draws
+    /// nothing turns this off; where particles are and how long they live is simulated either way.</summary>
+    public static bool Shading { get; set; } = true;
+
     public ParticleSystem()
     {
         _random = new Random(unchecked(++_seedCounter * 7919));
@@ -277,7 +281,11 @@ public sealed class ParticleSystem : Renderer
 
             p.Velocity = (p.Velocity * keep) - new Vector3(0f, gravity * dt, 0f);
             p.Position += p.Velocity * dt;
-            Shade(ref p);
+            if (Shading)
+            {
+                Shade(ref p);
+            }
+
             i++;
         }
     }
