@@ -37,8 +37,12 @@ public sealed class UiPainter : IDisposable
     /// <summary>Builds the draw list of <paramref name="world"/> and draws it; call inside the frame, after the scene.</summary>
     public void Draw(World world)
     {
+        long watch = FramePhases.Start();
         _list.Build(world);
+        FramePhases.Stop("ui: draw list", watch);
+        watch = FramePhases.Start();
         DrawCommands(_list);
+        FramePhases.Stop("ui: painting the commands", watch);
     }
 
     /// <summary>Draws <paramref name="commands"/> in order, later ones on top; call inside the frame.</summary>
@@ -89,6 +93,9 @@ public sealed class UiPainter : IDisposable
         }
     }
 
+    /// <summary>Puts a texture on the GPU now and keeps it there, drawn or not (the game's painted icons).</summary>
+    public void Keep(Quorvane.Engine.Texture2D texture) => _textures.Keep(texture, _frame);
+
     public void Dispose() => _textures.Dispose();
 
     private static void BeginScissor(UIRect clip)
@@ -115,12 +122,12 @@ public sealed class UiPainter : IDisposable
             case UIDrawKind.Outline:
                 DrawOutline(c);
                 break;
-            case UIDrawKind.Text when !string.IsNullOrEmpty(c.Text):
-                _text.DrawLine(c.Text, new Vector2(c.Bounds.X, c.Bounds.Y), c.FontSize, c.Color);
+            case UIDrawKind.Text when !c.Chars.IsEmpty:
+                _text.DrawLine(c.Chars.Span, new Vector2(c.Bounds.X, c.Bounds.Y), c.FontSize, c.Color);
                 if (c.Bold)
                 {
                     // Faux bold: the same run a fraction of the size to the right.
-                    _text.DrawLine(c.Text, new Vector2(c.Bounds.X + MathF.Max(1f, c.FontSize / 24f), c.Bounds.Y), c.FontSize, c.Color);
+                    _text.DrawLine(c.Chars.Span, new Vector2(c.Bounds.X + MathF.Max(1f, c.FontSize / 24f), c.Bounds.Y), c.FontSize, c.Color);
                 }
 
                 break;

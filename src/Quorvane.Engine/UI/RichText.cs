@@ -1,4 +1,4 @@
-using System.Text;
+using System.Globalization;
 
 namespace Quorvane.Engine.UI;
 
@@ -23,17 +23,50 @@ public static class RichText
         ["gray"] = Color.Gray,
     };
 
+    private static readonly Dictionary<string, Color>.AlternateLookup<ReadOnlySpan<char>> NamesBySpan = Names.GetAlternateLookup<ReadOnlySpan<char>>();
+
     /// <summary>The text without markup, and for every character its colour (null: the text's own colour).</summary>
     public static (string Plain, Color?[] Colors) Parse(string text, bool richText)
     {
-        if (!richText || text.IndexOf('<') < 0)
+        char[] plain = [];
+        Color?[] colors = [];
+        if (!ParseInto(text, richText, ref plain, ref colors, out int length))
         {
             return (text, new Color?[text.Length]);
         }
 
-        var plain = new StringBuilder(text.Length);
-        var colors = new List<Color?>(text.Length);
-        var stack = new Stack<Color>();
+        return (new string(plain, 0, length), colors[..length]);
+    }
+
+    /// <summary>The text with every recognised tag removed.</summary>
+    public static string Strip(string text) => Parse(text, true).Plain;
+
+    /// <summary>
+    /// Parses into buffers the caller keeps (grown when short): false when the text has no markup to read, and then
+    /// the text is its own plain text with no colours of its own; else the first <paramref name="length"/> characters
+    /// of <paramref name="plain"/> and <paramref name="colors"/>.
+    /// </summary>
+    internal static bool ParseInto(string text, bool richText, ref char[] plain, ref Color?[] colors, out int length)
+    {
+        length = 0;
+        if (!richText || text.IndexOf('<') < 0)
+        {
+            return false;
+        }
+
+        if (plain.Length < text.Length)
+        {
+            plain = new char[text.Length];
+        }
+
+        if (colors.Length < text.Length)
+        {
+            colors = new Color?[text.Length];
+        }
+
+        // Open colours, innermost last; tags nest only a few deep.
+        Span<Color> stack = stackalloc Color[16];
+        int depth = 0;
         int i = 0;
         while (i < text.Length)
         {
@@ -42,12 +75,17 @@ public static class RichText
                 switch (tag.Kind)
                 {
                     case TagKind.ColorOpen:
-                        stack.Push(tag.Color);
+                        if (depth < stack.Length)
+                        {
+                            stack[depth] = tag.Color;
+                        }
+
+                        depth++;
                         break;
                     case TagKind.ColorClose:
-                        if (stack.Count > 0)
+                        if (depth > 0)
                         {
-                            stack.Pop();
+                            depth--;
                         }
 
                         break;
@@ -57,16 +95,14 @@ public static class RichText
                 continue;
             }
 
-            plain.Append(text[i]);
-            colors.Add(stack.Count > 0 ? stack.Peek() : null);
+            plain[length] = text[i];
+            colors[length] = depth > 0 ? stack[Math.Min(depth, stack.Length) - 1] : null;
+            length++;
             i++;
         }
 
-        return (plain.ToString(), colors.ToArray());
+        return true;
     }
-
-    /// <summary>The text with every recognised tag removed.</summary>
-    public static string Strip(string text) => Parse(text, true).Plain;
 
     private static bool TryTag(string text, int start, out int end, out Tag tag)
     {
@@ -78,7 +114,7 @@ public static class RichText
             return false;
         }
 
-        string body = text.Substring(start + 1, close - start - 1);
+        ReadOnlySpan<char> body = text.AsSpan(start + 1, close - start - 1);
         end = close + 1;
         if (body.Equals("/color", StringComparison.OrdinalIgnoreCase))
         {
@@ -88,8 +124,8 @@ public static class RichText
 
         if (body.StartsWith("color=", StringComparison.OrdinalIgnoreCase))
         {
-            string value = body[6..].Trim('"', '\'', ' ');
-            if ((value.StartsWith('#') && Color.TryParseHex(value, out var c)) || Names.TryGetValue(value, out c))
+            ReadOnlySpan<char> value = body[6..].Trim("\"' ");
+            if ((value.StartsWith('#') && TryHex(value[1..], out var c)) || NamesBySpan.TryGetValue(value, out c))
             {
                 tag = new Tag(TagKind.ColorOpen, c);
                 return true;
@@ -105,6 +141,24 @@ public static class RichText
         }
 
         return false;
+    }
+
+    // RRGGBB or RRGGBBAA, as Color.TryParseHex reads them.
+    private static bool TryHex(ReadOnlySpan<char> hex, out Color color)
+    {
+        color = Color.White;
+        if ((hex.Length != 6 && hex.Length != 8) || !uint.TryParse(hex, NumberStyles.HexNumber, null, out uint v))
+        {
+            return false;
+        }
+
+        if (hex.Length == 6)
+        {
+            v = (v << 8) | 0xFF;
+        }
+
+        color = Color.FromBytes((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
+        return true;
     }
 
     private enum TagKind

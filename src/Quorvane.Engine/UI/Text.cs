@@ -89,7 +89,7 @@ public sealed class Text : Graphic, ILayoutElement
                 var topLeft = new Vector3(r.X + line.X + run.X, r.YMax - line.Top, 0f);
                 Vector2 screen = Canvas.WorldToScreen(Vector3.Transform(topLeft, m));
                 Color c = run.Color is { } own ? own with { A = own.A * baseColor.A } : baseColor;
-                list.AddText(this, run.Text, screen, layout.FontSize * scaleY, line.Height * scaleY, run.Width * scaleY, c, fontStyle == FontStyle.Bold, state);
+                list.AddText(this, run.Chars, screen, layout.FontSize * scaleY, line.Height * scaleY, run.Width * scaleY, c, fontStyle == FontStyle.Bold, state);
             }
         }
     }
@@ -122,7 +122,8 @@ public sealed class Text : Graphic, ILayoutElement
             return cached.Result;
         }
 
-        var result = TextLayout.Layout(_text, s, width, height, TextMeasure.Current);
+        // Laid out again into the slot's own result: a text that changes every frame reuses its lines.
+        var result = TextLayout.Layout(_text, s, width, height, TextMeasure.Current, cached.Result);
         cached = (key, result);
         return result;
     }

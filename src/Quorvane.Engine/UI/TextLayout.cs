@@ -10,30 +10,58 @@ public static class TextLayout
     private const string ClosingPunctuation = "，。、！？；：）」』】》〉”’…—,.!?;:)]}%";
     private const string OpeningPunctuation = "（「『【《〈“‘([{";
 
-    public static TextLayoutResult Layout(string? text, in TextSettings settings, float width, float height, ITextMeasurer measurer)
+    public static TextLayoutResult Layout(string? text, in TextSettings settings, float width, float height, ITextMeasurer measurer) =>
+        Layout(text, settings, width, height, measurer, into: null);
+
+    /// <summary>
+    /// Lays the text out into <paramref name="into"/> when given, reusing its lines and buffers (what it held before
+    /// is gone), else into a new result.
+    /// </summary>
+    public static TextLayoutResult Layout(string? text, in TextSettings settings, float width, float height, ITextMeasurer measurer, TextLayoutResult? into)
     {
         if (string.IsNullOrEmpty(text))
         {
-            return new TextLayoutResult(Array.Empty<TextLine>(), 0f, 0f, settings.FontSize);
+            if (into == null)
+            {
+                return new TextLayoutResult(Array.Empty<TextLine>(), 0f, 0f, settings.FontSize);
+            }
+
+            into.Begin(settings.FontSize);
+            return into;
         }
 
-        var (plain, colors) = RichText.Parse(text, settings.RichText);
+        var result = into ?? new TextLayoutResult();
+        ReadOnlyMemory<char> plain;
+        Color?[]? colors = null;
+        if (RichText.ParseInto(text, settings.RichText, ref result.PlainBuffer, ref result.ColorBuffer, out int length))
+        {
+            plain = result.PlainBuffer.AsMemory(0, length);
+            colors = result.ColorBuffer;
+        }
+        else
+        {
+            plain = text.AsMemory();
+        }
+
         if (!settings.BestFit)
         {
-            return LayoutAt(plain, colors, settings, settings.FontSize, width, height, measurer);
+            LayoutAt(result, plain, colors, settings, settings.FontSize, width, height, measurer);
+            return result;
         }
 
         // The largest whole size that fits, between the limits; the smallest when nothing fits.
         int lo = (int)MathF.Max(1f, MathF.Round(settings.MinSize));
         int hi = Math.Max(lo, (int)MathF.Round(settings.MaxSize));
-        TextLayoutResult? best = null;
+        int best = 0;
+        int last = 0;
         while (lo <= hi)
         {
             int mid = (lo + hi) / 2;
-            var attempt = LayoutAt(plain, colors, settings, mid, width, height, measurer);
-            if (Fits(attempt, settings, width, height))
+            LayoutAt(result, plain, colors, settings, mid, width, height, measurer);
+            last = mid;
+            if (Fits(result, settings, width, height))
             {
-                best = attempt;
+                best = mid;
                 lo = mid + 1;
             }
             else
@@ -42,22 +70,49 @@ public static class TextLayout
             }
         }
 
-        return best ?? LayoutAt(plain, colors, settings, MathF.Max(1f, MathF.Round(settings.MinSize)), width, height, measurer);
+        float size = best > 0 ? best : MathF.Max(1f, MathF.Round(settings.MinSize));
+        if (best == 0 || best != last)
+        {
+            // The attempts share the result: the one kept is made again when a later attempt overwrote it.
+            LayoutAt(result, plain, colors, settings, size, width, height, measurer);
+        }
+
+        return result;
     }
 
     private static bool Fits(TextLayoutResult r, in TextSettings s, float width, float height)
     {
         const float slack = 0.5f;
-        bool tallEnough = r.Height <= height + slack;
-        bool wideEnough = s.HorizontalOverflow == HorizontalWrapMode.Overflow ? r.Width <= width + slack : r.Lines.All(l => l.Width <= width + slack);
-        return tallEnough && wideEnough;
+        if (r.Height > height + slack)
+        {
+            return false;
+        }
+
+        if (s.HorizontalOverflow == HorizontalWrapMode.Overflow)
+        {
+            return r.Width <= width + slack;
+        }
+
+        var lines = r.Lines;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            if (lines[i].Width > width + slack)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
-    private static TextLayoutResult LayoutAt(string plain, Color?[] colors, in TextSettings s, float size, float width, float height, ITextMeasurer m)
+    private static void LayoutAt(TextLayoutResult result, ReadOnlyMemory<char> plainMemory, Color?[]? colors, in TextSettings s, float size, float width, float height, ITextMeasurer m)
     {
+        result.Begin(size);
+        ReadOnlySpan<char> plain = plainMemory.Span;
         bool wrap = s.HorizontalOverflow == HorizontalWrapMode.Wrap && width > 0f && float.IsFinite(width);
         float lineHeight = m.LineHeight(size) * (s.LineSpacing > 0f ? s.LineSpacing : 1f);
-        var ranges = new List<(int Start, int End)>();
+        var ranges = result.Ranges;
+        ranges.Clear();
         int paragraphStart = 0;
         for (int i = 0; i <= plain.Length; i++)
         {
@@ -87,21 +142,22 @@ public static class TextLayout
         float vAlign = (int)s.Alignment / 3 * 0.5f;
         float totalHeight = keep * lineHeight;
         float top = (height - totalHeight) * vAlign;
-        var lines = new List<TextLine>(keep);
         float widest = 0f;
         for (int n = 0; n < keep; n++)
         {
             var (start, end) = ranges[n];
-            var runs = BuildRuns(plain, colors, start, end, size, m, out float lineWidth);
+            var line = result.AddLine(0f, top + (n * lineHeight), 0f, lineHeight);
+            float lineWidth = BuildRuns(line, plainMemory, colors, start, end, size, m);
             widest = MathF.Max(widest, lineWidth);
             float frame = float.IsFinite(width) ? width : lineWidth;
-            lines.Add(new TextLine((frame - lineWidth) * hAlign, top + (n * lineHeight), lineWidth, lineHeight, runs));
+            line.SetWidth(lineWidth);
+            line.SetX((frame - lineWidth) * hAlign);
         }
 
-        return new TextLayoutResult(lines, widest, totalHeight, size);
+        result.End(widest, totalHeight);
     }
 
-    private static void Wrap(string text, int start, int end, float size, float width, ITextMeasurer m, List<(int, int)> lines)
+    private static void Wrap(ReadOnlySpan<char> text, int start, int end, float size, float width, ITextMeasurer m, List<(int, int)> lines)
     {
         if (start >= end)
         {
@@ -121,7 +177,7 @@ public static class TextLayout
                 lastBreak = i;
             }
 
-            float advance = m.MeasureWidth(text.AsSpan(i, step), size);
+            float advance = m.MeasureWidth(text.Slice(i, step), size);
             bool isSpace = text[i] == ' ';
             if (!isSpace && i > lineStart && lineWidth + advance > width + 0.01f)
             {
@@ -129,7 +185,7 @@ public static class TextLayout
                 lines.Add((lineStart, TrimEnd(text, lineStart, cut)));
                 lineStart = SkipSpaces(text, cut, end);
                 lastBreak = -1;
-                lineWidth = lineStart < end ? m.MeasureWidth(text.AsSpan(lineStart, i + step - lineStart), size) : 0f;
+                lineWidth = lineStart < end ? m.MeasureWidth(text.Slice(lineStart, i + step - lineStart), size) : 0f;
                 i += step;
                 continue;
             }
@@ -141,7 +197,7 @@ public static class TextLayout
         lines.Add((lineStart, TrimEnd(text, lineStart, end)));
     }
 
-    private static bool CanBreakBefore(string text, int i)
+    private static bool CanBreakBefore(ReadOnlySpan<char> text, int i)
     {
         char prev = text[i - 1];
         char cur = text[i];
@@ -158,7 +214,7 @@ public static class TextLayout
         return FixedAdvanceTextMeasurer.IsWide(cur) || FixedAdvanceTextMeasurer.IsWide(prev);
     }
 
-    private static int TrimEnd(string text, int start, int end)
+    private static int TrimEnd(ReadOnlySpan<char> text, int start, int end)
     {
         while (end > start && text[end - 1] == ' ')
         {
@@ -168,7 +224,7 @@ public static class TextLayout
         return end;
     }
 
-    private static int SkipSpaces(string text, int i, int end)
+    private static int SkipSpaces(ReadOnlySpan<char> text, int i, int end)
     {
         while (i < end && text[i] == ' ')
         {
@@ -178,20 +234,20 @@ public static class TextLayout
         return i;
     }
 
-    private static List<TextRun> BuildRuns(string text, Color?[] colors, int start, int end, float size, ITextMeasurer m, out float width)
+    // The line's runs, one per stretch of one colour; returns the line's width.
+    private static float BuildRuns(TextLine line, ReadOnlyMemory<char> text, Color?[]? colors, int start, int end, float size, ITextMeasurer m)
     {
-        var runs = new List<TextRun>();
-        width = 0f;
+        float width = 0f;
         int runStart = start;
         for (int i = start; i <= end; i++)
         {
-            if (i == end || colors[i] != colors[runStart])
+            if (i == end || (colors != null && colors[i] != colors[runStart]))
             {
                 if (i > runStart)
                 {
-                    string s = text[runStart..i];
-                    float w = m.MeasureWidth(s, size);
-                    runs.Add(new TextRun(s, width, w, colors[runStart]));
+                    var chars = text[runStart..i];
+                    float w = m.MeasureWidth(chars.Span, size);
+                    line.AddRun(new TextRun(chars, width, w, colors?[runStart]));
                     width += w;
                 }
 
@@ -199,6 +255,6 @@ public static class TextLayout
             }
         }
 
-        return runs;
+        return width;
     }
 }

@@ -43,8 +43,15 @@ public readonly record struct UIDrawCommand
     /// <summary>Rect: only a pie-shaped part shows (see <see cref="UIGeometry.RadialFillPolygon"/>).</summary>
     public UIRadialFill? Radial { get; init; }
 
-    /// <summary>Text: the characters (no markup, no line breaks).</summary>
-    public string? Text { get; init; }
+    /// <summary>Text: the characters (no markup, no line breaks), a slice of the laid-out text valid until its next layout.</summary>
+    public ReadOnlyMemory<char> Chars { get; init; }
+
+    /// <summary>Text: the characters as a string, made when asked for (the painter reads <see cref="Chars"/>).</summary>
+    public string? Text
+    {
+        get => Chars.IsEmpty ? null : Chars.ToString();
+        init => Chars = value.AsMemory();
+    }
 
     /// <summary>Text: font size in pixels; the run's top-left corner is <see cref="Bounds"/>' position.</summary>
     public float FontSize { get; init; }

@@ -60,7 +60,9 @@ public sealed class UIDrawList : IReadOnlyList<UIDrawCommand>
                 continue;
             }
 
+            long watch = AllocationWatch.Start();
             canvas.Refresh();
+            AllocationWatch.Stop("ui: canvas refresh", watch);
             Walk(canvas.Node, new UIDrawState(1f, false, Rect.Zero));
         }
     }
@@ -117,7 +119,7 @@ public sealed class UIDrawList : IReadOnlyList<UIDrawCommand>
         });
     }
 
-    internal void AddText(Graphic source, string text, Vector2 topLeft, float fontSize, float lineHeight, float width, Color color, bool bold, in UIDrawState state)
+    internal void AddText(Graphic source, ReadOnlyMemory<char> text, Vector2 topLeft, float fontSize, float lineHeight, float width, Color color, bool bold, in UIDrawState state)
     {
         var c = color with { A = color.A * state.Alpha };
         if (c.A <= 0f || fontSize <= 0.5f || text.Length == 0)
@@ -131,7 +133,7 @@ public sealed class UIDrawList : IReadOnlyList<UIDrawCommand>
             Source = source.Node,
             Bounds = new Rect(topLeft.X, topLeft.Y, width, lineHeight),
             Color = c,
-            Text = text,
+            Chars = text,
             FontSize = fontSize,
             Bold = bold,
             Clipped = state.Clipped,
@@ -165,7 +167,9 @@ public sealed class UIDrawList : IReadOnlyList<UIDrawCommand>
         {
             if (c is Graphic graphic && graphic.IsActiveAndEnabled)
             {
+                long watch = AllocationWatch.Start();
                 graphic.Populate(this, state);
+                AllocationWatch.Stop(graphic, "ui: draw list of", watch);
             }
         }
 
