@@ -84,7 +84,7 @@ public sealed unsafe class FontFile : IDisposable
     public int AscentPixelsAt(int rasterHeight) => (int)(Face.Ascender * (rasterHeight / (float)(Face.Ascender - Face.Descender)));
 
     /// <summary>Renders the glyphs of <paramref name="codePoints"/> at <paramref name="rasterHeight"/>; free the result with <see cref="Free"/>.</summary>
-    public GlyphInfo* Rasterise(int rasterHeight, int[] codePoints)
+    public GlyphInfo* Rasterise(int rasterHeight, ReadOnlySpan<int> codePoints)
     {
         if (_data == null)
         {

@@ -7,8 +7,8 @@ namespace Quorvane.Desktop.Text;
 
 /// <summary>
 /// Glyph bitmaps packed into texture pages (grey + alpha, shelf packing), added a batch at a time as new
-/// characters or sizes are needed. Pages are kept in memory too, so a batch only uploads the rows it
-/// touched. The pages are bounded: past <see cref="MaxPages"/> the page drawn from longest ago is emptied
+/// characters or sizes are needed. The pages live on the GPU alone: each glyph is sent as its own small
+/// rectangle through one buffer kept for the purpose, so making glyphs in a run allocates nothing. The pages are bounded: past <see cref="MaxPages"/> the page drawn from longest ago is emptied
 /// and filled again (its glyphs are rasterised anew when next shown). A page drawn from in the current
 /// frame is never emptied, as the frame's batch still reads it; then the atlas grows by a page instead.
 /// Main thread only (it talks to the GPU).
@@ -24,11 +24,25 @@ public sealed unsafe class GlyphAtlas : IDisposable
     public const int DefaultMaxPages = 8;
 
     private readonly List<Page> _pages = new();
-    private readonly Dictionary<GlyphKey, AtlasGlyph> _glyphs = new();
+    private readonly Dictionary<GlyphKey, AtlasGlyph> _glyphs;
     private readonly List<GlyphKey> _evicted = new();
+    private readonly List<int> _wanted = new(64);
+    private readonly HashSet<int> _seen = new();
+
+    // A glyph's pixels as the page takes them (white, the glyph in the alpha); grows for the largest glyph met.
+    private byte[] _ink = new byte[128 * 128 * 2];
     private int _frame;
 
-    public GlyphAtlas(int maxPages = DefaultMaxPages) => MaxPages = Math.Max(1, maxPages);
+    public GlyphAtlas(int maxPages = DefaultMaxPages)
+    {
+        MaxPages = Math.Max(1, maxPages);
+
+        // Room for as many body-size glyphs as the pages hold, so the table does not grow while text is drawn.
+        _glyphs = new Dictionary<GlyphKey, AtlasGlyph>(MaxPages * GlyphsPerPage);
+    }
+
+    // About how many glyphs of the body sizes a page holds.
+    private const int GlyphsPerPage = 1536;
 
     public int MaxPages { get; }
 
@@ -79,11 +93,14 @@ public sealed unsafe class GlyphAtlas : IDisposable
     /// <summary>Rasterises and packs the code points of one font at one size; ones already there are skipped.</summary>
     public void Add(FontFile font, int fontId, int rasterHeight, IReadOnlyList<int> codePoints)
     {
-        var wanted = new List<int>(codePoints.Count);
-        var seen = new HashSet<int>();
-        foreach (int cp in codePoints)
+        // Lists kept from batch to batch: glyphs made during a run cost the heap nothing.
+        var wanted = _wanted;
+        wanted.Clear();
+        _seen.Clear();
+        for (int i = 0; i < codePoints.Count; i++)
         {
-            if (!_glyphs.ContainsKey(new GlyphKey(fontId, rasterHeight, cp)) && seen.Add(cp))
+            int cp = codePoints[i];
+            if (!_glyphs.ContainsKey(new GlyphKey(fontId, rasterHeight, cp)) && _seen.Add(cp))
             {
                 wanted.Add(cp);
             }
@@ -94,7 +111,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
             return;
         }
 
-        int[] points = wanted.ToArray();
+        ReadOnlySpan<int> points = CollectionsMarshal.AsSpan(wanted);
         GlyphInfo* infos = font.Rasterise(rasterHeight, points);
         int ascent = font.AscentPixelsAt(rasterHeight);
         try
@@ -117,7 +134,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
                 }
 
                 var (page, x, y) = Place(image.Width, image.Height);
-                page.Blit(x, y, image.Width, image.Height, (byte*)image.Data);
+                page.Blit(x, y, image.Width, image.Height, (byte*)image.Data, ref _ink);
                 page.LastUsed = _frame;
                 _glyphs[key] = new AtlasGlyph(page.Index, x, y, image.Width, image.Height, info.OffsetX, info.OffsetY - ascent);
             }
@@ -125,11 +142,6 @@ public sealed unsafe class GlyphAtlas : IDisposable
         finally
         {
             FontFile.Free(infos, points.Length);
-        }
-
-        foreach (var page in _pages)
-        {
-            page.Upload();
         }
     }
 
@@ -144,12 +156,15 @@ public sealed unsafe class GlyphAtlas : IDisposable
         _glyphs.Clear();
     }
 
-    private (Page Page, int X, int Y) Place(int width, int height)
+    private (Page Page, int X, int Y) Place(int glyphWidth, int glyphHeight)
     {
-        if (width + Padding > PageSize || height + Padding > PageSize)
+        if (glyphWidth + Padding > PageSize || glyphHeight + Padding > PageSize)
         {
-            throw new InvalidOperationException($"a {width}x{height} glyph does not fit a {PageSize} px atlas page");
+            throw new InvalidOperationException($"a {glyphWidth}x{glyphHeight} glyph does not fit a {PageSize} px atlas page");
         }
+
+        int width = Page.Reserved(glyphWidth) - Padding;
+        int height = glyphHeight;
 
         foreach (var page in _pages)
         {
@@ -166,7 +181,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
             return (old, ox, oy);
         }
 
-        var fresh = new Page(_pages.Count);
+        var fresh = new Page(_pages.Count, Blank);
         _pages.Add(fresh);
         Log.Info($"text: glyph atlas page {_pages.Count} opened ({PageSize}x{PageSize}); {_glyphs.Count} glyphs in the pages before it");
         fresh.TryPlace(width + Padding, height + Padding, out int fx, out int fy);
@@ -207,37 +222,46 @@ public sealed unsafe class GlyphAtlas : IDisposable
             _glyphs.Remove(key);
         }
 
-        page.Clear();
+        page.Clear(Blank);
         Evictions++;
         Log.Info($"text: glyph atlas page {page.Index + 1} reused ({_evicted.Count} glyphs not drawn lately dropped; {MaxPages} pages at most)");
     }
 
-    /// <summary>One texture page: rows of glyphs ("shelves") filled left to right.</summary>
+    // One strip of an empty page: white, no ink. Pages are filled and emptied from it a strip at a time, so no page
+    // needs a copy of its pixels on the heap.
+    private static byte[] Blank => _blank ??= MakeBlank();
+
+    private static byte[]? _blank;
+
+    private const int BlankRows = 64;
+
+    private static byte[] MakeBlank()
+    {
+        var strip = new byte[PageSize * BlankRows * 2];
+        for (int i = 0; i < strip.Length; i += 2)
+        {
+            strip[i] = 255;
+        }
+
+        return strip;
+    }
+
+    /// <summary>
+    /// One texture page: rows of glyphs ("shelves") filled left to right. Its pixels live on the GPU only: a glyph is
+    /// sent as its own rectangle, its padding included, so what bilinear sampling reads beside it is empty.
+    /// </summary>
     private sealed class Page : IDisposable
     {
-        private readonly byte[] _pixels = new byte[PageSize * PageSize * 2];
         private readonly List<(int Y, int Height, int X)> _shelves = new();
         private int _nextShelfY;
-        private int _dirtyTop = int.MaxValue;
-        private int _dirtyBottom = -1;
 
-        public Page(int index)
+        public Page(int index, byte[] blank)
         {
             Index = index;
-
-            // White everywhere; the glyph lives in the alpha, so the tint colours it.
-            for (int i = 0; i < _pixels.Length; i += 2)
-            {
-                _pixels[i] = 255;
-            }
-
-            fixed (byte* p = _pixels)
-            {
-                uint id = Rlgl.LoadTexture(p, PageSize, PageSize, PixelFormat.UncompressedGrayAlpha, 1);
-                Texture = new Texture2D { Id = id, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
-            }
-
+            uint id = Rlgl.LoadTexture(null, PageSize, PageSize, PixelFormat.UncompressedGrayAlpha, 1);
+            Texture = new Texture2D { Id = id, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
             Raylib.SetTextureFilter(Texture, TextureFilter.Bilinear);
+            Wipe(blank);
         }
 
         public Texture2D Texture { get; }
@@ -247,18 +271,18 @@ public sealed unsafe class GlyphAtlas : IDisposable
         /// <summary>The atlas frame this page was last drawn from or filled in.</summary>
         public int LastUsed { get; set; }
 
-        /// <summary>Empties the page: no shelves, no ink (sent with the next upload).</summary>
-        public void Clear()
+        /// <summary>
+        /// The width a glyph takes on its shelf, padding included: even, so every glyph starts on an even pixel and
+        /// its rows are whole 4-byte words, as the GL driver reads uploads by default.
+        /// </summary>
+        public static int Reserved(int glyphWidth) => (glyphWidth + Padding + 1) & ~1;
+
+        /// <summary>Empties the page: no shelves, no ink.</summary>
+        public void Clear(byte[] blank)
         {
             _shelves.Clear();
             _nextShelfY = 0;
-            for (int i = 1; i < _pixels.Length; i += 2)
-            {
-                _pixels[i] = 0;
-            }
-
-            _dirtyTop = 0;
-            _dirtyBottom = PageSize;
+            Wipe(blank);
         }
 
         public bool TryPlace(int width, int height, out int x, out int y)
@@ -290,37 +314,44 @@ public sealed unsafe class GlyphAtlas : IDisposable
             return false;
         }
 
-        public void Blit(int x, int y, int width, int height, byte* grey)
+        /// <summary>Sends a glyph's grey bitmap to its place, as white with the grey in the alpha, padding and all.</summary>
+        public void Blit(int x, int y, int width, int height, byte* grey, ref byte[] ink)
         {
-            for (int row = 0; row < height; row++)
+            int w = Math.Min(Reserved(width), PageSize - x);
+            int h = Math.Min(height + Padding, PageSize - y);
+            int bytes = w * h * 2;
+            if (ink.Length < bytes)
             {
-                int to = (((y + row) * PageSize) + x) * 2;
-                for (int col = 0; col < width; col++)
+                ink = new byte[bytes];
+            }
+
+            for (int row = 0; row < h; row++)
+            {
+                int to = row * w * 2;
+                for (int col = 0; col < w; col++)
                 {
-                    _pixels[to + (col * 2) + 1] = grey[(row * width) + col];
+                    ink[to + (col * 2)] = 255;
+                    ink[to + (col * 2) + 1] = row < height && col < width ? grey[(row * width) + col] : (byte)0;
                 }
             }
 
-            _dirtyTop = Math.Min(_dirtyTop, y);
-            _dirtyBottom = Math.Max(_dirtyBottom, y + height);
-        }
-
-        public void Upload()
-        {
-            if (_dirtyBottom < 0)
+            fixed (byte* p = ink)
             {
-                return;
+                Rlgl.UpdateTexture(Texture.Id, x, y, w, h, PixelFormat.UncompressedGrayAlpha, p);
             }
-
-            fixed (byte* p = _pixels)
-            {
-                Rlgl.UpdateTexture(Texture.Id, 0, _dirtyTop, PageSize, _dirtyBottom - _dirtyTop, PixelFormat.UncompressedGrayAlpha, p + (_dirtyTop * PageSize * 2));
-            }
-
-            _dirtyTop = int.MaxValue;
-            _dirtyBottom = -1;
         }
 
         public void Dispose() => Rlgl.UnloadTexture(Texture.Id);
+
+        private void Wipe(byte[] blank)
+        {
+            fixed (byte* p = blank)
+            {
+                for (int y = 0; y < PageSize; y += BlankRows)
+                {
+                    Rlgl.UpdateTexture(Texture.Id, 0, y, PageSize, Math.Min(BlankRows, PageSize - y), PixelFormat.UncompressedGrayAlpha, p);
+                }
+            }
+        }
     }
 }

@@ -164,7 +164,9 @@ public sealed class TextPainter : ITextMeasurer, IDisposable
             return 0f;
         }
 
+        long watch = FramePhases.Start();
         Rasterise(text, fontSize);
+        FramePhases.Stop("text: glyphs made when first drawn", watch);
         var tint = new Raylib_cs.Color(color.R8, color.G8, color.B8, color.A8);
         float baseline = topLeft.Y + (fontSize * (((LineHeightFactor - 1f) / 2f) + BaselineInEm));
         float pen = topLeft.X;
