@@ -23,9 +23,13 @@ namespace Quorvane.Desktop;
 public sealed class SceneRenderer : IDisposable
 {
     private readonly RenderList _list = new();
-    private readonly GpuResources _gpu = new();
+    private readonly GpuResources _gpu = new(meshesAhead: 256);
     private readonly HashSet<string> _reportedShaders = new(StringComparer.Ordinal);
-    private readonly Dictionary<Material, MaterialLook> _looks = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Material, MaterialLook> _looks = new(MaxLooks, ReferenceEqualityComparer.Instance);
+
+    // Looks of materials no longer drawn (sliced pieces' copies come and go), kept for the next new ones.
+    private readonly Stack<MaterialLook> _spareLooks = new();
+    private readonly List<Material> _oldLooks = new();
     private ShaderProgram? _surface;
     private ShaderProgram? _flat;
     private QuadBatch? _quads;
@@ -110,7 +114,9 @@ public sealed class SceneRenderer : IDisposable
             * ViewMath.Projection(camera.FieldOfView, width / (float)height, camera.NearClip, camera.FarClip);
         var lighting = SceneLight.ForCamera(camera);
 
+        long watch = FramePhases.Start();
         _list.Build(camera.World, _eye, camera.CullingMask);
+        FramePhases.Stop("scene: render list", watch);
         if (_list.Opaque.Count + _list.Blended.Count == 0)
         {
             return;
@@ -160,13 +166,31 @@ public sealed class SceneRenderer : IDisposable
         if (_frame % 60 == 0)
         {
             _gpu.Collect(_frame);
+            CollectLooks();
+        }
+    }
+
+    // Materials of pieces long gone are not kept for ever; their looks serve the materials that come next.
+    private void CollectLooks()
+    {
+        _oldLooks.Clear();
+        foreach (var (material, look) in _looks)
+        {
+            if (_frame - look.LastUsed > GpuResources.KeepUnusedFrames)
+            {
+                _oldLooks.Add(material);
+            }
         }
 
-        // Materials of pieces long gone are not kept for ever.
-        if (_looks.Count > MaxLooks)
+        foreach (var material in _oldLooks)
         {
-            _looks.Clear();
+            if (_looks.Remove(material, out var look) && _spareLooks.Count < MaxLooks)
+            {
+                _spareLooks.Push(look);
+            }
         }
+
+        _oldLooks.Clear();
     }
 
     /// <summary>Renderers drawn mirrored in the last frame.</summary>
@@ -417,13 +441,22 @@ public sealed class SceneRenderer : IDisposable
         ref MaterialLook? look = ref CollectionsMarshal.GetValueRefOrAddDefault(_looks, material, out _);
         if (look == null)
         {
-            look = MaterialLook.Of(material, lit: !IsUnlit(material));
+            if (_spareLooks.TryPop(out var spare))
+            {
+                spare.Read(material, lit: !IsUnlit(material));
+                look = spare;
+            }
+            else
+            {
+                look = MaterialLook.Of(material, lit: !IsUnlit(material));
+            }
         }
         else if (look.Version != material.Version)
         {
             look.Read(material, lit: !IsUnlit(material));
         }
 
+        look.LastUsed = _frame;
         return look;
     }
 

@@ -17,11 +17,30 @@ public sealed unsafe class GpuResources : IDisposable
     /// <summary>Frames a copy may go undrawn before it is freed.</summary>
     public const int KeepUnusedFrames = 600;
 
-    private readonly Dictionary<Mesh, (GpuMesh Gpu, int LastUsed)> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Mesh, (GpuMesh Gpu, int LastUsed)> _meshes = new(InitialMeshes, ReferenceEqualityComparer.Instance);
     private readonly Dictionary<EngineTexture, (uint Id, int Version, int LastUsed)> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<Mesh> _reportedSkips = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<EngineTexture> _kept = new(ReferenceEqualityComparer.Instance);
     private readonly List<Mesh> _deadMeshes = new();
     private readonly List<EngineTexture> _deadTextures = new();
+
+    // Copies let go of, their shells kept for the next meshes: a run's sliced pieces come and go all the time. Room
+    // for a busy road's meshes is made up front, so the first minutes of play do not grow the tables either.
+    private readonly Stack<GpuMesh> _spareMeshes = new(MaxSpareMeshes);
+    private const int MaxSpareMeshes = 512;
+    private const int InitialMeshes = 1024;
+
+    // One texture's pixels as GL takes them, kept for the next upload.
+    private byte[] _rgba = [];
+
+    /// <param name="meshesAhead">Empty mesh copies made now for the meshes to come (the scene's: its sliced pieces).</param>
+    public GpuResources(int meshesAhead = 0)
+    {
+        for (int i = 0; i < Math.Min(meshesAhead, MaxSpareMeshes); i++)
+        {
+            _spareMeshes.Push(GpuMesh.Shell());
+        }
+    }
 
     /// <summary>Mesh uploads so far (a mesh drawn every frame unchanged counts once).</summary>
     public int MeshUploads { get; private set; }
@@ -39,12 +58,24 @@ public sealed unsafe class GpuResources : IDisposable
             return known.Gpu;
         }
 
+        long watch = FramePhases.Start();
+        GpuMesh gpu;
         if (!Unsafe.IsNullRef(ref known))
         {
-            known.Gpu.Dispose();
+            gpu = known.Gpu;
+            gpu.Load(mesh);
+        }
+        else if (_spareMeshes.Count > 0)
+        {
+            gpu = _spareMeshes.Pop();
+            gpu.Load(mesh);
+        }
+        else
+        {
+            gpu = GpuMesh.Upload(mesh);
         }
 
-        var gpu = GpuMesh.Upload(mesh);
+        FramePhases.Stop("scene: mesh uploads", watch);
         MeshUploads++;
         if (gpu.SkippedTriangles > 0 && _reportedSkips.Add(mesh))
         {
@@ -104,6 +135,17 @@ public sealed unsafe class GpuResources : IDisposable
         return id;
     }
 
+    /// <summary>Puts <paramref name="texture"/> on the GPU now if it is not there, and keeps it there however long it goes undrawn.</summary>
+    public void Keep(EngineTexture texture, int frame)
+    {
+        Texture(texture, frame);
+        _kept.Add(texture);
+    }
+
+    /// <summary>True when <paramref name="texture"/> is on the GPU as it is now.</summary>
+    public bool HasTexture(EngineTexture texture) =>
+        _textures.TryGetValue(texture, out var entry) && entry.Version == texture.Version;
+
     /// <summary>Frees what has not been drawn for <see cref="KeepUnusedFrames"/> frames.</summary>
     public void Collect(int frame)
     {
@@ -118,7 +160,13 @@ public sealed unsafe class GpuResources : IDisposable
 
         foreach (var mesh in _deadMeshes)
         {
-            _meshes[mesh].Gpu.Dispose();
+            var gpu = _meshes[mesh].Gpu;
+            gpu.Release();
+            if (_spareMeshes.Count < MaxSpareMeshes)
+            {
+                _spareMeshes.Push(gpu);
+            }
+
             _meshes.Remove(mesh);
             _reportedSkips.Remove(mesh);
         }
@@ -126,7 +174,7 @@ public sealed unsafe class GpuResources : IDisposable
         _deadTextures.Clear();
         foreach (var (texture, entry) in _textures)
         {
-            if (frame - entry.LastUsed > KeepUnusedFrames)
+            if (frame - entry.LastUsed > KeepUnusedFrames && !_kept.Contains(texture))
             {
                 _deadTextures.Add(texture);
             }
@@ -151,14 +199,26 @@ public sealed unsafe class GpuResources : IDisposable
             Rlgl.UnloadTexture(entry.Id);
         }
 
+        foreach (var spare in _spareMeshes)
+        {
+            spare.Dispose();
+        }
+
+        _spareMeshes.Clear();
         _meshes.Clear();
         _textures.Clear();
     }
 
     // Row 0 of an engine texture is its bottom row, and so is the first row GL receives: UV (0, 0) matches.
-    private static byte[] ToRgba(EngineTexture texture)
+    private byte[] ToRgba(EngineTexture texture)
     {
-        var rgba = new byte[texture.Width * texture.Height * 4];
+        int bytes = texture.Width * texture.Height * 4;
+        if (_rgba.Length < bytes)
+        {
+            _rgba = new byte[bytes];
+        }
+
+        var rgba = _rgba;
         var pixels = texture.Pixels;
         for (int i = 0; i < pixels.Length; i++)
         {

@@ -31,6 +31,9 @@ public sealed class MaterialLook
 
     public int Version { get; private set; }
 
+    /// <summary>The renderer's frame this look was last drawn in.</summary>
+    public int LastUsed { get; set; }
+
     public int Lit { get; private set; }
 
     public EngineColor Color { get; private set; }
