@@ -15,11 +15,13 @@ public sealed class UiHost : IDisposable
 {
     private readonly UiPainter _painter;
     private readonly PointerCursor _cursor = new();
+    private readonly IconWarmUp _icons;
     private string? _pendingPanel;
 
     public UiHost(TextPainter text, string? panel)
     {
         _painter = new UiPainter(text);
+        _icons = new IconWarmUp(_painter);
         _pendingPanel = panel;
         Clipboard.Backend = new RaylibClipboard();
         Browser.Backend = new SystemBrowser();
@@ -58,6 +60,9 @@ public sealed class UiHost : IDisposable
             _pendingPanel = null;
         }
     }
+
+    /// <summary>Outside a run: the game's icons put on the GPU ahead of the run's screens (see <see cref="IconWarmUp"/>).</summary>
+    public void PrepareIcons(double budgetMilliseconds) => _icons.Step(budgetMilliseconds);
 
     /// <summary>Inside the frame, after the scene: the UI on top.</summary>
     public void Draw(World world) => _painter.Draw(world);

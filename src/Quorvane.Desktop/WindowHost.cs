@@ -25,6 +25,9 @@ public static class WindowHost
     // Time per frame given to rasterising registered characters ahead of their first use.
     private const double GlyphBudgetMilliseconds = 2.0;
 
+    // Time per frame outside a run given to painting and uploading the game's icons ahead of the run's screens.
+    private const double IconBudgetMilliseconds = 2.0;
+
     /// <summary>Opens the window, boots the game with it in place and runs until quit; returns the exit code.
     /// <paramref name="contentCheck"/> runs meanwhile: its exit code (a broken install) stops the start before the
     /// game boots, and wins over a missing window.</summary>
@@ -141,6 +144,7 @@ public static class WindowHost
         var report = new FrameReport();
         var hurry = new FastForward(options.FastForwardSeconds);
         var crowd = new TrackCrowd(options.Crowd);
+        using var phases = FramePhases.FromEnvironment();
         int frames = 0;
         while (true)
         {
@@ -148,6 +152,7 @@ public static class WindowHost
             {
                 Log.Info($"window closed after {frames} frames");
                 report.Log();
+                phases?.Log();
                 if (options.ScreenshotPath == null)
                 {
                     return 0;
@@ -179,16 +184,26 @@ public static class WindowHost
             // The measuring aid's copies are made outside the frame it measures.
             crowd.Fill();
             report.BeginFrame();
+            phases?.BeginFrame(inRun);
             loop.Frame(delta);
+            phases?.Mark(FramePhases.EngineFrame);
             Quorvane.Engine.Audio.Update(delta);
+            phases?.Mark("sound");
             painters.Ui.AfterFrame();
+            if (!inRun)
+            {
+                painters.Ui.PrepareIcons(IconBudgetMilliseconds);
+            }
+
+            phases?.Mark("ui host after the frame");
             painters.Text.Update(GlyphBudgetMilliseconds);
+            phases?.Mark("glyph warm-up");
             frames++;
 
             bool last = (options.Frames is int limit && frames >= limit) || Application.QuitRequested;
             Raylib.BeginDrawing();
             report.BeginDrawing();
-            DrawFrame(loop.World, display, painters);
+            DrawFrame(loop.World, display, painters, phases);
             report.EndDrawing();
             bool screenshotFailed = last && options.ScreenshotPath != null && !ScreenshotWriter.Write(options.ScreenshotPath);
             Raylib.EndDrawing();
@@ -198,11 +213,15 @@ public static class WindowHost
             }
 
             game = Quorvane.Game.App.GameManager.instance;
-            report.EndFrame(inRun && !last && game != null && game.currentGameState == Quorvane.Game.Core.GameState.Gaming && !game.isGameOver, crowd.Live, crowd.Copies);
+            bool kept = inRun && !last && game != null && game.currentGameState == Quorvane.Game.Core.GameState.Gaming && !game.isGameOver;
+            phases?.Mark("the swap");
+            report.EndFrame(kept, crowd.Live, crowd.Copies);
+            phases?.EndFrame(kept);
 
             if (last)
             {
                 report.Log();
+                phases?.Log();
                 Log.Info($"quitting after {frames} frames");
                 return screenshotFailed ? 1 : 0;
             }
@@ -210,14 +229,18 @@ public static class WindowHost
     }
 
     // The scene, then the game's screens over it, then the developer's read-out.
-    private static void DrawFrame(World world, RaylibDisplay display, Painters p)
+    private static void DrawFrame(World world, RaylibDisplay display, Painters p, FramePhases? phases = null)
     {
         int screenWidth = Raylib.GetScreenWidth();
         int screenHeight = Raylib.GetScreenHeight();
         var (sceneWidth, sceneHeight) = display.SceneSize();
+        phases?.Mark("before drawing");
         p.Target.Draw(world, p.Renderer, sceneWidth, sceneHeight, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        phases?.Mark("scene drawing");
         p.Ui.Draw(world);
+        phases?.Mark("ui drawing");
         p.Overlay.Draw(p.Text, screenWidth, screenHeight);
+        phases?.Mark("debug overlay");
     }
 
     private sealed record Painters(SceneRenderer Renderer, ScenePresenter Target, TextPainter Text, DebugOverlay Overlay, UiHost Ui);

@@ -11,6 +11,7 @@ public static class PaintedIcons
     public const int Size = 96;
 
     private static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
+    private static readonly List<Sprite> InOrder = new();
 
     /// <summary>The icon called <paramref name="spriteName"/>, painted by <paramref name="paint"/> when it is first drawn
     /// (most icons are not on the first screen, and a headless run draws none).</summary>
@@ -22,9 +23,24 @@ public static class PaintedIcons
             {
                 sprite = SpritePainter.Deferred(spriteName, Size, Size, paint);
                 Cache[spriteName] = sprite;
+                InOrder.Add(sprite);
             }
 
             return sprite;
+        }
+    }
+
+    /// <summary>Adds the icons asked for since the first <paramref name="known"/> to <paramref name="into"/>; returns how many there are now.</summary>
+    public static int CopySince(int known, List<Sprite> into)
+    {
+        lock (Cache)
+        {
+            for (int i = known; i < InOrder.Count; i++)
+            {
+                into.Add(InOrder[i]);
+            }
+
+            return InOrder.Count;
         }
     }
 

@@ -1,0 +1,63 @@
+using Quorvane.Engine.UI;
+using Quorvane.Game.Core;
+using Quorvane.Game.Ui;
+using Quorvane.Game.Ui.Run;
+
+namespace Quorvane.Desktop.Rendering;
+
+/// <summary>
+/// The game's painted icons made ready before a run shows them: the run's own sets are painted off the main thread
+/// while the window opens, and outside a run every icon asked for so far is put on the GPU, a few a frame, and kept
+/// there. A run's screens then draw them without painting or uploading anything in a frame of the run.
+/// </summary>
+public sealed class IconWarmUp
+{
+    private readonly UiPainter _painter;
+    private readonly List<Sprite> _icons = new();
+    private readonly int _ahead;
+    private int _painted;
+    private int _kept;
+    private int _listed;
+
+    public IconWarmUp(UiPainter painter)
+    {
+        _painter = painter;
+        _icons.AddRange(RunIcons.All());
+        _icons.AddRange(UiIcons.All());
+        _ahead = _icons.Count;
+        Sprite[] ahead = _icons.ToArray();
+        _ = Task.Run(() =>
+        {
+            foreach (var sprite in ahead)
+            {
+                PaintedIcons.PaintNow(sprite);
+                Interlocked.Increment(ref _painted);
+            }
+        });
+    }
+
+    /// <summary>Icons on the GPU so far.</summary>
+    public int Kept => _kept;
+
+    /// <summary>
+    /// Puts icons on the GPU for at most <paramref name="budgetMilliseconds"/> (one at least): the run's sets once
+    /// painted, then the others in the order the game asked for them (painted here when no one has yet).
+    /// </summary>
+    public void Step(double budgetMilliseconds)
+    {
+        if (_kept == _icons.Count)
+        {
+            _listed = PaintedIcons.CopySince(_listed, _icons);
+        }
+
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (_kept < _icons.Count && (_kept >= _ahead || _kept < Volatile.Read(ref _painted)))
+        {
+            _painter.Keep(_icons[_kept++].Texture);
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMilliseconds)
+            {
+                return;
+            }
+        }
+    }
+}
