@@ -72,7 +72,7 @@ public sealed class WindowFrameAllocationTests : IClassFixture<TestWindow>, IDis
 
         // Every frame one piece is new: its own mesh and its own copy of a material, as a slice makes them.
         int frames = WarmFrames + CountedFrames;
-        var pieces = Enumerable.Range(0, frames).Select(i => Mesh.Box(new Vector3(0.3f + (i % 5 * 0.1f), 0.3f, 0.3f))).ToArray();
+        var pieces = Enumerable.Range(0, frames).Select(i => Mesh.Box(new Vector3(0.3f + (i % 5 * 0.1f), 0.3f, 0.3f)).Clone()).ToArray();
         var looks = Enumerable.Range(0, frames).Select(i => new Material("piece " + i, ShaderNames.Lit) { Color = new EngineColor(1f, 0.2f, 0.2f) }).ToArray();
         var piece = Box(new Vector3(0f, -1f, 0f));
 
