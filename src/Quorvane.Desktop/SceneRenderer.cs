@@ -27,8 +27,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly HashSet<string> _reportedShaders = new(StringComparer.Ordinal);
     private readonly Dictionary<Material, MaterialLook> _looks = new(MaxLooks, ReferenceEqualityComparer.Instance);
 
-    // Looks of materials no longer drawn (sliced pieces' copies come and go), kept for the next new ones.
-    private readonly Stack<MaterialLook> _spareLooks = new();
+    // Looks of materials no longer drawn (sliced pieces' copies come and go), kept for the next new ones; a stock of
+    // them is made up front, as the pieces of the first kills bring their materials before any look is let go.
+    private readonly Stack<MaterialLook> _spareLooks = new(Enumerable.Range(0, LooksAhead).Select(_ => MaterialLook.Blank()));
     private readonly List<Material> _oldLooks = new();
     private ShaderProgram? _surface;
     private ShaderProgram? _flat;
@@ -46,6 +47,7 @@ public sealed class SceneRenderer : IDisposable
     private const int CullUnknown = -2;
 
     private const int MaxLooks = 4096;
+    private const int LooksAhead = 256;
 
     private SurfaceUniforms? _surfaceAt;
     private ViewFrustum _frustum;

@@ -49,4 +49,7 @@ public sealed class MaterialLook
     public float Shield { get; private set; }
 
     public static MaterialLook Of(Material material, bool lit) => new(material, lit);
+
+    /// <summary>A look to be read from a material later (made ahead, for the materials to come).</summary>
+    public static MaterialLook Blank() => new(null, lit: true);
 }

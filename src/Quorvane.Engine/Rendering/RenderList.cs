@@ -10,9 +10,12 @@ namespace Quorvane.Engine;
 /// </summary>
 public sealed class RenderList
 {
-    private readonly List<RenderItem> _opaque = new();
-    private readonly List<RenderItem> _blended = new();
-    private readonly List<(RenderItem Item, int Sequence)> _scratch = new();
+    // Room for a busy road from the start, so the first crowded frames do not grow the lists.
+    private const int Room = 1024;
+
+    private readonly List<RenderItem> _opaque = new(Room);
+    private readonly List<RenderItem> _blended = new(Room);
+    private readonly List<(RenderItem Item, int Sequence)> _scratch = new(Room);
 
     public IReadOnlyList<RenderItem> Opaque => _opaque;
 
