@@ -1,5 +1,6 @@
 using System.Text.Json.Serialization;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Quorvane.Game.Core;
 
@@ -10,13 +11,34 @@ namespace Quorvane.Game.Core;
 /// </summary>
 public static class ContentRecord
 {
-    private static readonly JsonSerializerOptions Options = new()
+    private static IJsonTypeInfoResolver? _generatedTypes;
+    private static JsonSerializerOptions? _options;
+
+    /// <summary>
+    /// The readers made at build time for the shipped records (the game fills this in as it loads), so the start
+    /// does not work out each record's shape from its members; a record it does not know is read by reflection as
+    /// before, the same way.
+    /// </summary>
+    public static IJsonTypeInfoResolver? GeneratedTypes
+    {
+        get => _generatedTypes;
+        set
+        {
+            _generatedTypes = value;
+            _options = null;
+        }
+    }
+
+    private static JsonSerializerOptions Options => _options ??= new()
     {
         IncludeFields = true,
         PropertyNameCaseInsensitive = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         Converters = { new JsonStringEnumConverter() },
+        TypeInfoResolver = _generatedTypes == null
+            ? new DefaultJsonTypeInfoResolver()
+            : JsonTypeInfoResolver.Combine(_generatedTypes, new DefaultJsonTypeInfoResolver()),
     };
 
     public static T Load<T>(string file)

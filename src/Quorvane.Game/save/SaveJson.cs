@@ -19,8 +19,15 @@ public static class SaveJson
         IncludeFields = true,
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { FieldsAndPlainProperties } },
+        TypeInfoResolver = new GeneratedFirst().WithAddedModifier(FieldsAndPlainProperties),
     };
+
+    /// <summary>
+    /// The readers and writers made at build time for the stored records (the game fills this in as it loads), so
+    /// the first save and load do not work out each record's shape from its members; a record it does not know is
+    /// handled by reflection, the same way.
+    /// </summary>
+    public static IJsonTypeInfoResolver? GeneratedTypes { get; set; }
 
     private static readonly JsonDocumentOptions StrictDocument = new() { AllowDuplicateProperties = false, MaxDepth = 64 };
 
@@ -86,6 +93,15 @@ public static class SaveJson
                 _ = value.GetValue<string>();
                 break;
         }
+    }
+
+    // Asked once per record type: the records made at build time, else reflection.
+    private sealed class GeneratedFirst : IJsonTypeInfoResolver
+    {
+        private readonly DefaultJsonTypeInfoResolver _reflection = new();
+
+        public JsonTypeInfo? GetTypeInfo(Type type, JsonSerializerOptions options) =>
+            GeneratedTypes?.GetTypeInfo(type, options) ?? _reflection.GetTypeInfo(type, options);
     }
 
     private static void FieldsAndPlainProperties(JsonTypeInfo info)
