@@ -77,42 +77,45 @@ GcPacer.Enabled = true;
 StartupTimeline.Enabled = options.Development;
 Application.Interactive += () => _ = WarmUp.Start();
 var launch = new GameLaunchOptions { DataDir = DataFolder.Path, Seed = options.Seed, Language = options.Language, AutoPlay = options.AutoPlay, AutoPlayMistakes = options.Mistakes, Development = options.Development, BossSoon = options.BossSoon, Channel = options.Channel, Profile = options.Profile, OnlineConfigUrl = options.OnlineConfigUrl };
-Task<int?>? contentCheck = null;
+// The content files are checked on other threads while this one gets on with what needs no save: opening the window
+// (the driver keeps the main thread for a third of a second there) and building the scene's parts up to the game
+// manager. A broken install still stops the start before the save is touched.
+Task<int?> contentCheck = Task.Run(() => GameApp.CheckContent(Console.Error));
 try
 {
-    Func<EngineLoop> boot = () => GameApp.Boot(launch);
-
-    // A broken install stops before the save is touched. The window's driver keeps the main thread for a third of a
-    // second while it opens, so there the content is checked meanwhile on another thread.
-    if (options.Headless)
-    {
-        int headless = GameApp.CheckContent(Console.Error) ?? HeadlessRun.Run(options, boot);
-        Log.Info($"Quorvane exited with code {headless}");
-        return headless;
-    }
-
-    contentCheck = Task.Run(() => GameApp.CheckContent(Console.Error));
-    int code = WindowHost.Run(options, contentCheck, boot);
+    Func<EngineLoop> boot = () => GameApp.Boot(launch, contentCheck);
+    int code = options.Headless ? HeadlessRun.Run(options, boot) : WindowHost.Run(options, contentCheck, boot);
     Log.Info($"Quorvane exited with code {code}");
     return code;
 }
+catch (BrokenInstallException e)
+{
+    Log.Info($"Quorvane exited with code {e.ExitCode}");
+    return e.ExitCode;
+}
 catch (Exception e)
 {
-    Log.Exception(e);
+    // A part of the start that met a broken file itself, or a window that failed, while the check found the install
+    // broken: the check has said what is wrong, and the install is what to mend first.
+    if (BrokenInstall(contentCheck) is int broken)
+    {
+        Log.Info($"start-up stopped ({e.GetBaseException().Message}); Quorvane exited with code {broken}");
+        return broken;
+    }
 
-    // The window failing (its library missing) while a broken install is found: the install is what to mend first.
-    return BrokenInstall(contentCheck) ?? 1;
+    Log.Exception(e);
+    return 1;
 }
 finally
 {
     Log.CloseFile();
 }
 
-static int? BrokenInstall(Task<int?>? contentCheck)
+static int? BrokenInstall(Task<int?> contentCheck)
 {
     try
     {
-        return contentCheck?.GetAwaiter().GetResult();
+        return contentCheck.GetAwaiter().GetResult();
     }
     catch (Exception e)
     {

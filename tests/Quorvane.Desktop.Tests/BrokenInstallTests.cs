@@ -13,7 +13,8 @@ public sealed class BrokenInstallTests : IClassFixture<VirtualScreen>, IDisposab
 
     public void Dispose() => Directory.Delete(_root, recursive: true);
 
-    // In the window the content is checked while the window opens: the stop must still come before the save is read.
+    // The content is checked while the window opens and the scene's first parts are built: the stop must still come
+    // before the save is read.
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -35,7 +36,10 @@ public sealed class BrokenInstallTests : IClassFixture<VirtualScreen>, IDisposab
         string log = File.ReadAllText(Path.Combine(data, "quorvane.log"));
         Assert.Contains("ERROR ", log);
         Assert.Contains(message, log);
-        Assert.DoesNotContain("loading scene", log[log.LastIndexOf(message, StringComparison.Ordinal)..]);
+        // The parts of the scene that read no save may be built while the check runs; nothing that reads the save is.
+        string broken = log[log.LastIndexOf("Quorvane exited with code 0", StringComparison.Ordinal)..];
+        Assert.Contains(message, broken);
+        Assert.DoesNotContain("game manager started", broken);
         Assert.Equal(before, Snapshot(data));
     }
 

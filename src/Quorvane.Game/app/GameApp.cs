@@ -41,10 +41,18 @@ public static class GameApp
         return BrokenContentExitCode;
     }
 
-    /// <summary>Prepares folders and logging, registers the scene and builds it; the host then calls Frame on the loop.</summary>
-    public static EngineLoop Boot(GameLaunchOptions options)
+    private static Task<int?>? _contentCheck;
+    private static bool _saveOpen;
+
+    /// <summary>Prepares folders and logging, registers the scene and builds it; the host then calls Frame on the loop.
+    /// <paramref name="contentCheck"/>: the check of the content files, started by the host and still running; the
+    /// scene's parts that read no save are built meanwhile, and a broken install stops the boot before the save is
+    /// opened (<see cref="BrokenInstallException"/>).</summary>
+    public static EngineLoop Boot(GameLaunchOptions options, Task<int?>? contentCheck = null)
     {
         Options = options;
+        _contentCheck = contentCheck;
+        _saveOpen = false;
         StartupWarmup.Start();
         MutilangManager.ForcedLanguage = options.Language;
         SeedOverride = options.Seed;
@@ -54,10 +62,7 @@ public static class GameApp
         LogHistory.Start();
         Log.OpenFile(DataFolder.File(LogFileName));
         Log.Info($"Quorvane starting, data folder {DataFolder.Path}");
-
-        // Before anything loads the save: may this process write it?
-        SaveGuard.Take(DataFolder.Path);
-        StartupTimeline.Mark("log and save guard");
+        StartupTimeline.Mark("log");
 
         GameContent.Register();
         SceneManager.Register(GameScene.Name, GameScene.Build);
@@ -67,8 +72,33 @@ public static class GameApp
         var loop = new EngineLoop(world);
         SceneManager.LoadImmediately(GameScene.Name, world);
         StartupTimeline.Mark("scene built");
-        GcPacer.Settle();
-        StartupTimeline.Mark("collected");
+
+        // The boot's garbage goes at the first calm moment after the title answers, not on the way to it.
+        Application.Interactive -= GcPacer.Settle;
+        Application.Interactive += GcPacer.Settle;
         return loop;
+    }
+
+    /// <summary>
+    /// Called by the scene builder before the first part that reads the save (the game manager): once per boot, waits
+    /// for the content check the host started, then takes the data folder's lock and opens its preference store.
+    /// </summary>
+    public static void OpenSave()
+    {
+        if (_saveOpen)
+        {
+            return;
+        }
+
+        StartupTimeline.Mark("scene parts without the save");
+        if (_contentCheck?.GetAwaiter().GetResult() is int code)
+        {
+            throw new BrokenInstallException(code);
+        }
+
+        // Before anything loads the save: may this process write it?
+        SaveGuard.Take(DataFolder.Path);
+        _saveOpen = true;
+        StartupTimeline.Mark("content checked, save guard taken");
     }
 }

@@ -98,7 +98,9 @@ public static class GameScene
         // The splash covers the screen until the title has loaded (the manager closes it then).
         IconPanelTemplate.Build().mainScene = Name;
 
-        // Everything the manager references exists before its start-up runs.
+        // Everything the manager references exists before its start-up runs. All above reads no save, so it is built
+        // while the content check may still run; the manager's start-up is the first to read the save.
+        GameApp.OpenSave();
         managerNode.AddComponent(manager);
 
         if (GameApp.Options.AutoPlay || AttractMode.Running)
