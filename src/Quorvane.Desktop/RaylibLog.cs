@@ -15,7 +15,10 @@ public static class RaylibLog
     private static readonly string[] DriverLines = ["> Vendor:", "> Renderer:", "> Version:", "> GLSL:", "> Backend:"];
 
     private static int _installed;
-    private static volatile bool _quiet;
+
+    // Per thread: the sound device opens on another thread while the window opens, and the window's warnings stay.
+    [ThreadStatic]
+    private static bool _quiet;
 
     /// <summary>Call before the window opens; <see cref="WarningsOnly"/> once it is open.</summary>
     public static unsafe void Install()

@@ -48,6 +48,10 @@ public static class WindowHost
         // thread in the graphics driver for a third of a second anyway.
         var fonts = Task.Run(() => FontStack.Find(options.FontPath, options.Language));
         RaylibLog.Install();
+
+        // The sound device opens on another thread meanwhile (its driver, too, can keep a thread for a while); the
+        // game boots once both are there.
+        var sound = Task.Run(() => SoundOutput.Start(options.NoAudio));
         if (!OpenWindow(width, height, msaa, markFolder))
         {
             // Opened straight away and refused: what the separate test finds decides the second try.
@@ -56,6 +60,8 @@ public static class WindowHost
             {
                 RaylibLog.WarningsOnly();
                 Log.Error(why ?? "no window: the game window could not be opened");
+                sound.GetAwaiter().GetResult();
+                SoundOutput.Stop();
                 return contentCheck.GetAwaiter().GetResult() ?? 1;
             }
         }
@@ -68,6 +74,7 @@ public static class WindowHost
         var pictures = new GpuTextureRenderer(renderer);
         try
         {
+            sound.GetAwaiter().GetResult();
             if (contentCheck.GetAwaiter().GetResult() is int broken)
             {
                 return broken;
@@ -83,7 +90,6 @@ public static class WindowHost
             // Cameras that draw into a texture use the window's GPU from here on.
             TextureRendering.Backend = pictures;
             Input.Backend = new RaylibInput();
-            SoundOutput.Start(options.NoAudio);
             if (Quorvane.Engine.Audio.Device is not SilentAudioDevice)
             {
                 // Made while the game boots, so no first play waits for its clip; a silent run never makes them.
@@ -91,7 +97,7 @@ public static class WindowHost
             }
 
             RaylibLog.WarningsOnly();
-            StartupTimeline.Mark("sound started");
+            StartupTimeline.Mark("sound ready");
 
             text = new TextPainter(fonts.GetAwaiter().GetResult());
             TextMeasure.Current = text;
