@@ -7,20 +7,43 @@ public sealed class Coroutine
 {
     internal static readonly Coroutine Finished = new(null, null) { IsDone = true };
 
+    // The routine being stepped and, only once a routine yields another iterator, the ones it waits in: most never
+    // nest, and a slash, a hit and a kill each start routines, so the stack is made the first time it is needed.
+    private IEnumerator? _top;
+    private Stack<IEnumerator>? _below;
+
     internal Coroutine(Component? owner, IEnumerator? root)
     {
         Owner = owner;
-        if (root != null)
-        {
-            Stack.Push(root);
-        }
+        _top = root;
     }
 
     public Component? Owner { get; }
 
     public bool IsDone { get; internal set; }
 
-    internal Stack<IEnumerator> Stack { get; } = new();
+    /// <summary>The iterator to step next; null once every one has ended (or the routine was stopped).</summary>
+    internal IEnumerator? Top => _top;
+
+    /// <summary>Steps into an iterator the running one yielded; it runs until it ends, then the one below goes on.</summary>
+    internal void Push(IEnumerator nested)
+    {
+        if (_top != null)
+        {
+            (_below ??= new Stack<IEnumerator>()).Push(_top);
+        }
+
+        _top = nested;
+    }
+
+    /// <summary>The running iterator ended: the one that yielded it goes on.</summary>
+    internal void Pop() => _top = _below != null && _below.TryPop(out var below) ? below : null;
+
+    internal void Clear()
+    {
+        _top = null;
+        _below?.Clear();
+    }
 
     internal WaitKind Kind { get; set; }
 

@@ -24,7 +24,7 @@ public sealed class RoutineRunner
     internal void Stop(Coroutine handle)
     {
         handle.IsDone = true;
-        handle.Stack.Clear();
+        handle.Clear();
     }
 
     internal void StopAll(Component owner)
@@ -137,13 +137,13 @@ public sealed class RoutineRunner
                 return;
             }
 
-            if (r.Stack.Count == 0)
+            var top = r.Top;
+            if (top == null)
             {
                 r.IsDone = true;
                 return;
             }
 
-            var top = r.Stack.Peek();
             bool moved;
             try
             {
@@ -165,7 +165,7 @@ public sealed class RoutineRunner
 
             if (!moved)
             {
-                r.Stack.Pop();
+                r.Pop();
                 continue;
             }
 
@@ -212,7 +212,7 @@ public sealed class RoutineRunner
                 r.Awaited = other;
                 return !other.IsDone || Resume(r);
             case IEnumerator nested:
-                r.Stack.Push(nested);
+                r.Push(nested);
                 return false;
             default:
                 Log.Error($"routine of {r.Owner} yielded an unsupported value of type {value.GetType().Name}; the routine is stopped");
