@@ -24,9 +24,14 @@ public sealed class Material
 {
     public const string ColorProperty = "_Color";
 
-    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Vector4> _vectors = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
+    // The named values, each table made with its first value: most sprites and pieces set one kind or none, and a
+    // track object's copy makes a dozen materials.
+    private static readonly Dictionary<string, float> NoFloats = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Vector4> NoVectors = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Color> NoColors = new(StringComparer.Ordinal);
+    private Dictionary<string, float>? _floats;
+    private Dictionary<string, Vector4>? _vectors;
+    private Dictionary<string, Color>? _colors;
     private Color _color = Color.White;
     private Texture2D? _texture;
     private RenderMode _mode;
@@ -47,9 +52,9 @@ public sealed class Material
         _color = source._color;
         _texture = source._texture;
         DoubleSided = source.DoubleSided;
-        _floats = new Dictionary<string, float>(source._floats, StringComparer.Ordinal);
-        _vectors = new Dictionary<string, Vector4>(source._vectors, StringComparer.Ordinal);
-        _colors = new Dictionary<string, Color>(source._colors, StringComparer.Ordinal);
+        _floats = Copy(source._floats);
+        _vectors = Copy(source._vectors);
+        _colors = Copy(source._colors);
     }
 
     /// <summary>Takes every value of <paramref name="source"/>, as the copy constructor would, into this material's own
@@ -67,15 +72,24 @@ public sealed class Material
         _color = source._color;
         _texture = source._texture;
         DoubleSided = source.DoubleSided;
-        Refill(_floats, source._floats);
-        Refill(_vectors, source._vectors);
-        Refill(_colors, source._colors);
+        Refill(ref _floats, source._floats);
+        Refill(ref _vectors, source._vectors);
+        Refill(ref _colors, source._colors);
         Version++;
     }
 
-    private static void Refill<T>(Dictionary<string, T> into, Dictionary<string, T> from)
+    private static Dictionary<string, T>? Copy<T>(Dictionary<string, T>? from) =>
+        from == null || from.Count == 0 ? null : new Dictionary<string, T>(from, StringComparer.Ordinal);
+
+    private static void Refill<T>(ref Dictionary<string, T>? into, Dictionary<string, T>? from)
     {
-        into.Clear();
+        into?.Clear();
+        if (from == null || from.Count == 0)
+        {
+            return;
+        }
+
+        into ??= new Dictionary<string, T>(from.Count, StringComparer.Ordinal);
         foreach (var (key, value) in from)
         {
             into[key] = value;
@@ -130,28 +144,28 @@ public sealed class Material
         }
     }
 
-    public IReadOnlyDictionary<string, float> Floats => _floats;
+    public IReadOnlyDictionary<string, float> Floats => _floats ?? NoFloats;
 
-    public IReadOnlyDictionary<string, Vector4> Vectors => _vectors;
+    public IReadOnlyDictionary<string, Vector4> Vectors => _vectors ?? NoVectors;
 
     /// <summary>Colour values other than the main colour.</summary>
-    public IReadOnlyDictionary<string, Color> Colors => _colors;
+    public IReadOnlyDictionary<string, Color> Colors => _colors ?? NoColors;
 
     public void SetFloat(string name, float value)
     {
-        _floats[name] = value;
+        (_floats ??= new Dictionary<string, float>(StringComparer.Ordinal))[name] = value;
         Version++;
     }
 
-    public float GetFloat(string name, float fallback = 0f) => _floats.TryGetValue(name, out float v) ? v : fallback;
+    public float GetFloat(string name, float fallback = 0f) => _floats != null && _floats.TryGetValue(name, out float v) ? v : fallback;
 
     public void SetVector(string name, Vector4 value)
     {
-        _vectors[name] = value;
+        (_vectors ??= new Dictionary<string, Vector4>(StringComparer.Ordinal))[name] = value;
         Version++;
     }
 
-    public Vector4 GetVector(string name, Vector4 fallback = default) => _vectors.TryGetValue(name, out var v) ? v : fallback;
+    public Vector4 GetVector(string name, Vector4 fallback = default) => _vectors != null && _vectors.TryGetValue(name, out var v) ? v : fallback;
 
     public void SetColor(string name, Color value)
     {
@@ -161,7 +175,7 @@ public sealed class Material
             return;
         }
 
-        _colors[name] = value;
+        (_colors ??= new Dictionary<string, Color>(StringComparer.Ordinal))[name] = value;
         Version++;
     }
 
@@ -172,11 +186,11 @@ public sealed class Material
             return _color;
         }
 
-        return _colors.TryGetValue(name, out var c) ? c : fallback ?? Color.Black;
+        return _colors != null && _colors.TryGetValue(name, out var c) ? c : fallback ?? Color.Black;
     }
 
     public bool HasProperty(string name) =>
-        name == ColorProperty || _floats.ContainsKey(name) || _vectors.ContainsKey(name) || _colors.ContainsKey(name);
+        name == ColorProperty || (_floats?.ContainsKey(name) ?? false) || (_vectors?.ContainsKey(name) ?? false) || (_colors?.ContainsKey(name) ?? false);
 
     public override string ToString() => $"{Name} ({Shader}, {RenderMode})";
 }
