@@ -84,42 +84,51 @@ public sealed class Node
 
         _activeInHierarchy = now;
         World.StructureVersion++;
-        // Copies to walk while callbacks change the lists, from a pool: screens switch nodes on and off all the time.
-        int count = _components.Count;
-        Component[] components = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
-        _components.CopyTo(components);
+        // Copies to walk while callbacks change the lists, on lists the world keeps for it: screens switch nodes on and
+        // off all the time. Each call walks its own run at the end of the list and takes it off when done.
+        var world = World;
+        var components = world.ActivityComponents;
+        int firstComponent = components.Count;
+        components.AddRange(_components);
         try
         {
+            int count = components.Count - firstComponent;
             for (int i = 0; i < count; i++)
             {
                 if (now)
                 {
-                    components[i].HandleActivated();
+                    components[firstComponent + i].HandleActivated();
                 }
                 else
                 {
-                    components[i].HandleDeactivated();
+                    components[firstComponent + i].HandleDeactivated();
                 }
             }
         }
         finally
         {
-            System.Buffers.ArrayPool<Component>.Shared.Return(components, clearArray: true);
+            components.RemoveRange(firstComponent, components.Count - firstComponent);
         }
 
-        int childCount = Transform.ChildCount;
-        Transform[] children = System.Buffers.ArrayPool<Transform>.Shared.Rent(childCount);
-        Transform.Children.CopyTo(children);
+        var children = world.ActivityChildren;
+        int firstChild = children.Count;
+        foreach (var child in Transform.Children)
+        {
+            children.Add(child);
+        }
+
         try
         {
+            int childCount = children.Count - firstChild;
             for (int i = 0; i < childCount; i++)
             {
-                children[i].Node.HierarchyActivityChanged(children[i].Node._activeInHierarchy);
+                var node = children[firstChild + i].Node;
+                node.HierarchyActivityChanged(node._activeInHierarchy);
             }
         }
         finally
         {
-            System.Buffers.ArrayPool<Transform>.Shared.Return(children, clearArray: true);
+            children.RemoveRange(firstChild, children.Count - firstChild);
         }
     }
 

@@ -11,7 +11,8 @@ public sealed class World
     private readonly List<Transform> _roots = new();
     private readonly List<Component> _components = new();
     private readonly List<Component> _startQueue = new();
-    private readonly List<object> _destroyQueue = new();
+    private List<object> _destroyQueue = new();
+    private List<object> _destroyBatch = new();
     private readonly List<(Node Node, double At)> _timedDestroys = new();
     private static readonly Dictionary<Type, (bool Update, bool LateUpdate)> UpdateKinds = new();
     private Component[] _updaters = Array.Empty<Component>();
@@ -351,28 +352,65 @@ public sealed class World
             }
         }
 
-        // Destroy callbacks may destroy more; keep going until the queue is empty.
-        while (_destroyQueue.Count > 0)
+        // Destroy callbacks may destroy more; keep going until the queue is empty. The batch is a list kept for it,
+        // swapped with the queue, so the callbacks queue into the other one; a pass asked for from inside a teardown
+        // leaves the rest to the pass already running.
+        if (_tearingDown)
         {
-            var batch = _destroyQueue.ToArray();
-            _destroyQueue.Clear();
-            foreach (var target in batch)
-            {
-                switch (target)
-                {
-                    case Node n:
-                        TearDown(n);
-                        break;
-                    case Component c:
-                        TearDown(c);
-                        break;
-                }
-            }
+            return;
+        }
+
+        _tearingDown = true;
+        try
+        {
+            TearDownQueued();
+        }
+        finally
+        {
+            _tearingDown = false;
         }
 
         if (_compactPending)
         {
             Compact();
+        }
+    }
+
+    private bool _tearingDown;
+
+    /// <summary>Where a node switched on or off copies its components and children to walk (see <see cref="Node"/>).</summary>
+    internal List<Component> ActivityComponents { get; } = new();
+
+    internal List<Transform> ActivityChildren { get; } = new();
+    private readonly List<Transform> _tearingChildren = new();
+    private readonly List<Component> _tearingComponents = new();
+
+    private void TearDownQueued()
+    {
+        while (_destroyQueue.Count > 0)
+        {
+            var batch = _destroyQueue;
+            _destroyQueue = _destroyBatch;
+            _destroyBatch = batch;
+            try
+            {
+                foreach (var target in batch)
+                {
+                    switch (target)
+                    {
+                        case Node n:
+                            TearDown(n);
+                            break;
+                        case Component c:
+                            TearDown(c);
+                            break;
+                    }
+                }
+            }
+            finally
+            {
+                batch.Clear();
+            }
         }
     }
 
@@ -383,36 +421,35 @@ public sealed class World
             return;
         }
 
-        // Copies from a pool to walk while teardown changes the lists: a part leaving the road tears down hundreds.
-        int childCount = node.Transform.ChildCount;
-        Transform[] children = System.Buffers.ArrayPool<Transform>.Shared.Rent(childCount);
-        node.Transform.Children.CopyTo(children);
-        try
+        // Copies to walk while teardown changes the lists, on lists kept for it: a part leaving the road tears down
+        // hundreds. Each level of the tree walks its own run at the end of the list and takes it off when done.
+        int firstChild = _tearingChildren.Count;
+        foreach (var child in node.Transform.Children)
         {
-            for (int i = 0; i < childCount; i++)
-            {
-                TearDown(children[i].Node);
-            }
-        }
-        finally
-        {
-            System.Buffers.ArrayPool<Transform>.Shared.Return(children, clearArray: true);
+            _tearingChildren.Add(child);
         }
 
-        int componentCount = node.Components.Count;
-        Component[] components = System.Buffers.ArrayPool<Component>.Shared.Rent(componentCount);
-        node.Components.CopyTo(components);
-        try
+        int childCount = _tearingChildren.Count - firstChild;
+        for (int i = 0; i < childCount; i++)
         {
-            for (int i = 0; i < componentCount; i++)
-            {
-                TearDown(components[i]);
-            }
+            TearDown(_tearingChildren[firstChild + i].Node);
         }
-        finally
+
+        _tearingChildren.RemoveRange(firstChild, childCount);
+
+        int firstComponent = _tearingComponents.Count;
+        foreach (var c in node.Components)
         {
-            System.Buffers.ArrayPool<Component>.Shared.Return(components, clearArray: true);
+            _tearingComponents.Add(c);
         }
+
+        int componentCount = _tearingComponents.Count - firstComponent;
+        for (int i = 0; i < componentCount; i++)
+        {
+            TearDown(_tearingComponents[firstComponent + i]);
+        }
+
+        _tearingComponents.RemoveRange(firstComponent, componentCount);
 
         bool root = node.Transform.Parent == null;
         node.IsDestroyed = true;
