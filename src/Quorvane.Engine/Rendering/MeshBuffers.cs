@@ -12,7 +12,7 @@ namespace Quorvane.Engine;
 internal static class MeshBuffers
 {
     /// <summary>Arrays kept of one element type and one length.</summary>
-    public const int PerLength = 12;
+    public const int PerLength = 8;
 
     /// <summary>Arrays kept of one element type in all.</summary>
     public const int PerType = 2048;
@@ -81,11 +81,15 @@ internal static class MeshBuffers
         }
     }
 
-    /// <summary>Arrays of one element type, by length.</summary>
+    /// <summary>
+    /// Arrays of one element type, by length. Full, it makes room by dropping an array of the length asked for least
+    /// lately, so the lengths the kills of the moment use stay and those of models no longer met go.
+    /// </summary>
     public sealed class Shelf<T>
     {
-        private readonly Dictionary<int, Stack<T[]>> _byLength = new();
+        private readonly Dictionary<int, Lengths> _byLength = new();
         private int _kept;
+        private long _clock;
 
         /// <summary>Arrays on the shelf now.</summary>
         public int Kept
@@ -109,10 +113,14 @@ internal static class MeshBuffers
 
             lock (_byLength)
             {
-                if (_byLength.TryGetValue(length, out var stack) && stack.TryPop(out var kept))
+                if (_byLength.TryGetValue(length, out var kept))
                 {
-                    _kept--;
-                    return kept;
+                    kept.LastAsked = ++_clock;
+                    if (kept.Arrays.TryPop(out var array))
+                    {
+                        _kept--;
+                        return array;
+                    }
                 }
             }
 
@@ -128,23 +136,53 @@ internal static class MeshBuffers
 
             lock (_byLength)
             {
-                if (_kept >= PerType)
+                if (!_byLength.TryGetValue(array.Length, out var kept))
+                {
+                    kept = new Lengths(++_clock);
+                    _byLength.Add(array.Length, kept);
+                }
+
+                if (kept.Arrays.Count >= PerLength)
                 {
                     return;
                 }
 
-                if (!_byLength.TryGetValue(array.Length, out var stack))
+                if (_kept >= PerType && !DropStalest())
                 {
-                    stack = new Stack<T[]>(PerLength);
-                    _byLength.Add(array.Length, stack);
+                    return;
                 }
 
-                if (stack.Count < PerLength)
+                kept.Arrays.Push(array);
+                _kept++;
+            }
+        }
+
+        private bool DropStalest()
+        {
+            Lengths? stalest = null;
+            foreach (var kept in _byLength.Values)
+            {
+                if (kept.Arrays.Count > 0 && (stalest == null || kept.LastAsked < stalest.LastAsked))
                 {
-                    stack.Push(array);
-                    _kept++;
+                    stalest = kept;
                 }
             }
+
+            if (stalest == null)
+            {
+                return false;
+            }
+
+            stalest.Arrays.Pop();
+            _kept--;
+            return true;
+        }
+
+        private sealed class Lengths(long asked)
+        {
+            public Stack<T[]> Arrays { get; } = new(PerLength);
+
+            public long LastAsked { get; set; } = asked;
         }
     }
 }
