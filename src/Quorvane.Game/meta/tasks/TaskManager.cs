@@ -150,13 +150,24 @@ public sealed class TaskManager
 
         if (linkTaskDic.TryGetValue(key, out var linked))
         {
-            // A completion can raise the refresh event, whose listeners must not change the list under us.
-            foreach (TaskItem task in linked.ToArray())
+            // A completion can raise the refresh event, whose listeners must not change the list under us: a copy, from
+            // a pool, as every kill reports here.
+            int count = linked.Count;
+            TaskItem[] copy = System.Buffers.ArrayPool<TaskItem>.Shared.Rent(count);
+            linked.CopyTo(copy);
+            try
             {
-                if (!task.IsPass())
+                for (int i = 0; i < count; i++)
                 {
-                    TriggerSigleTask(task, value, showMessage);
+                    if (!copy[i].IsPass())
+                    {
+                        TriggerSigleTask(copy[i], value, showMessage);
+                    }
                 }
+            }
+            finally
+            {
+                System.Buffers.ArrayPool<TaskItem>.Shared.Return(copy, clearArray: true);
             }
 
             return;
