@@ -20,7 +20,7 @@ public static class TrackObjectBuilder
             length = def.Length,
             safePreLength = def.SafePre,
             safeEndLength = def.SafeEnd,
-            canUseAttackDirs = def.Dirs.Select(d => d.Clone()).ToArray(),
+            canUseAttackDirs = CloneDirs(def.Dirs),
             randomXPosition = def.RandomX,
             missFinishCommbo = def.CanSwordHit,
             cutAudio = new AudioObject(SoundLibrary.Get(SoundLibrary.Cut), AudioType.Sound, 0.8f),
@@ -33,7 +33,8 @@ public static class TrackObjectBuilder
         def.Model(model.Transform);
         t.renderObject = model;
         t.meshRenderers = model.GetComponentsInChildren<MeshRenderer>(true).ToArray();
-        t.renderers = t.meshRenderers.Cast<Renderer>().ToArray();
+        t.renderers = new Renderer[t.meshRenderers.Length];
+        Array.Copy(t.meshRenderers, t.renderers, t.renderers.Length);
 
         var center = new Node("Center", root.Transform);
         center.Transform.LocalPosition = new Vector3(0f, def.CenterY, 0f);
@@ -111,6 +112,17 @@ public static class TrackObjectBuilder
         root.AddComponent(t);
         def.Extra?.Invoke(t);
         return root;
+    }
+
+    private static CanUseAttackDir[] CloneDirs(CanUseAttackDir[] dirs)
+    {
+        var copies = new CanUseAttackDir[dirs.Length];
+        for (int i = 0; i < dirs.Length; i++)
+        {
+            copies[i] = dirs[i].Clone();
+        }
+
+        return copies;
     }
 
     /// <summary>The arc template: the coloured sector, two dark outlines behind it and the arrow.</summary>
