@@ -92,7 +92,7 @@ public sealed class PrefabStock
         _staging.RunDestructions();
         if (!_ready.TryGetValue(built, out var queue))
         {
-            queue = new Queue<Node>();
+            queue = new Queue<Node>(MostReady);
             _ready.Add(built, queue);
         }
 
@@ -143,7 +143,7 @@ public sealed class PrefabStock
 
         if (!_ready.TryGetValue(prefab, out var queue))
         {
-            queue = new Queue<Node>();
+            queue = new Queue<Node>(MostReady);
             _ready.Add(prefab, queue);
         }
 

@@ -17,7 +17,7 @@ public static class DebrisShelf
     /// <summary>Parts kept at most of each number of materials.</summary>
     public const int MostParts = 128;
 
-    private static readonly Stack<TrackPiece> Roots = new();
+    private static readonly Stack<TrackPiece> Roots = new(MostRoots);
     // Parts by the number of materials they draw with (a cut part has one more than a whole one), so a kept part
     // keeps its own materials' table.
     private static readonly Dictionary<int, Stack<MeshSlicerPiece>> Parts = new();
@@ -135,7 +135,7 @@ public static class DebrisShelf
             int count = renderer?.SharedMaterials.Length ?? 0;
             if (!Parts.TryGetValue(count, out var stack))
             {
-                stack = new Stack<MeshSlicerPiece>();
+                stack = new Stack<MeshSlicerPiece>(MostParts);
                 Parts.Add(count, stack);
             }
 
