@@ -1,4 +1,5 @@
 using Quorvane.Engine;
+using Quorvane.Game.App;
 
 namespace Quorvane.Desktop;
 
@@ -13,8 +14,10 @@ public static class HeadlessRun
             Display.Current.SetResolution(width, height, false);
         }
 
-        // Nothing is drawn: work that only changes the picture is left out.
+        // Nothing is drawn: work that only changes the picture is left out, and no player would feel the first run's
+        // first moments compile, so it does not wait for the background warm-up.
         ParticleSystem.Shading = false;
+        WarmUp.FirstRunWaits = false;
         EngineLoop loop = boot();
         var host = new HeadlessHost(loop.World);
         try

@@ -43,6 +43,7 @@ public static class GameStatics
         EnemyDropItem.ResetStatics();
         AttractMode.ResetStatics();
         AutoPlayer.ResetStatics();
+        WarmUp.FirstRunWaits = true;
         RoutineHost.Reset();
         Readability.Reset();
         ContentFiles.Reset();

@@ -23,6 +23,10 @@ public static class WarmUp
 
     private static Task? _running;
 
+    /// <summary>Whether the first run waits for the background warm-up (see <see cref="BeforeFirstRun"/>). The host
+    /// that draws nothing, which no player watches, plays its frames meanwhile instead.</summary>
+    public static bool FirstRunWaits { get; set; } = true;
+
     public static Task Start()
     {
         _running = Task.WhenAll(
@@ -40,7 +44,7 @@ public static class WarmUp
     public static void BeforeFirstRun()
     {
         KillRehearsal.Run();
-        if (_running is not { IsCompleted: false } running)
+        if (!FirstRunWaits || _running is not { IsCompleted: false } running)
         {
             return;
         }
