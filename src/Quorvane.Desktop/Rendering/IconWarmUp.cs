@@ -6,38 +6,20 @@ using Quorvane.Game.Ui.Run;
 namespace Quorvane.Desktop.Rendering;
 
 /// <summary>
-/// The game's painted icons made ready before a run shows them: the run's own sets are painted off the main thread
-/// while the window opens, and outside a run every icon asked for so far is put on the GPU, a few a frame, and kept
+/// The game's painted icons made ready before a run shows them: once the title answers, the run's own sets are painted
+/// off the main thread, and outside a run every icon asked for so far is put on the GPU, a few a frame, and kept
 /// there. A run's screens then draw them without painting or uploading anything in a frame of the run.
 /// </summary>
 public sealed class IconWarmUp
 {
     private readonly UiPainter _painter;
     private readonly List<Sprite> _icons = new();
-    private readonly int _ahead;
+    private int _ahead = -1;
     private int _painted;
     private int _kept;
     private int _listed;
 
-    public IconWarmUp(UiPainter painter)
-    {
-        _painter = painter;
-        _icons.AddRange(RunIcons.All());
-        _icons.AddRange(UiIcons.All());
-        _ahead = _icons.Count;
-        Sprite[] ahead = _icons.ToArray();
-        _ = Task.Run(() =>
-        {
-            foreach (var sprite in ahead)
-            {
-                PaintedIcons.PaintNow(sprite);
-                Interlocked.Increment(ref _painted);
-            }
-        });
-    }
-
-    /// <summary>Icons on the GPU so far.</summary>
-    public int Kept => _kept;
+    public IconWarmUp(UiPainter painter) => _painter = painter;
 
     /// <summary>
     /// Puts icons on the GPU for at most <paramref name="budgetMilliseconds"/> (one at least): the run's sets once
@@ -45,6 +27,17 @@ public sealed class IconWarmUp
     /// </summary>
     public void Step(double budgetMilliseconds)
     {
+        if (_ahead < 0)
+        {
+            // Not before the title answers: the way there has no time to spare.
+            if (!Quorvane.Engine.Application.IsInteractive)
+            {
+                return;
+            }
+
+            StartPainting();
+        }
+
         if (_kept == _icons.Count)
         {
             _listed = PaintedIcons.CopySince(_listed, _icons);
@@ -59,5 +52,22 @@ public sealed class IconWarmUp
                 return;
             }
         }
+    }
+
+    // The run's own sets, painted off the main thread; every other icon follows them in the order it was asked for.
+    private void StartPainting()
+    {
+        _icons.AddRange(RunIcons.All());
+        _icons.AddRange(UiIcons.All());
+        _ahead = _icons.Count;
+        Sprite[] ahead = _icons.ToArray();
+        _ = Task.Run(() =>
+        {
+            foreach (var sprite in ahead)
+            {
+                PaintedIcons.PaintNow(sprite);
+                Interlocked.Increment(ref _painted);
+            }
+        });
     }
 }
