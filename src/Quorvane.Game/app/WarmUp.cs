@@ -33,6 +33,9 @@ public static class WarmUp
             JitWarmer.Start(typeof(GameApp).Assembly, typeof(World).Assembly),
             Task.Run(ToolIcons.PaintAll),
             Task.Run(FirstKill));
+
+        // What a failed part would have warmed is done at its first use, as without the warm-up.
+        _ = _running.ContinueWith(t => Log.Info($"the warm-up stopped: {t.Exception?.InnerException?.Message}"), CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
         return _running;
     }
 
@@ -55,11 +58,10 @@ public static class WarmUp
         {
             finished = running.Wait(LongestWait);
         }
-        catch (AggregateException e)
+        catch (AggregateException)
         {
-            // A part that failed has ended too; what it would have warmed is done at its first use.
+            // A part that failed has ended too (and said so).
             finished = true;
-            Log.Info($"the warm-up stopped: {e.InnerException?.Message}");
         }
 
         double waited = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
@@ -94,8 +96,10 @@ public static class WarmUp
             material.SetFloat(TrackObject.ShieldName, 0f);
             _ = new Material(material);
 
-            // The reward's save transaction lists what it writes as (file, key, count) entries.
+            // The reward's save transaction lists what it writes as (file, key, count) entries and sums their lengths for
+            // its journal.
             var entries = new List<(string File, string Key, long Count)> { ("a", "b", 1) };
+            _ = entries.Sum(entry => entry.Key.Length + entry.File.Length);
             foreach (var (file, key, count) in entries)
             {
                 entries.Remove((file, key, count));
