@@ -16,7 +16,16 @@ public static class BenchRows
         table.Add("game build the demo run plays", run.Precompiled ? "precompiled ahead of time, the game build's own assemblies" : "compiled at run time", "-", null);
         table.Add($"busy run frame, {run.Frames} frames, {run.LiveMedian} live objects (max {run.LiveMax})",
             $"median {run.MedianMs:F3} ms, p99 {run.P99Ms:F3} ms, worst {run.WorstMs:F2} ms", $"worst <= {FrameBudgetMs} ms", run.WorstMs <= FrameBudgetMs);
-        table.Add("worst in-run frame after the process's first second", $"{run.WorstAfterFirstSecondMs:F2} ms ({run.OverBudgetAfterFirstSecond} of {run.FramesAfterFirstSecond} frames over {FrameBudgetMs} ms; the worst: {run.WorstAfterFirstSecondCause})", $"<= {FrameBudgetMs} ms", run.WorstAfterFirstSecondMs <= FrameBudgetMs);
+        if (run.FramesAfterFirstSecond == 0)
+        {
+            // A run over within the process's first second leaves this row nothing to judge; it is not a pass.
+            table.Add("worst in-run frame after the process's first second", "no in-run frame: the demo run was over within the first second (a longer --soak-minutes has some)", $"<= {FrameBudgetMs} ms", null);
+        }
+        else
+        {
+            table.Add("worst in-run frame after the process's first second", $"{run.WorstAfterFirstSecondMs:F2} ms ({run.OverBudgetAfterFirstSecond} of {run.FramesAfterFirstSecond} frames over {FrameBudgetMs} ms; the worst: {run.WorstAfterFirstSecondCause})", $"<= {FrameBudgetMs} ms", run.WorstAfterFirstSecondMs <= FrameBudgetMs);
+        }
+
         table.Add("first kill of the process", run.FirstKillMs < 0 ? "no kill" : $"{run.FirstKillMs:F2} ms (at {run.FirstKillAtSeconds:F2} s; warm-up done at {run.WarmedAtSeconds:F2} s; {run.FirstKillCause})",
             $"<= {FrameBudgetMs} ms", run.FirstKillMs >= 0 && run.FirstKillMs <= FrameBudgetMs);
         table.Add($"bytes allocated per steady frame ({run.SteadyFrames} frames)",
