@@ -44,7 +44,7 @@ public sealed class EngineLoop
         SceneManager.ApplyPendingLoad(World);
         AllocationWatch.Stop("frame: destructions, scene loads", watch);
 
-        // A save the writer thread could not put on disk is told on this thread.
-        PlayerPrefs.DeliverWriteResults();
+        // The frame's saves go to the writer thread; a save it could not put on disk is told on this thread.
+        PlayerPrefs.EndOfFrame();
     }
 }

@@ -7,7 +7,7 @@ namespace Quorvane.Engine;
 /// only; <see cref="Save"/> hands every change to the writer thread and <see cref="WaitForWrites"/> waits until
 /// it is durable. Whatever lets a store go (another folder, <see cref="Open"/>, <see cref="Reset"/>, quitting)
 /// first waits for what it was handed. A write that fails is raised as <see cref="WriteFailed"/> on the main
-/// thread by <see cref="DeliverWriteResults"/>, which the engine's frame calls.
+/// thread by <see cref="DeliverWriteResults"/>, which the end of every engine frame calls (<see cref="EndOfFrame"/>).
 /// </summary>
 public static class PlayerPrefs
 {
@@ -66,13 +66,25 @@ public static class PlayerPrefs
     public static event Action<IReadOnlyList<string>>? WriteFailed;
 
     /// <summary>Raises <see cref="WriteFailed"/> for a failure the writer met since the last call. Costs nothing when
-    /// there is none: the engine calls it every frame.</summary>
+    /// there is none.</summary>
     public static void DeliverWriteResults()
     {
         PreferenceStore? store = _store;
         if (store != null && store.TakeWriteFailure(out IReadOnlyList<string> keys))
         {
             WriteFailed?.Invoke(keys);
+        }
+    }
+
+    /// <summary>The end of an engine frame: the flushes the frame made go to the writer thread (until then a wait in the
+    /// same frame writes them itself, with no hand-over), and a failure the writer met is raised.</summary>
+    public static void EndOfFrame()
+    {
+        PreferenceStore? store = _store;
+        if (store != null)
+        {
+            PrefWriter.FrameEnded(store);
+            DeliverWriteResults();
         }
     }
 

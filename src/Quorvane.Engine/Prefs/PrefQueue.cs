@@ -16,6 +16,14 @@ internal sealed class PrefQueue
     /// that write fail, so a retry is never swallowed by the failure it raced with.</summary>
     public long Asked;
 
+    /// <summary>Flushes were handed over since the end of the last frame: the writer gives a thread that waits for them
+    /// the chance to write them itself (no hand-over between threads), until the frame ends or the grace runs out.
+    /// Read without the lock by the per-frame call.</summary>
+    public volatile bool AwaitingFrameEnd;
+
+    /// <summary>When the first of those flushes was handed over (a <see cref="System.Diagnostics.Stopwatch"/> stamp).</summary>
+    public long HandedAt;
+
     /// <summary>A thread is writing the head flush (the writer's, or one that waits for the queue).</summary>
     public bool Writing;
 

@@ -13,6 +13,10 @@ internal static class PrefWriter
     /// taken inside a store's own lock, never the other way round.</summary>
     public static readonly object Gate = new();
 
+    /// <summary>How long the writer leaves flushes handed over during a frame for a thread that waits for them, when
+    /// no end of frame comes (a program without frames): longer than a slow frame, short against the disk's own delay.</summary>
+    private static readonly long Grace = System.Diagnostics.Stopwatch.Frequency / 20;
+
     private static readonly Queue<PreferenceStore> Ready = new();
     private static readonly List<PreferenceStore> Busy = new();
     private static Thread? _thread;
@@ -71,17 +75,41 @@ internal static class PrefWriter
         }
     }
 
-    /// <summary>Blocks until no store of this process is writing into <paramref name="folder"/> or a folder inside it: a
-    /// store opened there then reads what the others wrote, and removes no temporary file of a write under way.</summary>
+    /// <summary>Blocks until no store of this process is writing into <paramref name="folder"/> or a folder inside it
+    /// (writing what is queued itself where no one is at it): a store opened there then reads what the others wrote,
+    /// and removes no temporary file of a write under way.</summary>
     public static void WaitForFolder(string folder)
     {
         string inside = Path.TrimEndingDirectorySeparator(folder) + Path.DirectorySeparatorChar;
         lock (Gate)
         {
-            while (Busy.Any(store => (store.Queue.Draining || store.Queue.Writing) && (store.Folder == folder || store.Folder.StartsWith(inside, StringComparison.Ordinal))))
+            while (Busy.FirstOrDefault(store => (store.Queue.Draining || store.Queue.Writing)
+                && (store.Folder == folder || store.Folder.StartsWith(inside, StringComparison.Ordinal))) is PreferenceStore busy)
             {
-                Monitor.Wait(Gate);
+                if (busy.Queue.Writing)
+                {
+                    Monitor.Wait(Gate);
+                }
+                else
+                {
+                    WriteHead(busy);
+                }
             }
+        }
+    }
+
+    /// <summary>The frame has ended: what it handed over goes to the writer now. Costs nothing when it handed nothing.</summary>
+    public static void FrameEnded(PreferenceStore store)
+    {
+        if (!store.Queue.AwaitingFrameEnd)
+        {
+            return;
+        }
+
+        lock (Gate)
+        {
+            store.Queue.AwaitingFrameEnd = false;
+            Monitor.PulseAll(Gate);
         }
     }
 
@@ -114,9 +142,24 @@ internal static class PrefWriter
                     Monitor.Wait(Gate);
                 }
 
-                PreferenceStore store = Ready.Dequeue();
-                store.Queue.Scheduled = false;
-                if (store.Queue.Draining && !store.Queue.Writing)
+                PreferenceStore store = Ready.Peek();
+                PrefQueue queue = store.Queue;
+                if (queue.AwaitingFrameEnd && queue.Draining && !queue.Writing)
+                {
+                    // Left for the frame's end, or for a thread that waits and writes it at once.
+                    long left = Grace - (System.Diagnostics.Stopwatch.GetTimestamp() - queue.HandedAt);
+                    if (left > 0)
+                    {
+                        Monitor.Wait(Gate, TimeSpan.FromSeconds((double)left / System.Diagnostics.Stopwatch.Frequency));
+                        continue;
+                    }
+
+                    queue.AwaitingFrameEnd = false;
+                }
+
+                Ready.Dequeue();
+                queue.Scheduled = false;
+                if (queue.Draining && !queue.Writing)
                 {
                     WriteHead(store);
                 }

@@ -329,6 +329,12 @@ public sealed class PreferenceStore
 
                 Queue.Stalled = false;
                 Queue.Asked++;
+                if (!Queue.AwaitingFrameEnd)
+                {
+                    Queue.HandedAt = System.Diagnostics.Stopwatch.GetTimestamp();
+                    Queue.AwaitingFrameEnd = true;
+                }
+
                 PrefWriter.Schedule(this);
             }
 

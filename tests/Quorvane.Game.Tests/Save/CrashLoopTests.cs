@@ -309,6 +309,8 @@ public sealed class CrashLoopTests
 
         public ProbeProcess(string probe, params string[] args)
         {
+            // The probe gets the folder as this process's saves left it, not with their writes still to come.
+            PlayerPrefs.WaitForWrites();
             var start = new ProcessStartInfo(Reliability.DotnetHost()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             foreach (string arg in new[] { "exec", probe }.Concat(args))
             {
@@ -405,6 +407,8 @@ public sealed class CrashLoopTests
 
     internal static ProbeRun RunAndKill(string mode, string probe, string folder, Random random, ref int duringStartUp)
     {
+        // The probe gets the folder as this process's saves left it, not with their writes still to come.
+        PlayerPrefs.WaitForWrites();
         var start = new ProcessStartInfo(Reliability.DotnetHost())
         {
             RedirectStandardOutput = true,
