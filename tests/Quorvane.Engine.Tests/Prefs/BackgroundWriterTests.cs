@@ -45,7 +45,8 @@ public sealed class BackgroundWriterTests : IDisposable
         store.SetString("a", "1");
         Assert.True(store.Save());
 
-        // The writer is held at the first rename: the later flushes queue up behind it and the main thread goes on.
+        // The first flush is held at its rename (once the writer takes it up): the later ones queue up behind it and the
+        // main thread goes on without touching the disk.
         store.SetString("b", "1");
         Assert.True(store.Save());
         store.DeleteKey("a");
