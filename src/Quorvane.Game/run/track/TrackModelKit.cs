@@ -23,7 +23,8 @@ public static class TrackModelKit
             m.SetColor("_EmissionColor", glow);
         }
 
-        m.SetVector(TrackObject.ShowDirName, new Vector4(0f, 1f, 0f, 0f));
+        // The dissolve runs along +Y, the value every reader takes for a material that sets none: not written here,
+        // which spares each piece of every copy a table of vectors.
         r.SharedMaterial = m;
         return r;
     }
