@@ -278,6 +278,7 @@ public sealed partial class AutoPlayer : Component
 
     private void Play(PlayerController player)
     {
+        _sight.ForgetGone();
         var track = TrackManager.Active;
         Vector3 at = player.Transform.Position;
         Vector3 forward = player.Transform.Forward;

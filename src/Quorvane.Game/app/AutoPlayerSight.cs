@@ -24,6 +24,21 @@ public sealed class AutoPlayerSight
 
     public BaicuiBehavior? Pendulum(TrackObject o) => Of(o).Pendulum;
 
+    /// <summary>Objects whose kind is remembered.</summary>
+    internal int Remembering => _kinds.Count;
+
+    /// <summary>Lets go of the objects that are gone, so their nodes are not kept alive here (once a frame).</summary>
+    public void ForgetGone()
+    {
+        foreach (var (o, _) in _kinds)
+        {
+            if (o.IsDestroyed)
+            {
+                _kinds.Remove(o);
+            }
+        }
+    }
+
     private Kind Of(TrackObject o)
     {
         if (_kinds.TryGetValue(o, out var kind))
