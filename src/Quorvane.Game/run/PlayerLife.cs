@@ -226,7 +226,7 @@ public sealed partial class PlayerLife
     private IEnumerator HitSlowMotion(ITimeScale manager, float seconds)
     {
         manager.SetTimeSale(HitSlowTimeScale, 0, onHitSlowTempValueObject);
-        yield return new WaitForSecondsRealtime(seconds);
+        yield return WaitForSecondsRealtime.Of(seconds);
         manager.RemoveTimeScaleControll(onHitSlowTempValueObject);
         onHitSlowCoroutine = null;
     }
