@@ -7,7 +7,7 @@ namespace Quorvane.Engine;
 /// explicit <see cref="Save"/>. Each entry file is replaced atomically and durably and carries its own
 /// length and checksum, so a write that is torn by a crash or fails on a full disk can only ever cost
 /// the key being written: every other key's file, and so every other copy of a save file, stays as it was.
-/// Memory is the truth: <see cref="Save"/> takes what is pending, encoded, and hands it to the preference
+/// Memory is the truth: <see cref="Save"/> takes the values pending (values never change once made) and hands them to the preference
 /// writer's thread, which writes the flushes in the order they were made, so the frame never waits for the disk.
 /// <see cref="WaitForWrites"/> waits for them. A flush that fails keeps its keys (and every later flush) pending,
 /// is reported once through <see cref="TakeWriteFailure"/>, and the next flush retries it. Thread-safe.
@@ -288,7 +288,7 @@ public sealed class PreferenceStore
     }
 
     /// <summary>
-    /// Hands every pending key to the writer, encoded as its entry file, and returns without waiting for the disk;
+    /// Hands every pending key's value to the writer (which turns it into the entry file) and returns without waiting for the disk;
     /// the writer puts this flush on disk after every earlier one. A flush that failed earlier is retried with it.
     /// False only when nothing can be written at all (opened read-only); a failure of the disk itself is reported
     /// by <see cref="WaitForWrites"/> and <see cref="TakeWriteFailure"/>, and the keys stay pending.
@@ -309,7 +309,7 @@ public sealed class PreferenceStore
                 flush = new List<PrefWrite>(_pending.Count);
                 foreach (string key in _pending)
                 {
-                    flush.Add(new PrefWrite(key, _values.TryGetValue(key, out PrefValue value) ? PrefEntryCodec.Encode(key, value) : null));
+                    flush.Add(new PrefWrite(key, _values.TryGetValue(key, out PrefValue value) ? value : null));
                 }
 
                 _pending.Clear();
@@ -405,9 +405,9 @@ public sealed class PreferenceStore
             string path = Path.Combine(Folder, PrefFileName.Encode(write.Key)!);
             try
             {
-                if (write.Bytes != null)
+                if (write.Value is PrefValue value)
                 {
-                    WriteEntry(path, write.Bytes);
+                    WriteEntry(path, PrefEntryCodec.Encode(write.Key, value));
                 }
                 else
                 {
