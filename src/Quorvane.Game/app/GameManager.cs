@@ -432,6 +432,7 @@ public sealed partial class GameManager : Component, ITimeScale
     protected override void OnDestroy()
     {
         taskManager?.StoreHeld();
+        payManager?.Release();
         ThreadManager.OnFunctionFailed -= ReportQueuedFailure;
         SettingData.Applying -= ApplySetting;
         Application.Quitting -= OnApplicationQuit;

@@ -276,6 +276,16 @@ public sealed class PayManager
         }
     }
 
+    /// <summary>Lets the ledger go: it no longer hears the store's refusals and stops retrying. The store keeps what was
+    /// refused pending and takes it along with its next write, so nothing booked is lost; a ledger loaded later reads the
+    /// same entries. Without this the store's event keeps every ledger ever loaded (and whoever listens to it) alive.</summary>
+    public void Release()
+    {
+        SaveManager.WriteFailed -= OnWriteFailed;
+        TimerManager.ClearTimer(_retry);
+        _retry = null;
+    }
+
     /// <summary>The store could not put some copies on disk: when the ledger's are among them, the player hears of it
     /// once and the ledger keeps trying.</summary>
     private void OnWriteFailed(IReadOnlyCollection<string> files)

@@ -10,8 +10,10 @@ public static class SaveSummary
     /// <summary>The save's state: balance, runs, best results, unlocks, selection, settings, each file's copies.</summary>
     public static JsonObject Info()
     {
+        // A ledger read only for its figures: let go at once, so the store's refusals stay the game's ledger's to hear.
         var pay = new PayManager();
         pay.LoadAmount();
+        pay.Release();
         PlayerSaveData? player = PlayerSaveData.Load();
         GlobleSaveData best = GlobleSaveData.Load();
         SettingData? settings = SettingData.Load();

@@ -11,7 +11,8 @@ namespace Quorvane.Game.Ui;
 public static class UiSettings
 {
     private static SettingData? _loaded;
-    private static object? _loadedFor;
+    // Whose settings were read; weak, so the record read for an earlier scene does not keep that scene alive.
+    private static WeakReference<object>? _loadedFor;
 
     /// <summary>Replace to hand the UI some other record (tools, tests).</summary>
     public static Func<SettingData> Source { get; set; } = FromGame;
@@ -33,12 +34,15 @@ public static class UiSettings
             return own;
         }
 
-        if (_loaded == null || !ReferenceEquals(_loadedFor, manager))
+        if (_loaded == null || !LoadedFor(manager))
         {
             _loaded = SettingData.Load() ?? new SettingData();
-            _loadedFor = manager;
+            _loadedFor = manager == null ? null : new WeakReference<object>(manager);
         }
 
         return _loaded;
     }
+
+    private static bool LoadedFor(object? manager) =>
+        _loadedFor == null ? manager == null : _loadedFor.TryGetTarget(out object? owner) && ReferenceEquals(owner, manager);
 }
