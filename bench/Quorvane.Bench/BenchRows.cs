@@ -28,6 +28,8 @@ public static class BenchRows
 
         table.Add("first kill of the process", run.FirstKillMs < 0 ? "no kill" : $"{run.FirstKillMs:F2} ms (at {run.FirstKillAtSeconds:F2} s; warm-up done at {run.WarmedAtSeconds:F2} s; {run.FirstKillCause})",
             $"<= {FrameBudgetMs} ms", run.FirstKillMs >= 0 && run.FirstKillMs <= FrameBudgetMs);
+        table.Add("the frame after the first kill", run.AfterFirstKillMs < 0 ? "no kill" : $"{run.AfterFirstKillMs:F2} ms ({run.AfterFirstKillCause})",
+            $"<= {FrameBudgetMs} ms", run.AfterFirstKillMs >= 0 && run.AfterFirstKillMs <= FrameBudgetMs);
         table.Add($"bytes allocated per steady frame ({run.SteadyFrames} frames)",
             $"median {run.SteadyBytesMedian} B, mean {run.SteadyBytesMean:F0} B, {run.SteadyZeroShare:P0} at 0 B", "0 B", run.SteadyBytesMedian == 0 && run.SteadyBytesMean < 1);
         foreach (var tally in run.SteadyByCause)

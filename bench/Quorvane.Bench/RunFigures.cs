@@ -28,6 +28,10 @@ public sealed class RunFigures
     public double FirstKillAtSeconds { get; set; }
     public double WarmedAtSeconds { get; set; }
     public string FirstKillCause { get; set; } = string.Empty;
+
+    /// <summary>The frame right after the first kill's, and what it spent; -1 when there was no kill.</summary>
+    public double AfterFirstKillMs { get; set; } = -1;
+    public string AfterFirstKillCause { get; set; } = string.Empty;
     public int FramesAfterFirstSecond { get; set; }
     public int OverBudgetAfterFirstSecond { get; set; }
     public string WorstAfterFirstSecondCause { get; set; } = string.Empty;

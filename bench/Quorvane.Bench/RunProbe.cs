@@ -58,6 +58,9 @@ public static class RunProbe
         double firstKill = -1;
         double firstKillAt = -1;
         string firstKillCause = string.Empty;
+        int firstKillFrame = -1;
+        double afterFirstKill = -1;
+        string afterFirstKillCause = string.Empty;
         double worstAfterFirstSecond = 0;
         int afterFirstSecond = 0;
         string worstAfterFirstSecondCause = string.Empty;
@@ -94,6 +97,13 @@ public static class RunProbe
                 firstKillAt = Stopwatch.GetElapsedTime(processStart, start).TotalSeconds;
                 firstKillCause = FrameCause.Now().Since(happened, ms) + (SaveManager.saveCount != savesBefore ? $", {SaveManager.saveCount - savesBefore} records saved" : string.Empty);
                 named.Add((-1, startedAt, endedAt));
+                firstKillFrame = frame;
+            }
+            else if (frame == firstKillFrame + 1 && firstKillFrame >= 0)
+            {
+                // What the first kill leaves to the frame after it (a task's reward paid late) is measured with it.
+                afterFirstKill = ms;
+                afterFirstKillCause = FrameCause.Now().Since(happened, ms) + (SaveManager.saveCount != savesBefore ? $", {SaveManager.saveCount - savesBefore} records saved" : string.Empty);
             }
 
             if (inRun && Stopwatch.GetElapsedTime(processStart, start).TotalSeconds >= 1)
@@ -191,6 +201,8 @@ public static class RunProbe
             FirstKillAtSeconds = firstKillAt,
             WarmedAtSeconds = warmedAt,
             FirstKillCause = firstKillCause,
+            AfterFirstKillMs = afterFirstKill,
+            AfterFirstKillCause = afterFirstKillCause,
             FramesAfterFirstSecond = afterFirstSecond,
             OverBudgetAfterFirstSecond = overAfterFirstSecond,
             WorstAfterFirstSecondCause = worstAfterFirstSecondCause,
