@@ -389,6 +389,9 @@ public sealed partial class GameManager : Component, ITimeScale
         }
     }
 
+    // A task's automatic reward is paid late in the frame after the one that completed it, out of the kill's frame.
+    protected override void LateUpdate() => taskManager?.ClaimDue();
+
     private void AddBalanceLog()
     {
         var log = Node.AddComponent<GameBehaviorLog>();
@@ -431,6 +434,7 @@ public sealed partial class GameManager : Component, ITimeScale
 
     protected override void OnDestroy()
     {
+        taskManager?.ClaimQueued();
         taskManager?.StoreHeld();
         payManager?.Release();
         ThreadManager.OnFunctionFailed -= ReportQueuedFailure;
@@ -449,6 +453,7 @@ public sealed partial class GameManager : Component, ITimeScale
 
     private void OnApplicationQuit()
     {
+        taskManager?.ClaimQueued();
         taskManager?.StoreHeld();
         antiManager?.QuitGame();
         Log.Info("game quitting");

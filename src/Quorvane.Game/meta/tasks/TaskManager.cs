@@ -7,8 +7,8 @@ namespace Quorvane.Game.Meta.Tasks;
 
 /// <summary>
 /// The achievements and missions. Gameplay and menus report progress by name (<see cref="TriggerTask"/>); every
-/// task fed by that name folds the value in by its rule, is marked done at its target, and pays its reward at once
-/// (auto-reward tasks) or when the player claims it in the task panel.
+/// task fed by that name folds the value in by its rule, is marked done at its target, and pays its reward on the
+/// next frame (auto-reward tasks, see <see cref="ClaimDue"/>) or when the player claims it in the task panel.
 /// </summary>
 public sealed class TaskManager
 {
@@ -60,6 +60,67 @@ public sealed class TaskManager
     public bool HoldSaves { get; set; }
 
     private readonly List<TaskSaveData> _held = new();
+
+    // Auto-reward tasks done and not yet paid, with the frame they were done in. The payment (a ledger booking and a
+    // save transaction) is kept out of the frame that completed them, which is already the busy frame of a kill.
+    private readonly List<(TaskItem Task, int Frame)> _claims = new();
+
+    /// <summary>Auto-reward tasks done and waiting for their payment.</summary>
+    public int QueuedClaims => _claims.Count;
+
+    /// <summary>Pays the first auto-reward task done in an earlier frame; the owner calls it once a frame, late. One a
+    /// frame, so tasks done together do not pile their payments into one frame either.</summary>
+    public void ClaimDue()
+    {
+        int frame = Time.FrameCount;
+        for (int i = 0; i < _claims.Count; i++)
+        {
+            if (_claims[i].Frame < frame)
+            {
+                TaskItem task = _claims[i].Task;
+                _claims.RemoveAt(i);
+                Claim(task);
+                return;
+            }
+        }
+    }
+
+    /// <summary>Pays every queued auto-reward task now: the game is quitting or its scene is going away.</summary>
+    public void ClaimQueued()
+    {
+        while (_claims.Count > 0)
+        {
+            TaskItem task = _claims[0].Task;
+            _claims.RemoveAt(0);
+            Claim(task);
+        }
+    }
+
+    private void QueueClaim(TaskItem task)
+    {
+        foreach (var (queued, _) in _claims)
+        {
+            if (queued == task)
+            {
+                return;
+            }
+        }
+
+        _claims.Add((task, Time.FrameCount));
+    }
+
+    private void Claim(TaskItem task)
+    {
+        // Claimed meanwhile by another path: paid once.
+        if (!task.IsPass() || task.IsAlreadyGetReward())
+        {
+            return;
+        }
+
+        // The payment's transaction stores the task's record; the held copy would only write it again.
+        _held.Remove(task.saveData);
+        GetReward(task, 1f);
+    }
 
     /// <summary>Stores the progress held back during the run, in one step; true when it is on disk.</summary>
     public bool StoreHeld()
@@ -133,6 +194,16 @@ public sealed class TaskManager
             if (!string.IsNullOrEmpty(pre) && !tasks.ContainsKey(pre))
             {
                 Log.Error(task.configData.key + MissingPreTaskLog + pre);
+            }
+        }
+
+        // A completion stored without its payment (the process stopped between the two) is paid as if just done.
+        _claims.Clear();
+        foreach (TaskItem task in tasks.Values)
+        {
+            if (task.configData.autoGetReward && task.IsPass() && !task.IsAlreadyGetReward())
+            {
+                QueueClaim(task);
             }
         }
 
@@ -222,10 +293,9 @@ public sealed class TaskManager
             OnTaskRefreshEvent?.Invoke(task);
             if (config.autoGetReward)
             {
-                GetReward(task, 1f);
+                QueueClaim(task);
             }
-
-            if (showMessage && config.showInTaskPanel && !task.IsAlreadyGetReward())
+            else if (showMessage && config.showInTaskPanel && !task.IsAlreadyGetReward())
             {
                 MetaText.ShowTip(MetaText.GetMuti(DoneTipKey, config.GetName()));
                 playRewardSound?.Invoke();
@@ -234,7 +304,8 @@ public sealed class TaskManager
 
         if (!task.IsAlreadyGetReward())
         {
-            // A paid task was stored with its payment.
+            // A paid task was stored with its payment. A done auto-reward task is stored (or held) as done until its
+            // payment, so a stop in between leaves it to be paid at the next start.
             if (HoldSaves)
             {
                 if (!_held.Contains(save))

@@ -147,17 +147,39 @@ public sealed class TaskManagerTests : IDisposable
     }
 
     [Fact]
-    public void AnAutoRewardTaskPaysAtCompletionAndIsNeverListed()
+    public void AnAutoRewardTaskIsQueuedAtCompletionPaidOnceAndNeverListed()
     {
         var refreshed = new List<string>();
         _tasks.OnTaskRefreshEvent += task => refreshed.Add(task.configData.key);
         _tasks.TriggerTask("击杀敌人", 1, true);
         _tasks.TriggerTask("击杀敌人", 1, true);
         _tasks.TriggerTask("击杀敌人", 1, true);
+
+        // Not in the frame that completed it.
+        _tasks.ClaimDue();
+        Assert.Equal((0, 1), (_pay.GetMoneyCount(), _tasks.QueuedClaims));
+
+        _tasks.ClaimQueued();
+        _tasks.ClaimQueued();
         Assert.Equal(7, _pay.GetMoneyCount());
         Assert.Equal(["auto", "auto"], refreshed);
         Assert.DoesNotContain(_tasks.taskPanelTaskList, t => t.configData.key == "auto");
         Assert.False(_sandbox.LoggedContaining("已完成"));
+        Assert.False(_sandbox.LoggedContaining(TaskManager.CannotClaimLog));
+    }
+
+    [Fact]
+    public void ADoneAutoRewardTaskStoredUnpaidIsPaidAfterTheNextStart()
+    {
+        // Out of a run the completion is stored at once; the process stops before the payment.
+        _tasks.TriggerTask("击杀敌人", 2, false);
+        Restart();
+        Assert.Equal((0, 1), (_pay.GetMoneyCount(), _tasks.QueuedClaims));
+
+        _tasks.ClaimQueued();
+        Restart();
+        Assert.Equal((7, 0), (_pay.GetMoneyCount(), _tasks.QueuedClaims));
+        Assert.True(_tasks.GetTaskByKey("auto")!.IsAlreadyGetReward());
     }
 
     [Fact]
@@ -167,8 +189,9 @@ public sealed class TaskManagerTests : IDisposable
         _tasks.TriggerTask("sum", 400, false);
         _tasks.TriggerTask("best", 1200, false);
         _tasks.TriggerTask("击杀敌人", 2, false);
+        _tasks.ClaimQueued();
 
-        // A stop now: the held progress and the unpaid completion are gone; the task paid on completion is not.
+        // A stop now: the held progress and the unpaid completion are gone; the task paid after completion is not.
         Restart();
         Assert.Equal(0, _tasks.GetTaskByKey("sum")!.saveData.alreadyTriggerValue);
         Assert.False(_tasks.GetTaskByKey("best")!.IsPass());
