@@ -1,4 +1,5 @@
 using Quorvane.Engine;
+using Quorvane.Game.Save;
 
 namespace Quorvane.Game.Meta;
 
@@ -34,7 +35,10 @@ public sealed class PlayerCatalogue
     /// <summary>Loads the player's record, or makes the first one (the starting actor and weapon, owned and chosen), and marks what is owned.</summary>
     public void LoadRecord()
     {
-        var saved = PlayerSaveData.Load();
+        var saved = SaveManager.LoadObject<PlayerSaveData>(PlayerSaveData.FileName, PlayerSaveData.KeyName);
+        // A first record, or one put back in range on load, is written on the next selection as before;
+        // an unchanged one is not written again on every scene reload.
+        _recordUnstored = saved == null || Corrects(saved);
         if (saved == null)
         {
             saved = new PlayerSaveData();
@@ -53,6 +57,24 @@ public sealed class PlayerCatalogue
         PlayerSaveData.OnUnlockActorOrWeapon += RefreshPlayerConfigList;
         PlayerSaveData.OnUnlockActorOrWeapon -= RefreshWeaponList;
         PlayerSaveData.OnUnlockActorOrWeapon += RefreshWeaponList;
+    }
+
+    private bool _recordUnstored;
+
+    private static bool Corrects(PlayerSaveData saved)
+    {
+        var (plays, actor, weapon) = (saved.playCount, saved.selectActor, saved.selectWeapon);
+        saved.Checked();
+        return plays != saved.playCount || actor != saved.selectActor || weapon != saved.selectWeapon;
+    }
+
+    private void StoreIfChanged(bool changed)
+    {
+        if (changed || _recordUnstored)
+        {
+            playerSaveData.Save();
+            _recordUnstored = false;
+        }
     }
 
     /// <summary>Stops following unlocks (the player that showed the catalogue is gone).</summary>
@@ -88,24 +110,26 @@ public sealed class PlayerCatalogue
     public void SelectActor(ActorConfig config)
     {
         currentSelectActor = config;
-        if (playerSaveData.IsHaveActor(config.id))
+        bool changed = playerSaveData.IsHaveActor(config.id) && playerSaveData.selectActor != config.id;
+        if (changed)
         {
             playerSaveData.selectActor = config.id;
         }
 
-        playerSaveData.Save();
+        StoreIfChanged(changed);
     }
 
     /// <summary>Puts a weapon on show, and stores it as chosen when it is owned.</summary>
     public void SelectWeapon(WeaponConfig config)
     {
         currentSelectWeapon = config;
-        if (playerSaveData.IsHaveWeapon(config.id))
+        bool changed = playerSaveData.IsHaveWeapon(config.id) && playerSaveData.selectWeapon != config.id;
+        if (changed)
         {
             playerSaveData.selectWeapon = config.id;
         }
 
-        playerSaveData.Save();
+        StoreIfChanged(changed);
     }
 
     /// <summary>The saved actor, or the starting actor when the saved one is not in the catalogue.</summary>
