@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Quorvane.Engine;
+using Quorvane.Game.Core;
 using Quorvane.Game.Meta;
 using Quorvane.Game.Save;
 using Quorvane.Game.Services.Login;
@@ -34,6 +35,23 @@ public sealed class LoginTests : GameFixture
         var gains = export[PayManager.FileName]![PayManager.ChargeRecordKey]!.AsArray().Sum(g => (long)g!["count"]!);
         var spent = export[PayManager.FileName]![PayManager.PayRecordKey]!.AsArray().Sum(p => (long)p!);
         return gains - spent;
+    }
+
+    [Fact]
+    public void The_login_record_is_stored_on_a_first_start_and_not_again_on_a_reload_that_changed_nothing()
+    {
+        var channel = new ChannelConfig();
+        PlayerPrefs.DeleteAll();
+        SaveManager.Reset();
+        Login.Init(channel, null);
+        Assert.NotNull(SaveManager.LoadObject<LoginSaveData>(LoginSaveData.FileName, LoginSaveData.KeyName));
+
+        Login.loginSaveData.userId = "ann";
+        Login.loginSaveData.Save();
+        long before = SaveManager.saveCount;
+        Login.Init(channel, null);
+        Assert.Equal(before, SaveManager.saveCount);
+        Assert.Equal("ann", Login.loginSaveData.userId);
     }
 
     [Theory]

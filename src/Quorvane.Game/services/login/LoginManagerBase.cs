@@ -46,13 +46,18 @@ public abstract class LoginManagerBase : Component
     /// <summary>An upload is waiting for its time.</summary>
     public bool HasPendingUpload => _pendingUpload != null;
 
-    /// <summary>Loads the record of whose save this is and stores it again.</summary>
+    /// <summary>Loads the record of whose save this is; a first start stores the empty one.</summary>
     public virtual void Init(ChannelConfig channelConfig, ILoginScreens? loginScreens)
     {
         channel = channelConfig;
         screens = loginScreens;
-        loginSaveData = LoginSaveData.Load();
-        loginSaveData.Save();
+        // Every scene reload comes through here: an unchanged record is not written again.
+        var stored = SaveManager.LoadObject<LoginSaveData>(LoginSaveData.FileName, LoginSaveData.KeyName);
+        loginSaveData = stored ?? new LoginSaveData();
+        if (stored == null)
+        {
+            loginSaveData.Save();
+        }
         current = this;
         Application.Quitting -= OnApplicationQuit;
         Application.Quitting += OnApplicationQuit;
