@@ -290,7 +290,7 @@ public sealed partial class GameManager : Component, ITimeScale
         }
 
         // The stored settings record, if there is one.
-        SettingData? storedSettings = SettingData.Load();
+        var (storedSettings, settingsCorrected) = LoadStoredSettings();
 
         hideHud = new MultiBool();
         hideInputCanvas = new MultiBool();
@@ -339,7 +339,7 @@ public sealed partial class GameManager : Component, ITimeScale
 
         SettingData.Applying -= ApplySetting;
         SettingData.Applying += ApplySetting;
-        settingData.ApplySetting();
+        ApplyBootSettings(storedSettings == null || settingsCorrected);
         SetUpVibration();
 
         // Both random streams from the clock, one after the other (a seed from the command line repeats a run).
