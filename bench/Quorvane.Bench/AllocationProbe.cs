@@ -140,26 +140,15 @@ public sealed class AllocationProbe : EventListener
         }
     }
 
-    protected override void OnEventSourceCreated(EventSource source)
-    {
-        if (source.Name == "Microsoft-Windows-DotNETRuntime")
-        {
-            // The GC keyword (1) at verbose level carries the allocation ticks.
-            EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x1);
-        }
-    }
+    protected override void OnEventSourceCreated(EventSource source) => AllocationTicks.Enable(source, EnableEvents);
 
     protected override void OnEventWritten(EventWrittenEventArgs e)
     {
-        if (!_counting || e.EventName == null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.Payload == null)
+        if (!_counting || !AllocationTicks.TryRead(e, out string type, out long amount))
         {
             return;
         }
 
-        int typeAt = e.PayloadNames!.IndexOf("TypeName");
-        int amountAt = e.PayloadNames.IndexOf("AllocationAmount64");
-        string type = typeAt >= 0 ? e.Payload[typeAt]?.ToString() ?? "?" : "?";
-        long amount = amountAt >= 0 ? Convert.ToInt64(e.Payload[amountAt]) : 100_000;
         lock (_bytes)
         {
             _bytes[type] = _bytes.GetValueOrDefault(type) + amount;
